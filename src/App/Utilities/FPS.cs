@@ -1,0 +1,37 @@
+using Corvinett.Engine;
+
+/// <summary>
+/// The frame-rate meter, one per process. Each frame it stores the smoothed frame time in a ring of 30
+/// values and sets <see cref="frameRate"/> to the whole part of 1 ÷ the mean of the ring.
+/// </summary>
+public class FPS : Behaviour
+{
+    public const int RingSize = 30;
+
+    public static FPS? Instance;
+
+    [RuntimeOnly]
+    public int frameRate;
+
+    private readonly double[] frameTimes = new double[RingSize];
+    private int nextSlot;
+
+    static FPS() => ProcessState.OnReset(() => Instance = null);
+
+    public int GetFrameRate() => frameRate;
+
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this);
+
+    protected override void Update()
+    {
+        frameTimes[nextSlot] = Time.SmoothDeltaTime;
+        nextSlot = (nextSlot + 1) % RingSize;
+        var sum = 0.0;
+        foreach (var frameTime in frameTimes)
+            sum += frameTime;
+        var mean = sum / RingSize;
+        // A ring of zero frame times has no rate; keep the last one rather than overflow.
+        if (mean > 0)
+            frameRate = (int)Math.Min(1.0 / mean, int.MaxValue);
+    }
+}

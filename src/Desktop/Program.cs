@@ -1,0 +1,56 @@
+using Corvinett.Desktop;
+using Corvinett.Engine;
+using Corvinett.Engine.Platform.Sdl;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var contentRoot = ContentLocator.Find();
+if (contentRoot is null)
+{
+    Console.Error.WriteLine($"The content folder was not found beside {AppContext.BaseDirectory} or above it; reinstall or run from the source folder.");
+    return 1;
+}
+
+AppAssemblies.Register();
+var runtimeOptions = new RuntimeOptions
+{
+    ContentRoot = contentRoot,
+    DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
+};
+
+if (options.Headless)
+{
+    using var host = new HeadlessHost();
+    using var runtime = new Runtime(runtimeOptions, host);
+    runtime.Scenes.LoadScene(options.Scene);
+    for (var frame = 0; frame < options.Frames && !runtime.QuitRequested; frame++)
+        runtime.Step();
+    runtime.Shutdown();
+    return 0;
+}
+
+try
+{
+    using var host = new SdlHost("Corvinett", options.Width, options.Height);
+    using var runtime = new Runtime(runtimeOptions, host);
+    Log.Info($"Data folder: {runtime.Data.Path}");
+    runtime.Scenes.LoadScene(options.Scene);
+    host.Run(runtime);
+    return 0;
+}
+catch (HostException e)
+{
+    Console.Error.WriteLine($"The window could not be opened: {e.Message}. Is a display available? Try --headless.");
+    return 1;
+}

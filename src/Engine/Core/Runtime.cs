@@ -1,0 +1,320 @@
+namespace Corvinett.Engine;
+
+/// <summary>
+/// The engine: owns the clock, the scenes, resources, stored preferences and the frame loop. One frame
+/// is <see cref="Step"/>: input, work handed from workers, first-frame calls, per-frame calls, routines,
+/// drawing, after-render calls, end-of-frame routines, destruction, then scene loads.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    public const string LogFileName = "Corvinett.log";
+
+    private static Runtime? current;
+
+    private readonly List<Behaviour?> startQueue = [];
+    private readonly List<Behaviour> updateList = [];
+    private readonly List<Behaviour> postRenderList = [];
+    private readonly List<Behaviour> awakeList = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly FileLogSink? fileLog;
+    private readonly TimeSpan quitWaitLimit;
+    private bool listsNeedCompacting;
+    private bool shutDown;
+
+    public Runtime(RuntimeOptions options, IPlatformHost host)
+    {
+        Host = host;
+        FrameStep = options.FrameStep;
+        quitWaitLimit = options.QuitWaitLimit;
+        Data = new DataDirectory(options.DataDirectory);
+        if (options.LogToFile)
+        {
+            fileLog = new FileLogSink(Path.Combine(Data.Path, LogFileName));
+            Log.AddSink(fileLog);
+        }
+        Resources = new ResourceStore(options.ContentRoot);
+        Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager(this);
+        current = this;
+    }
+
+    /// <summary>The runtime that new objects and the single-instance managers belong to.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is running: create a Runtime before making scene objects.");
+
+    public static bool HasCurrent => current is not null;
+
+    public IPlatformHost Host { get; }
+
+    public double FrameStep { get; }
+
+    public GameTime Time { get; } = new();
+
+    public DataDirectory Data { get; }
+
+    public ResourceStore Resources { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public BackgroundWork Background { get; } = new();
+
+    public bool IsPaused { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        if (shutDown)
+            return;
+        current = this;
+        Time.Advance(FrameStep);
+        Host.BeginFrame(this);
+        MainThread.RunPending();
+        RunStarts();
+        RunEach(updateList, Callback.Update, requireStarted: true);
+        Routines.Resume(endOfFrame: false);
+        Host.Render(this);
+        RunEach(postRenderList, Callback.OnPostRender, requireStarted: false);
+        Routines.Resume(endOfFrame: true);
+        FlushDestroyed();
+        Scenes.EndOfFrame();
+        FlushDestroyed();
+        CompactLists();
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells every awake behaviour that the app was minimised (true) or restored (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused || shutDown)
+            return;
+        IsPaused = paused;
+        foreach (var behaviour in awakeList.ToArray())
+        {
+            if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
+                Guard(behaviour, "OnApplicationPause", () => behaviour.InvokePause(paused));
+        }
+    }
+
+    /// <summary>
+    /// Quits: the quit callbacks run, file work still running is waited for, then every object is
+    /// destroyed. Safe to call more than once.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+            return;
+        foreach (var behaviour in awakeList.ToArray())
+        {
+            if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
+                Invoke(behaviour, Callback.OnApplicationQuit);
+        }
+        if (!Background.WaitForAll(quitWaitLimit))
+            Log.Error($"File work was still running after {quitWaitLimit.TotalSeconds:0} seconds at quit; some files may be incomplete.");
+        MainThread.RunPending();
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                root.DestroyNow();
+            scene.Unload();
+        }
+        shutDown = true;
+        if (ReferenceEquals(current, this))
+            current = null;
+        fileLog?.Dispose();
+    }
+
+    public void Dispose() => Shutdown();
+
+    /// <summary>
+    /// Copies an object with everything under it. The copy is named <paramref name="name"/>, else the
+    /// original's name + "(Clone)", and goes under <paramref name="parent"/> or into the active scene.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, string? name = null, Transform? parent = null)
+    {
+        var copy = ObjectCloner.CloneHierarchy(original);
+        copy.Name = name ?? original.Name + "(Clone)";
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent);
+            return copy;
+        }
+        copy.OwnScene = Scenes.ActiveScene;
+        Scenes.ActiveScene.AddRoot(copy);
+        copy.RefreshLifecycle();
+        return copy;
+    }
+
+    /// <summary>Copies the component's object and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, string? name = null, Transform? parent = null) where T : Component
+    {
+        var source = original.GameObject;
+        var index = source.GetComponents<T>().IndexOf(original);
+        var copy = Instantiate(source, name, parent);
+        return copy.GetComponents<T>()[index];
+    }
+
+    internal void RefreshBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed || shutDown)
+            return;
+        var gameObject = behaviour.GameObject;
+        var active = !gameObject.IsDestroyed && gameObject.IsLive && gameObject.ActiveInHierarchy;
+        if (active && !behaviour.IsAwake)
+        {
+            behaviour.IsAwake = true;
+            Register(behaviour);
+            Invoke(behaviour, Callback.Awake);
+            if (behaviour.IsDestroyed)
+                return;
+            active = gameObject.ActiveInHierarchy;
+        }
+        var shouldRun = active && behaviour.Enabled;
+        if (shouldRun && !behaviour.IsEnabledState)
+        {
+            behaviour.IsEnabledState = true;
+            Invoke(behaviour, Callback.OnEnable);
+            if (!behaviour.HasStarted && !behaviour.StartQueued)
+            {
+                behaviour.StartQueued = true;
+                startQueue.Add(behaviour);
+            }
+        }
+        else if (!shouldRun && behaviour.IsEnabledState)
+        {
+            behaviour.IsEnabledState = false;
+            Invoke(behaviour, Callback.OnDisable);
+        }
+        if (!active && behaviour.IsAwake)
+            Routines.StopAll(behaviour);
+    }
+
+    internal void RetireBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed)
+            return;
+        if (behaviour.IsEnabledState)
+        {
+            behaviour.IsEnabledState = false;
+            Invoke(behaviour, Callback.OnDisable);
+        }
+        Routines.StopAll(behaviour);
+        if (behaviour.IsAwake)
+            Invoke(behaviour, Callback.OnDestroy);
+        listsNeedCompacting = true;
+    }
+
+    internal void QueueDestroy(EngineObject target) => destroyQueue.Add(target);
+
+    private void Register(Behaviour behaviour)
+    {
+        awakeList.Add(behaviour);
+        var overrides = CallbackOverrides.Of(behaviour.GetType());
+        if (overrides.Update)
+            updateList.Add(behaviour);
+        if (overrides.OnPostRender)
+            postRenderList.Add(behaviour);
+    }
+
+    private void RunStarts()
+    {
+        var count = startQueue.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = startQueue[i];
+            if (behaviour is null)
+                continue;
+            if (behaviour.IsDestroyed)
+            {
+                startQueue[i] = null;
+                continue;
+            }
+            if (!behaviour.IsEnabledState || behaviour.GameObject.DestroyQueued)
+                continue;
+            startQueue[i] = null;
+            behaviour.StartQueued = false;
+            behaviour.HasStarted = true;
+            Invoke(behaviour, Callback.Start);
+        }
+        startQueue.RemoveAll(static b => b is null);
+    }
+
+    private void RunEach(List<Behaviour> behaviours, Callback callback, bool requireStarted)
+    {
+        // Behaviours added during the walk wait for the next frame.
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (behaviour.IsDestroyed || !behaviour.IsEnabledState || (requireStarted && !behaviour.HasStarted))
+                continue;
+            Invoke(behaviour, callback);
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                switch (target)
+                {
+                    case GameObject gameObject:
+                        gameObject.DestroyNow();
+                        break;
+                    case Component component when !component.IsDestroyed:
+                        component.GameObject.RemoveComponentNow(component);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (!listsNeedCompacting)
+            return;
+        listsNeedCompacting = false;
+        updateList.RemoveAll(static b => b.IsDestroyed);
+        postRenderList.RemoveAll(static b => b.IsDestroyed);
+        awakeList.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private static void Invoke(Behaviour behaviour, Callback callback)
+    {
+        try
+        {
+            behaviour.Invoke(callback);
+        }
+        catch (Exception e)
+        {
+            LogFailure(behaviour, callback.ToString(), e);
+        }
+    }
+
+    private static void Guard(Behaviour behaviour, string callback, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            LogFailure(behaviour, callback, e);
+        }
+    }
+
+    private static void LogFailure(Behaviour behaviour, string callback, Exception e) =>
+        Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.Name}' failed: {e}");
+}

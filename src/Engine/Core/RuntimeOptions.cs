@@ -1,0 +1,18 @@
+namespace Corvinett.Engine;
+
+/// <summary>Where a runtime reads content and writes data, and how long a frame is.</summary>
+public sealed class RuntimeOptions
+{
+    public required string ContentRoot { get; init; }
+
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Seconds of game time per frame: fixed, so recording and replay agree frame for frame.</summary>
+    public double FrameStep { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Whether log lines also go to "Corvinett.log" in the data directory.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>How long quitting waits for file work still running.</summary>
+    public TimeSpan QuitWaitLimit { get; init; } = TimeSpan.FromSeconds(30);
+}

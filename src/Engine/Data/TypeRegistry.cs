@@ -1,0 +1,58 @@
+using System.Reflection;
+
+namespace Corvinett.Engine;
+
+/// <summary>
+/// Finds classes named in content files. The engine's own assembly is always searched; higher layers
+/// add theirs at start-up, so the engine never names their classes.
+/// </summary>
+public static class TypeRegistry
+{
+    private static readonly object gate = new();
+    private static readonly List<Assembly> assemblies = [typeof(TypeRegistry).Assembly];
+    private static Dictionary<string, Type?> byName = new(StringComparer.Ordinal);
+
+    public static void Register(Assembly assembly)
+    {
+        lock (gate)
+        {
+            if (assemblies.Contains(assembly))
+                return;
+            assemblies.Add(assembly);
+            byName = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>A class by its full name or its simple name; null when there is none or the simple name is ambiguous.</summary>
+    public static Type? Find(string name)
+    {
+        lock (gate)
+        {
+            if (byName.TryGetValue(name, out var known))
+                return known;
+            Type? found = null;
+            var ambiguous = false;
+            foreach (var assembly in assemblies)
+            {
+                foreach (var type in assembly.GetTypes())
+                {
+                    if (type.FullName == name)
+                    {
+                        found = type;
+                        ambiguous = false;
+                        goto done;
+                    }
+                    if (type.Name == name && !type.IsNested)
+                    {
+                        ambiguous |= found is not null;
+                        found = type;
+                    }
+                }
+            }
+        done:
+            var result = ambiguous ? null : found;
+            byName[name] = result;
+            return result;
+        }
+    }
+}

@@ -1,0 +1,226 @@
+namespace Corvinett.Engine;
+
+/// <summary>
+/// Loads scenes by name from "Scenes/" + name in the content folder. A load replaces the active scene
+/// at the end of the frame; objects kept across loads live in a scene of their own and stay.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "KeptAcrossLoads";
+
+    private readonly Runtime runtime;
+    private readonly List<SceneLoadOperation> loads = [];
+    private readonly List<AssetUnloadOperation> unloads = [];
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ActiveScene = new Scene("", runtime);
+        PersistentScene = new Scene(PersistentSceneName, runtime);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene PersistentScene { get; }
+
+    /// <summary>Raised after a scene has become the active one.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(string sceneName)
+    {
+        var operation = new SceneLoadOperation(sceneName, runtime.Time.FrameCount);
+        operation.Roots = Read(sceneName);
+        if (operation.Roots is null)
+        {
+            operation.Complete(false);
+            return;
+        }
+        loads.Add(operation);
+    }
+
+    /// <summary>Reads the scene in the next frame and activates it at that frame's end.</summary>
+    public SceneLoadOperation LoadSceneAsync(string sceneName)
+    {
+        var operation = new SceneLoadOperation(sceneName, runtime.Time.FrameCount);
+        loads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Moves the object's top-level object into the scene that survives loads.</summary>
+    public void KeepAcrossLoads(GameObject gameObject)
+    {
+        var root = gameObject.Transform.Root.GameObject;
+        if (ReferenceEquals(root.OwnScene, PersistentScene) || root.OwnScene is null)
+            return;
+        root.OwnScene.RemoveRoot(root);
+        root.OwnScene = PersistentScene;
+        PersistentScene.AddRoot(root);
+    }
+
+    public bool IsKeptAcrossLoads(GameObject gameObject) => ReferenceEquals(gameObject.Scene, PersistentScene);
+
+    /// <summary>Releases cached assets that no live object refers to, at the end of the next frame.</summary>
+    public AssetUnloadOperation UnloadUnusedAssets()
+    {
+        var operation = new AssetUnloadOperation(runtime.Time.FrameCount);
+        unloads.Add(operation);
+        return operation;
+    }
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return PersistentScene;
+        }
+    }
+
+    public GameObject? Find(string name) => FirstActive(o => o.Name == name);
+
+    public GameObject? FindWithTag(string tag) => FirstActive(o => o.Tag == tag);
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var gameObject in AllObjects())
+        {
+            if (gameObject.Tag == tag && gameObject.ActiveInHierarchy)
+                found.Add(gameObject);
+        }
+        return found;
+    }
+
+    /// <summary>Every object of the loaded scenes, parents before children.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                foreach (var gameObject in Walk(root))
+                    yield return gameObject;
+            }
+        }
+    }
+
+    /// <summary>Live components of a type in the loaded scenes, active ones only unless asked.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var gameObject in AllObjects())
+        {
+            if (includeInactive || gameObject.ActiveInHierarchy)
+                found.AddRange(gameObject.GetComponents<T>());
+        }
+        return found;
+    }
+
+    private GameObject? FirstActive(Func<GameObject, bool> match)
+    {
+        foreach (var gameObject in AllObjects())
+        {
+            if (!gameObject.IsDestroyed && gameObject.ActiveInHierarchy && match(gameObject))
+                return gameObject;
+        }
+        return null;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject root)
+    {
+        if (root.IsDestroyed)
+            yield break;
+        yield return root;
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            foreach (var below in Walk(child.GameObject))
+                yield return below;
+        }
+    }
+
+    private List<GameObject>? Read(string sceneName)
+    {
+        var file = runtime.Resources.FilePath(Path.Combine("Scenes", sceneName + ".json"));
+        if (file is null || !File.Exists(file))
+        {
+            Log.Error($"Scene '{sceneName}' was not found (looked for Scenes/{sceneName}.json in the content folder); the current scene stays.");
+            return null;
+        }
+        try
+        {
+            return ContentReader.ReadScene($"Scenes/{sceneName}.json", File.ReadAllText(file), runtime.Resources);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Scene '{sceneName}' could not be loaded: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Scene '{sceneName}' could not be read: {e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>End of frame: reads waiting async loads, activates the first ready load, and releases unused assets.</summary>
+    internal void EndOfFrame()
+    {
+        for (var i = 0; i < loads.Count; i++)
+        {
+            var operation = loads[i];
+            if (operation.Roots is null && operation.RequestedInFrame < runtime.Time.FrameCount)
+            {
+                operation.Roots = Read(operation.SceneName);
+                if (operation.Roots is null)
+                {
+                    loads.RemoveAt(i--);
+                    operation.Complete(false);
+                    continue;
+                }
+                operation.Progress = 0.9f;
+            }
+        }
+        for (var i = 0; i < loads.Count; i++)
+        {
+            var operation = loads[i];
+            if (operation.Roots is null || !operation.AllowSceneActivation)
+                continue;
+            loads.RemoveAt(i);
+            Activate(operation);
+            break;
+        }
+        for (var i = 0; i < unloads.Count; i++)
+        {
+            var operation = unloads[i];
+            if (operation.RequestedInFrame >= runtime.Time.FrameCount)
+                continue;
+            unloads.RemoveAt(i--);
+            operation.Released = runtime.ReleaseUnusedAssets();
+            operation.IsDone = true;
+        }
+    }
+
+    private void Activate(SceneLoadOperation operation)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray())
+            root.DestroyNow();
+        old.Unload();
+        var scene = new Scene(operation.SceneName, runtime);
+        ActiveScene = scene;
+        foreach (var root in operation.Roots!)
+        {
+            root.OwnScene = scene;
+            scene.AddRoot(root);
+        }
+        foreach (var root in operation.Roots)
+        {
+            if (!root.IsDestroyed)
+                root.RefreshLifecycle();
+        }
+        operation.Roots = null;
+        Log.Info($"Scene '{scene.Name}' loaded.");
+        operation.Complete(true);
+        SceneLoaded?.Invoke(scene);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Corvinett.Engine;
+
+/// <summary>
+/// Stored preferences: integers and strings by key, kept across launches in one JSON file in the data
+/// directory and rewritten atomically at every change. A key never written reads as 0 or "".
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "Preferences.json";
+
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public PreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        Read();
+    }
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+            Write();
+    }
+
+    private void Set(string key, object value)
+    {
+        if (values.TryGetValue(key, out var old) && old.Equals(value))
+            return;
+        values[key] = value;
+        Write();
+    }
+
+    private void Write()
+    {
+        var root = new JsonObject();
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            root[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((string)value);
+        AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private void Read()
+    {
+        if (!File.Exists(FilePath))
+            return;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the top level is not an object");
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                values[property.Name] = property.Value.ValueKind switch
+                {
+                    JsonValueKind.Number when property.Value.TryGetInt32(out var i) => i,
+                    JsonValueKind.String => property.Value.GetString()!,
+                    _ => throw new JsonException($"'{property.Name}' holds neither a whole number nor a string"),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            values.Clear();
+            var aside = CorruptFile.MoveAside(FilePath);
+            Log.Error($"Stored preferences in '{FilePath}' could not be read ({e.Message}); starting with none. The old file was kept as '{aside ?? FilePath}'.");
+        }
+    }
+}

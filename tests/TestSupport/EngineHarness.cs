@@ -1,0 +1,84 @@
+using Corvinett.Engine;
+
+namespace Corvinett.Testing;
+
+/// <summary>
+/// A headless runtime in a fresh data folder, stepped by the test. Content comes from a folder the
+/// test fills (or the app's own content). Process-wide state is reset on both ends, and log lines are
+/// captured.
+/// </summary>
+public sealed class EngineHarness : IDisposable
+{
+    private readonly string root;
+    private bool disposed;
+
+    public EngineHarness(string? contentRoot = null, string? dataDirectory = null)
+    {
+        ProcessState.ResetAll();
+        ConsoleLogSink.Quiet = true;
+        root = Directory.CreateTempSubdirectory("corvinett-test-").FullName;
+        ContentRoot = contentRoot ?? Path.Combine(root, "content");
+        DataPath = dataDirectory ?? Path.Combine(root, "data");
+        Directory.CreateDirectory(ContentRoot);
+        Logs = Log.Capture();
+        Host = new HeadlessHost();
+        Runtime = Start();
+    }
+
+    public string ContentRoot { get; }
+
+    public string DataPath { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime { get; private set; }
+
+    public LogCapture Logs { get; }
+
+    /// <summary>The app's own content folder in the source tree.</summary>
+    public static string AppContent => ContentLocator.Find() ?? throw new DirectoryNotFoundException("The repository's content folder was not found.");
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Step();
+    }
+
+    /// <summary>Quits and starts a new runtime on the same folders, as a second launch of the app would.</summary>
+    public Runtime Restart()
+    {
+        Runtime.Shutdown();
+        ProcessState.ResetAll();
+        Runtime = Start();
+        return Runtime;
+    }
+
+    /// <summary>Writes a content file (a scene, a template, a data asset) under the test's content folder.</summary>
+    public void WriteContent(string relativePath, string text)
+    {
+        var path = Path.Combine(ContentRoot, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private Runtime Start() =>
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath }, Host);
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Runtime.Shutdown();
+        Logs.Dispose();
+        ProcessState.ResetAll();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open on a slow file system: the temporary folder is cleaned by the system.
+        }
+    }
+}

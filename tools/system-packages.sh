@@ -1,0 +1,32 @@
+# Installs the Debian/Ubuntu packages Corvinett needs when they are missing. Sourced by ./run and ./test.
+# liblzf1: recording files; ffmpeg: exporting stories as videos.
+
+corvinett_packages=(liblzf1 ffmpeg)
+
+ensure_system_packages() {
+    local missing=()
+    for package in "${corvinett_packages[@]}"; do
+        dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
+    done
+    [ ${#missing[@]} -eq 0 ] && return 0
+    local as_root=()
+    if [ "$(id -u)" -ne 0 ]; then
+        if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
+            as_root=(sudo)
+        else
+            echo "Corvinett needs these system packages: ${missing[*]}" >&2
+            echo "Install them with: sudo apt-get install ${missing[*]}" >&2
+            return 1
+        fi
+    fi
+    echo "Installing system packages: ${missing[*]}"
+    "${as_root[@]}" apt-get update -qq >/dev/null
+    DEBIAN_FRONTEND=noninteractive "${as_root[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+}
+
+ensure_dotnet() {
+    if ! command -v dotnet >/dev/null 2>&1; then
+        echo "Corvinett needs the .NET 10 SDK (the 'dotnet' command); install it from your distribution or Microsoft's packages." >&2
+        return 1
+    fi
+}
