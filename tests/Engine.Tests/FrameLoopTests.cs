@@ -54,9 +54,145 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(
             [
                 "a.Start", "a.Update", "a.OnPostRender",
-                "a.Update", "b.Awake", "b.OnEnable", "a.OnPostRender", "b.OnPostRender",
+                "a.Update", "b.Awake", "b.OnEnable", "a.OnPostRender",
                 "b.Start", "a.Update", "b.Update", "a.OnPostRender", "b.OnPostRender",
             ],
             Recorder.Calls);
+    }
+
+    [Fact]
+    public void Destroy_mid_frame_takes_effect_at_the_end_of_the_frame_children_included()
+    {
+        var parent = Make("parent");
+        var child = Make("child");
+        child.Transform.SetParent(parent.Transform);
+        harness.Step();
+        Recorder.Calls.Clear();
+        parent.OnUpdate = self =>
+        {
+            if (self.Time.FrameCount == 2)
+                self.GameObject.Destroy();
+        };
+
+        harness.Step();
+
+        // Still updated and drawn in the frame it was destroyed in, then gone with its child.
+        Assert.Equal(
+            ["parent.Update", "child.Update", "parent.OnPostRender", "child.OnPostRender",
+             "child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy"],
+            Recorder.Calls);
+        Assert.True(parent.GameObject == null);
+        Assert.True(child == null);
+        Assert.Null(GameObject.Find("child"));
+        Recorder.Calls.Clear();
+        harness.Step();
+        Assert.Empty(Recorder.Calls);
+    }
+
+    [Fact]
+    public void Object_created_and_destroyed_in_the_same_frame_never_starts()
+    {
+        Recorder? made = null;
+        var maker = Make("maker");
+        maker.OnUpdate = self =>
+        {
+            if (self.Time.FrameCount == 1)
+            {
+                made = Make("brief");
+                made.GameObject.Destroy();
+            }
+        };
+        Recorder.Calls.Clear();
+
+        harness.Step(3);
+
+        Assert.Equal(["brief.Awake", "brief.OnEnable", "brief.OnDisable", "brief.OnDestroy"], Recorder.Calls.Where(c => c.StartsWith("brief", StringComparison.Ordinal)));
+        Assert.True(made == null);
+    }
+
+    [Fact]
+    public void Disabling_and_deactivating_switch_callbacks_and_awake_waits_for_activation()
+    {
+        var holder = new GameObject("late");
+        holder.SetActive(false);
+        Recorder.Calls.Clear();
+        var late = Make("late", holder);
+        Assert.Empty(Recorder.Calls);
+
+        holder.SetActive(true);
+        harness.Step();
+        late.Enabled = false;
+        harness.Step();
+        late.Enabled = true;
+        holder.SetActive(false);
+        harness.Step();
+
+        Assert.Equal(
+            ["late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.OnPostRender", "late.OnDisable", "late.OnEnable", "late.OnDisable"],
+            Recorder.Calls);
+    }
+
+    [Fact]
+    public void Pause_resume_and_quit_reach_awake_behaviours_and_quit_destroys_everything()
+    {
+        Make("a");
+        harness.Step();
+        Recorder.Calls.Clear();
+
+        harness.Runtime.SetPaused(true);
+        harness.Runtime.SetPaused(true);
+        harness.Runtime.SetPaused(false);
+        harness.Runtime.Shutdown();
+
+        Assert.Equal(["a.Paused", "a.Resumed", "a.Quit", "a.OnDisable", "a.OnDestroy"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_frame_goes_on()
+    {
+        var bad = Make("bad");
+        Make("good");
+        bad.OnUpdate = _ => throw new InvalidOperationException("broken on purpose");
+        Recorder.Calls.Clear();
+
+        harness.Step();
+
+        Assert.Contains("good.Update", Recorder.Calls);
+        Assert.True(harness.Logs.Contains(LogLevel.Error, "Recorder.Update on 'bad' failed"));
+    }
+
+    [Fact]
+    public void Game_time_advances_by_the_fixed_step_and_scales()
+    {
+        harness.Step(60);
+        Assert.Equal(60, harness.Runtime.Time.FrameCount);
+        Assert.Equal(1.0, harness.Runtime.Time.Time, 9);
+        Assert.Equal(1.0 / 60, harness.Runtime.Time.SmoothDeltaTime, 12);
+
+        harness.Runtime.Time.TimeScale = 0.5f;
+        harness.Step(60);
+        Assert.Equal(1.5, harness.Runtime.Time.Time, 6);
+        Assert.Equal(2.0, harness.Runtime.Time.RealTime, 9);
+    }
+
+    [Fact]
+    public void Work_posted_from_a_worker_runs_on_the_main_thread_in_the_next_frame()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? ranOn = null;
+        long ranInFrame = 0;
+        var worker = new Thread(() => harness.Runtime.MainThread.Post(() =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            ranInFrame = harness.Runtime.Time.FrameCount;
+        }));
+        worker.Start();
+        worker.Join();
+        Assert.Null(ranOn);
+
+        harness.Step();
+
+        Assert.Equal(mainThread, ranOn);
+        Assert.Equal(1, ranInFrame);
     }
 }

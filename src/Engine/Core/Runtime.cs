@@ -78,10 +78,10 @@ public sealed partial class Runtime : IDisposable
         Host.BeginFrame(this);
         MainThread.RunPending();
         RunStarts();
-        RunEach(updateList, Callback.Update, requireStarted: true);
+        RunEach(updateList, Callback.Update);
         Routines.Resume(endOfFrame: false);
         Host.Render(this);
-        RunEach(postRenderList, Callback.OnPostRender, requireStarted: false);
+        RunEach(postRenderList, Callback.OnPostRender);
         Routines.Resume(endOfFrame: true);
         FlushDestroyed();
         Scenes.EndOfFrame();
@@ -247,14 +247,14 @@ public sealed partial class Runtime : IDisposable
         startQueue.RemoveAll(static b => b is null);
     }
 
-    private void RunEach(List<Behaviour> behaviours, Callback callback, bool requireStarted)
+    private void RunEach(List<Behaviour> behaviours, Callback callback)
     {
-        // Behaviours added during the walk wait for the next frame.
+        // Behaviours added during the walk, or not started yet, wait for the next frame.
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsDestroyed || !behaviour.IsEnabledState || (requireStarted && !behaviour.HasStarted))
+            if (behaviour.IsDestroyed || !behaviour.IsEnabledState || !behaviour.HasStarted)
                 continue;
             Invoke(behaviour, callback);
         }
