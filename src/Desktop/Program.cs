@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvinett.Desktop;
 using Corvinett.Engine;
 using Corvinett.Engine.Platform.Sdl;
@@ -45,8 +46,17 @@ try
     using var host = new SdlHost("Corvinett", options.Width, options.Height);
     using var runtime = new Runtime(runtimeOptions, host);
     Log.Info($"Data folder: {runtime.Data.Path}");
+    // A terminal's Ctrl+C or a polite kill quits like closing the window, so file work finishes.
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     runtime.Scenes.LoadScene(options.Scene);
     host.Run(runtime);
+
+    void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        runtime.RequestQuit();
+    }
     return 0;
 }
 catch (HostException e)

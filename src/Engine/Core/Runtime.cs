@@ -66,7 +66,9 @@ public sealed partial class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Runs one frame.</summary>
     public void Step()
@@ -89,7 +91,8 @@ public sealed partial class Runtime : IDisposable
         CompactLists();
     }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the loop to stop after the current frame; safe from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Tells every awake behaviour that the app was minimised (true) or restored (false).</summary>
     public void SetPaused(bool paused)
@@ -129,6 +132,7 @@ public sealed partial class Runtime : IDisposable
         shutDown = true;
         if (ReferenceEquals(current, this))
             current = null;
+        Log.Info("Runtime shut down.");
         fileLog?.Dispose();
     }
 
