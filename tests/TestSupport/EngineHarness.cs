@@ -10,10 +10,13 @@ namespace Corvinett.Testing;
 public sealed class EngineHarness : IDisposable
 {
     private readonly string root;
+    private readonly int seed;
     private bool disposed;
 
-    public EngineHarness(string? contentRoot = null, string? dataDirectory = null)
+    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1)
     {
+        Clock = clock ?? new ManualClock(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local));
+        this.seed = seed;
         ProcessState.ResetAll();
         ConsoleLogSink.Quiet = true;
         root = Directory.CreateTempSubdirectory("corvinett-test-").FullName;
@@ -24,6 +27,8 @@ public sealed class EngineHarness : IDisposable
         Host = new HeadlessHost();
         Runtime = Start();
     }
+
+    public ILocalClock Clock { get; }
 
     public string ContentRoot { get; }
 
@@ -62,7 +67,7 @@ public sealed class EngineHarness : IDisposable
     }
 
     private Runtime Start() =>
-        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath }, Host);
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, Clock = Clock, Random = new Random(seed) }, Host);
 
     public void Dispose()
     {

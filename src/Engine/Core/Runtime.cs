@@ -25,6 +25,8 @@ public sealed partial class Runtime : IDisposable
     {
         Host = host;
         FrameStep = options.FrameStep;
+        Clock = options.Clock;
+        Random = options.Random;
         quitWaitLimit = options.QuitWaitLimit;
         Data = new DataDirectory(options.DataDirectory);
         if (options.LogToFile)
@@ -49,6 +51,10 @@ public sealed partial class Runtime : IDisposable
     public double FrameStep { get; }
 
     public GameTime Time { get; } = new();
+
+    public ILocalClock Clock { get; }
+
+    public Random Random { get; }
 
     public DataDirectory Data { get; }
 

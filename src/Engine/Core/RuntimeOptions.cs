@@ -13,6 +13,12 @@ public sealed class RuntimeOptions
     /// <summary>Whether log lines also go to "Corvinett.log" in the data directory.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>The local date and time; the machine's clock unless a test sets one.</summary>
+    public ILocalClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>The random source of everything that draws (rewards, ads); seeded by tests.</summary>
+    public Random Random { get; init; } = new();
+
     /// <summary>How long quitting waits for file work still running.</summary>
     public TimeSpan QuitWaitLimit { get; init; } = TimeSpan.FromSeconds(30);
 }
