@@ -14,4 +14,7 @@ public partial interface IPlatformHost : IDisposable
 
     /// <summary>Draws the frame.</summary>
     void Render(Runtime runtime);
+
+    /// <summary>Sends the app to the background without quitting (a window is minimised).</summary>
+    void MoveToBackground();
 }

@@ -17,6 +17,11 @@ public sealed partial class HeadlessHost : IPlatformHost
 
     public void Render(Runtime runtime) => FramesRendered++;
 
+    /// <summary>How often the app asked to go to the background.</summary>
+    public int MovedToBackground { get; private set; }
+
+    public void MoveToBackground() => MovedToBackground++;
+
     public void Dispose()
     {
     }

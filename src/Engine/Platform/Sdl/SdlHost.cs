@@ -106,6 +106,8 @@ public sealed unsafe partial class SdlHost : IPlatformHost
         SDL_RenderPresent(renderer);
     }
 
+    public void MoveToBackground() => SDL_MinimizeWindow(window);
+
     public void Dispose()
     {
         if (renderer != null)
