@@ -6,12 +6,18 @@ namespace Corvinett.Engine;
 /// </summary>
 public static class SingleInstance
 {
-    /// <summary>True when <paramref name="candidate"/> is (now) the instance; false when it removed itself.</summary>
-    public static bool Claim<T>(ref T? instance, T candidate) where T : Component
+    /// <summary>
+    /// True when <paramref name="candidate"/> is (now) the instance; false when it removed itself — its
+    /// whole object, or only the component when <paramref name="removeObject"/> is false.
+    /// </summary>
+    public static bool Claim<T>(ref T? instance, T candidate, bool removeObject = true) where T : Component
     {
         if (EngineObject.IsAlive(instance) && !ReferenceEquals(instance, candidate))
         {
-            candidate.GameObject.Destroy();
+            if (removeObject)
+                candidate.GameObject.Destroy();
+            else
+                candidate.Destroy();
             return false;
         }
         instance = candidate;
