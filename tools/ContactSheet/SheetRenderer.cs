@@ -37,11 +37,7 @@ internal static class SheetRenderer
             canvas.DrawText(item.Name, x + Cell / 2f, y + Cell + 22, SKTextAlign.Center, font, textPaint);
         }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var stream = File.Create(outFile);
-        data.SaveTo(stream);
+        PngFile.Save(surface, outFile);
     }
 
     /// <summary>Draws a picture as large as fits in the box, centred horizontally and standing on the box's bottom.</summary>

@@ -14,7 +14,6 @@ internal static class StageRenderer
 
     public static IEnumerable<string> RenderPlaces(PictureSet pictures, string outDir, bool withCast)
     {
-        Directory.CreateDirectory(outDir);
         var characters = pictures.Items.Where(p => p.Folder == "Characters" && p.Name != "Characters/MissingResource").ToList();
         var props = pictures.Items.Where(p => p.Folder == "Prop").ToList();
         var places = pictures.Items.Where(p => p.Folder == "Places").ToList();
@@ -36,10 +35,7 @@ internal static class StageRenderer
             }
 
             var file = Path.Combine(outDir, places[i].Name["Places/".Length..] + ".png");
-            using var image = surface.Snapshot();
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            using var stream = File.Create(file);
-            data.SaveTo(stream);
+            PngFile.Save(surface, file);
             yield return file;
         }
     }
