@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Corvinett.Tools.ContactSheet;
 
 /// <summary>
-/// Renders each place at the 1280x720 reference stage size, optionally with characters and a prop
-/// drawn at their documented stage scale and pivot (bottom centre), to judge sizes and depth.
+/// Renders each full-stage picture (places and full-screen UI) at the 1280x720 reference stage size;
+/// places optionally get characters and a prop at their documented stage scale and pivot (bottom centre).
 /// </summary>
 internal static class StageRenderer
 {
@@ -16,7 +16,9 @@ internal static class StageRenderer
     {
         var characters = pictures.Items.Where(p => p.Folder == "Characters" && p.Name != "Characters/MissingResource").ToList();
         var props = pictures.Items.Where(p => p.Folder == "Prop").ToList();
-        var places = pictures.Items.Where(p => p.Folder == "Places").ToList();
+        var places = pictures.Items
+            .Where(p => p.Picture.CullRect.Width == StageWidth && p.Picture.CullRect.Height == StageHeight)
+            .ToList();
         for (var i = 0; i < places.Count; i++)
         {
             using var surface = SKSurface.Create(new SKImageInfo(StageWidth, StageHeight));
@@ -27,14 +29,14 @@ internal static class StageRenderer
             canvas.Scale(StageWidth / bounds.Width, StageHeight / bounds.Height);
             canvas.DrawPicture(places[i].Picture);
             canvas.Restore();
-            if (withCast && characters.Count > 1 && props.Count > 0)
+            if (withCast && places[i].Folder == "Places" && characters.Count > 1 && props.Count > 0)
             {
                 DrawAtPivot(canvas, characters[(2 * i) % characters.Count].Picture, 430, 650);
                 DrawAtPivot(canvas, characters[(2 * i + 1) % characters.Count].Picture, 760, 640);
                 DrawAtPivot(canvas, props[i % props.Count].Picture, 1000, 660);
             }
 
-            var file = Path.Combine(outDir, places[i].Name["Places/".Length..] + ".png");
+            var file = Path.Combine(outDir, places[i].Name.Replace('/', '_') + ".png");
             PngFile.Save(surface, file);
             yield return file;
         }
