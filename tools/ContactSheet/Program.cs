@@ -1,3 +1,4 @@
+using Corvinett.Tools.Shared;
 using Corvinett.Tools.ContactSheet;
 
 // Renders the content pictures for looking at them: one contact sheet of every SVG,

@@ -1,7 +1,7 @@
-namespace Corvinett.Tools.ContactSheet;
+namespace Corvinett.Tools.Shared;
 
 /// <summary>Finds the repository root: the nearest folder at or above a start folder that holds "content".</summary>
-internal static class RepoRoot
+public static class RepoRoot
 {
     public static string? Find(string start)
     {
