@@ -13,10 +13,9 @@ if (options is null)
     return 2;
 }
 
-var root = RepoRoot.Find(Environment.CurrentDirectory);
+var root = RepoRoot.FindForTool();
 if (root is null)
 {
-    Console.Error.WriteLine("No folder named 'content' above " + Environment.CurrentDirectory + ": run this from inside the repository.");
     return 1;
 }
 

@@ -15,4 +15,16 @@ public static class RepoRoot
 
         return null;
     }
+
+    /// <summary>The root above the tool's own build folder or else the working folder; explains on standard error when there is none.</summary>
+    public static string? FindForTool()
+    {
+        var root = Find(AppContext.BaseDirectory) ?? Find(Environment.CurrentDirectory);
+        if (root is null)
+        {
+            Console.Error.WriteLine("No folder named 'content' above " + Environment.CurrentDirectory + ": run this from inside the repository.");
+        }
+
+        return root;
+    }
 }

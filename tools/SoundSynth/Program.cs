@@ -14,10 +14,9 @@ if (args.Length > 1 || what is not ("all" or "music" or "sounds"))
     return 2;
 }
 
-var root = RepoRoot.Find(AppContext.BaseDirectory) ?? RepoRoot.Find(Environment.CurrentDirectory);
+var root = RepoRoot.FindForTool();
 if (root is null)
 {
-    Console.Error.WriteLine("No folder named 'content' above " + Environment.CurrentDirectory + ": run this from inside the repository.");
     return 1;
 }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvinett.Tools.Shared;
 
 namespace Corvinett.Tools.SoundSynth;
 
@@ -17,16 +18,8 @@ internal static class ScoreParser
         int? bars = null;
         var patterns = new Dictionary<string, List<string>>();
         var tracks = new List<Track>();
-        var lines = File.ReadAllLines(path);
-        for (var number = 1; number <= lines.Length; number++)
+        foreach (var (line, where) in DataLines.Read(path))
         {
-            var line = lines[number - 1].Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            var where = path + ":" + number;
             var colon = line.IndexOf(':');
             var head = (colon >= 0 && !line.StartsWith("tempo") && !line.StartsWith("bars") && !line.StartsWith("meter") ? line[..colon] : line)
                 .Split(' ', StringSplitOptions.RemoveEmptyEntries);
