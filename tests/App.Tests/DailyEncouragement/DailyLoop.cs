@@ -1,0 +1,73 @@
+using Corvinett.Engine;
+using Corvinett.Testing;
+
+namespace Corvinett.App.Tests.DailyEncouragement;
+
+/// <summary>
+/// A headless app run with the reward-item keeper and (optionally) the daily-encouragement manager, a
+/// catalogue chosen by the test, a fixed local clock and scripted draws. <see cref="Restart"/> is a
+/// second launch on the same data folder.
+/// </summary>
+internal sealed class DailyLoop : IDisposable
+{
+    public static readonly DateTime FirstDay = new(2026, 12, 23, 10, 0, 0);
+
+    private readonly bool withManager;
+
+    public DailyLoop(MirlData[] catalogue, bool withManager = true, TimeZoneInfo? zone = null)
+    {
+        Catalogue = [.. catalogue];
+        this.withManager = withManager;
+        var localZone = zone ?? FixedClock.Zone(1);
+        Clock = new FixedClock(localZone, new DateTimeOffset(FirstDay, localZone.GetUtcOffset(FirstDay)));
+    }
+
+    public EngineHarness Harness { get; } = new();
+
+    public List<MirlData> Catalogue { get; }
+
+    public FixedClock Clock { get; }
+
+    public ScriptedRandom Random { get; private set; } = new();
+
+    public PurchasedItemHandler Handler { get; private set; } = null!;
+
+    public DailyEncouragementManager Manager { get; private set; } = null!;
+
+    public string TaskFile => DataFile("DailyTaskSave.json");
+
+    public string DateFile => DataFile("LastSaveDate.json");
+
+    public string RewardFile => DataFile("RewardItems.json");
+
+    public string DataFile(string name) => Path.Combine(Harness.DataPath, name);
+
+    /// <summary>Creates the components as the first scene would and runs the first frame.</summary>
+    public DailyLoop Start()
+    {
+        Handler = new GameObject("PurchasedItemHandler").AddComponent<PurchasedItemHandler>();
+        Handler.mirlDatas = [.. Catalogue];
+        if (withManager)
+        {
+            Manager = new GameObject("DailyEncouragementManager").AddComponent<DailyEncouragementManager>();
+            Manager.Clock = Clock;
+            Manager.Random = Random;
+        }
+        Harness.Step();
+        return this;
+    }
+
+    /// <summary>Quits and launches again; the next launch draws from a fresh script.</summary>
+    public DailyLoop Restart(ScriptedRandom? random = null)
+    {
+        Harness.Restart();
+        Random = random ?? new ScriptedRandom();
+        return Start();
+    }
+
+    public void MoveToLocal(DateTime local) => Clock.SetLocal(local);
+
+    public string[] TaskNames() => [.. Manager.LastSaved!.TaskComplete.Keys];
+
+    public void Dispose() => Harness.Dispose();
+}
