@@ -19,6 +19,12 @@ internal sealed class DailyLoop : IDisposable
         Catalogue = [.. catalogue];
         this.withManager = withManager;
         var localZone = zone ?? FixedClock.Zone(1);
+        foreach (var section in catalogue)
+        {
+            section.mirls.ForEach(item => Pictures.AddMirl(Picture(item.itemName)));
+            section.props.ForEach(item => Pictures.AddProp(Picture(item.itemName)));
+            section.backgrounds.ForEach(item => Pictures.AddBackground(Picture(item.itemName)));
+        }
         Clock = new FixedClock(localZone, new DateTimeOffset(FirstDay, localZone.GetUtcOffset(FirstDay)));
     }
 
@@ -29,6 +35,9 @@ internal sealed class DailyLoop : IDisposable
     public FixedClock Clock { get; }
 
     public ScriptedRandom Random { get; private set; } = new();
+
+    /// <summary>One picture per catalogue item, named after it (text assets stand in for pictures).</summary>
+    public MirlImageScriptableObject Pictures { get; } = new();
 
     public PurchasedItemHandler Handler { get; private set; } = null!;
 
@@ -50,6 +59,7 @@ internal sealed class DailyLoop : IDisposable
         if (withManager)
         {
             Manager = new GameObject("DailyEncouragementManager").AddComponent<DailyEncouragementManager>();
+            Manager.mirlImages = Pictures;
             Manager.Clock = Clock;
             Manager.Random = Random;
         }
@@ -68,6 +78,8 @@ internal sealed class DailyLoop : IDisposable
     public void MoveToLocal(DateTime local) => Clock.SetLocal(local);
 
     public string[] TaskNames() => [.. Manager.LastSaved!.TaskComplete.Keys];
+
+    private static MirlImage Picture(string name) => new() { imageName = name, image = new TextAsset(name, "picture of " + name) };
 
     public void Dispose() => Harness.Dispose();
 }
