@@ -77,6 +77,20 @@ internal sealed class DailyLoop : IDisposable
 
     public void MoveToLocal(DateTime local) => Clock.SetLocal(local);
 
+    /// <summary>A second launch at the local time given.</summary>
+    public DailyLoop RestartAt(DateTime local, ScriptedRandom? random = null)
+    {
+        MoveToLocal(local);
+        return Restart(random);
+    }
+
+    /// <summary>The launch drew nothing and took up the tasks named.</summary>
+    public void AssertTasksKept(params string[] names)
+    {
+        Assert.Empty(Random.Ranges);
+        Assert.Equal(names, TaskNames());
+    }
+
     public string[] TaskNames() => [.. Manager.LastSaved!.TaskComplete.Keys];
 
     private static MirlImage Picture(string name) => new() { imageName = name, image = new TextAsset(name, "picture of " + name) };

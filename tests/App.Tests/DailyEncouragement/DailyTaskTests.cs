@@ -51,10 +51,9 @@ public sealed class DailyTaskTests : IDisposable
         Manager.RaiseDailyTaskItemPlaced(RewardType.PropReward, true);
         Manager.RaiseStoryCreated();
 
-        loop.MoveToLocal(new DateTime(2026, 12, 23, 23, 59, 59));
-        loop.Restart();
+        loop.RestartAt(new DateTime(2026, 12, 23, 23, 59, 59));
 
-        Assert.Empty(loop.Random.Ranges);
+        loop.AssertTasksKept("Meadow", "Orrin", "Kite");
         Assert.Equal(("Meadow", "Orrin", "Kite"), (Manager.BgItemName, Manager.MirlItemName, Manager.PropItemName));
         Assert.Equal(SparkleClaimStatus.NotClaimable, Manager.SparkleClaimableStatus("Meadow"));
         Assert.Equal(SparkleClaimStatus.Claimed, Manager.SparkleClaimableStatus("Orrin"));
@@ -63,10 +62,8 @@ public sealed class DailyTaskTests : IDisposable
         Assert.False(Manager.IsTaskComplete("Meadow"));
         Assert.Equal(1, Manager.SparkleCount);
 
-        loop.MoveToLocal(new DateTime(2026, 12, 25, 9, 0, 0));
-        var draws = new ScriptedRandom();
-        draws.Queue(1, 0, 1);
-        loop.Restart(draws);
+        var draws = new ScriptedRandom(1, 0, 1);
+        loop.RestartAt(new DateTime(2026, 12, 25, 9, 0, 0), draws);
 
         Assert.Equal([2, 2, 2], loop.Random.Ranges);
         Assert.Equal(["Castle", "Lumaren", "Drum"], loop.TaskNames());
@@ -75,11 +72,9 @@ public sealed class DailyTaskTests : IDisposable
         Assert.Equal(1, Manager.SparkleCount);
         Assert.Equal("\"2026-12-25T00:00:00+01:00\"", File.ReadAllText(loop.DateFile));
 
-        loop.MoveToLocal(new DateTime(2026, 12, 25, 21, 0, 0));
-        loop.Restart();
+        loop.RestartAt(new DateTime(2026, 12, 25, 21, 0, 0));
 
-        Assert.Empty(loop.Random.Ranges);
-        Assert.Equal(["Castle", "Lumaren", "Drum"], loop.TaskNames());
+        loop.AssertTasksKept("Castle", "Lumaren", "Drum");
     }
 
     [Fact]
@@ -88,11 +83,9 @@ public sealed class DailyTaskTests : IDisposable
         loop.Random.Queue(1, 1, 1);
         loop.Start();
 
-        loop.MoveToLocal(new DateTime(2026, 12, 20, 12, 0, 0));
-        loop.Restart();
+        loop.RestartAt(new DateTime(2026, 12, 20, 12, 0, 0));
 
-        Assert.Empty(loop.Random.Ranges);
-        Assert.Equal(["Castle", "Orrin", "Drum"], loop.TaskNames());
+        loop.AssertTasksKept("Castle", "Orrin", "Drum");
     }
 
     [Fact]
@@ -158,8 +151,7 @@ public sealed class DailyTaskTests : IDisposable
             File.Delete(loop.TaskFile);
         else
             File.WriteAllBytes(loop.TaskFile, bytes);
-        var draws = new ScriptedRandom();
-        draws.Queue(1, 1, 1);
+        var draws = new ScriptedRandom(1, 1, 1);
 
         loop.Restart(draws);
 

@@ -1,9 +1,9 @@
 namespace Corvinett.App.Tests.DailyEncouragement;
 
 /// <summary>A random source that answers the draws queued by the test (0 when none is left) and records every range asked for.</summary>
-internal sealed class ScriptedRandom : Random
+internal sealed class ScriptedRandom(params int[] answers) : Random
 {
-    private readonly Queue<int> answers = new();
+    private readonly Queue<int> answers = new(answers);
 
     public List<int> Ranges { get; } = [];
 
