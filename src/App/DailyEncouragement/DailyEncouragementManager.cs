@@ -98,13 +98,15 @@ public partial class DailyEncouragementManager : Behaviour
     public ILocalClock Clock { get; set; } = SystemLocalClock.Instance;
 
     /// <summary>The record last written to the task file.</summary>
-    public DailyTaskSave? LastSaved => dailyTaskSave;
+    internal DailyTaskSave? LastSaved => dailyTaskSave;
 
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref Instance, this))
             return;
         IsClaimable = Runtime.Prefs.GetInt(ShowDotKey) == 1;
+        // Read now as well, so a sparkle added before the first frame adds to the stored count instead of replacing it.
+        SparkleCount = Runtime.Prefs.GetInt(SparkleCountKey, 0);
     }
 
     protected override void Start() => StartRoutine(StartWhenTablesAreReady());
@@ -284,6 +286,12 @@ public partial class DailyEncouragementManager : Behaviour
 
     private void Save()
     {
+        if (filePath.Length == 0)
+        {
+            // Writing now would replace today's saved tasks with none.
+            Log.Warning("The daily tasks were to be saved before they were set up (the item tables were not ready); nothing was written.");
+            return;
+        }
         var save = new DailyTaskSave { BonusAlreadyGiven = bonusAlreadyGiven };
         ReplaceContents(save.TaskComplete, taskCompleteDictionary);
         ReplaceContents(save.SparkleClaims, sparkleClaimDictionary);

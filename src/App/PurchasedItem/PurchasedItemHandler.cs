@@ -73,7 +73,9 @@ public class PurchasedItemHandler : Behaviour
             }
         }
         rewardItems = new RewardItemStatus();
-        RewardItemsFile.Write(path, rewardItems);
+        // A file that could not be opened (rather than understood) is left as it is.
+        if (!File.Exists(path))
+            RewardItemsFile.Write(path, rewardItems);
     }
 
     public void UpdateUnlockedData(MirlData data)

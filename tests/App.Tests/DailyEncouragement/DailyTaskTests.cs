@@ -197,4 +197,21 @@ public sealed class DailyTaskTests : IDisposable
         Assert.True(File.Exists(loop.TaskFile));
         Assert.Equal("Meadow", manager.BgItemName);
     }
+
+    [Fact]
+    public void Before_the_tasks_are_set_up_a_save_writes_nothing_and_a_sparkle_adds_to_the_stored_count()
+    {
+        loop.Start();
+        loop.Manager.UpdateSparkleCount(12);
+        var saved = File.ReadAllText(loop.TaskFile);
+        loop.Harness.Restart();
+        var manager = new GameObject("DailyEncouragementManager").AddComponent<DailyEncouragementManager>();
+
+        manager.OnTaskComplete();
+        manager.UpdateSparkleCount();
+
+        Assert.Equal(saved, File.ReadAllText(loop.TaskFile));
+        Assert.Equal(13, loop.Harness.Runtime.Prefs.GetInt("SparkleCountKey"));
+        Assert.Contains(loop.Harness.Logs.Messages(LogLevel.Warning), m => m.Contains("nothing was written", StringComparison.Ordinal));
+    }
 }
