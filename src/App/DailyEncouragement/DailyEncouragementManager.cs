@@ -109,11 +109,13 @@ public partial class DailyEncouragementManager : Behaviour
         SparkleCount = Runtime.Prefs.GetInt(SparkleCountKey, 0);
     }
 
+    private static bool TablesAreReady => EngineObject.IsAlive(PurchasedItemHandler.Instance) && PurchasedItemHandler.Instance!.isInitialised;
+
     protected override void Start() => StartRoutine(StartWhenTablesAreReady());
 
     private IEnumerator StartWhenTablesAreReady()
     {
-        while (!(EngineObject.IsAlive(PurchasedItemHandler.Instance) && PurchasedItemHandler.Instance!.isInitialised))
+        while (!TablesAreReady)
             yield return null;
         SparkleCount = Runtime.Prefs.GetInt(SparkleCountKey, 0);
         BuildImageDictionary();
@@ -135,6 +137,12 @@ public partial class DailyEncouragementManager : Behaviour
     /// <summary>Sets a new task set when the day has changed since the last one, else takes up the saved tasks.</summary>
     public void CreateOrUpdateDailyTask()
     {
+        if (!TablesAreReady)
+        {
+            // Tasks drawn from empty tables would replace today's with none.
+            Log.Warning("The daily tasks were asked for before the item tables were ready; they are set up once the tables are.");
+            return;
+        }
         filePath = Runtime.Data.FileFor(DailyTaskFile.FileName)!;
         dateFilePath = Runtime.Data.FileFor(LastSaveDateFile.FileName)!;
         if (IsNewTaskSetDue())

@@ -199,7 +199,7 @@ public sealed class DailyTaskTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_tasks_are_set_up_a_save_writes_nothing_and_a_sparkle_adds_to_the_stored_count()
+    public void Before_the_tasks_are_set_up_no_task_set_is_made_a_save_writes_nothing_and_a_sparkle_adds_to_the_stored_count()
     {
         loop.Start();
         loop.Manager.UpdateSparkleCount(12);
@@ -207,11 +207,15 @@ public sealed class DailyTaskTests : IDisposable
         loop.Harness.Restart();
         var manager = new GameObject("DailyEncouragementManager").AddComponent<DailyEncouragementManager>();
 
+        manager.CreateOrUpdateDailyTask();
         manager.OnTaskComplete();
         manager.UpdateSparkleCount();
 
         Assert.Equal(saved, File.ReadAllText(loop.TaskFile));
+        Assert.Null(manager.BgItem);
+        Assert.Empty(loop.Harness.Logs.Messages(LogLevel.Error));
         Assert.Equal(13, loop.Harness.Runtime.Prefs.GetInt("SparkleCountKey"));
         Assert.Contains(loop.Harness.Logs.Messages(LogLevel.Warning), m => m.Contains("nothing was written", StringComparison.Ordinal));
+        Assert.Contains(loop.Harness.Logs.Messages(LogLevel.Warning), m => m.Contains("before the item tables were ready", StringComparison.Ordinal));
     }
 }
