@@ -15,7 +15,7 @@ public sealed class EngineHarness : IDisposable
 
     public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1)
     {
-        Clock = clock ?? new ManualClock(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local));
+        Clock = clock ?? ManualClock.At(new DateTime(2026, 3, 14, 10, 0, 0));
         this.seed = seed;
         ProcessState.ResetAll();
         ConsoleLogSink.Quiet = true;

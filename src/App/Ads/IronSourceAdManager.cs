@@ -93,7 +93,7 @@ public class IronSourceAdManager : Behaviour
         continuation();
     }
 
-    public bool CanWatchAd() => (Runtime.Clock.Now - lastAdWatchedTime).TotalHours >= AdCooldownHours;
+    public bool CanWatchAd() => (Runtime.Clock.LocalNow.DateTime - lastAdWatchedTime).TotalHours >= AdCooldownHours;
 
     public void ShowRewardAd(Action success, Action failure)
     {
@@ -112,7 +112,7 @@ public class IronSourceAdManager : Behaviour
     /// <summary>Starts a new cooldown now and remembers it across launches.</summary>
     public void UpdateRewardStatus()
     {
-        lastAdWatchedTime = Runtime.Clock.Now;
+        lastAdWatchedTime = Runtime.Clock.LocalNow.DateTime;
         Runtime.Prefs.SetString(LastAdWatchedKey, lastAdWatchedTime.Ticks.ToString(CultureInfo.InvariantCulture));
         OnAdAvailabilityChanged?.Invoke();
     }

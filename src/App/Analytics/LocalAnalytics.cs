@@ -43,7 +43,7 @@ public sealed class LocalAnalytics
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", runtime.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
+            json.WriteString("time", runtime.Clock.LocalNow.ToString("o", CultureInfo.InvariantCulture));
             json.WriteString("event", name);
             json.WriteStartArray("parameters");
             foreach (var parameter in parameters)

@@ -91,11 +91,22 @@ public partial class DailyEncouragementManager : Behaviour
     /// <summary>Some task's sparkle is claimable: the daily-reward button shows its dot.</summary>
     public bool IsClaimable { get; private set; }
 
-    /// <summary>Where the draws come from; replace it before the first frame to fix them.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>Where the draws come from: the runtime's unless replaced before the first frame.</summary>
+    public Random Random
+    {
+        get => random ?? Runtime.Random;
+        set => random = value;
+    }
 
-    /// <summary>What today is; replace it before the first frame to fix the day and the zone.</summary>
-    public ILocalClock Clock { get; set; } = SystemLocalClock.Instance;
+    /// <summary>What today is: the runtime's clock unless replaced before the first frame.</summary>
+    public ILocalClock Clock
+    {
+        get => clock ?? Runtime.Clock;
+        set => clock = value;
+    }
+
+    private Random? random;
+    private ILocalClock? clock;
 
     /// <summary>The record last written to the task file.</summary>
     internal DailyTaskSave? LastSaved => dailyTaskSave;

@@ -3,7 +3,7 @@ namespace Corvinett.Engine;
 /// <summary>The machine's own clock and time zone.</summary>
 public sealed class SystemClock : ILocalClock
 {
-    public DateTime Now => DateTime.Now;
+    public DateTimeOffset LocalNow => DateTimeOffset.Now;
 
-    public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
+    public TimeZoneInfo LocalZone => TimeZoneInfo.Local;
 }

@@ -1,6 +1,6 @@
+using Corvinett.Testing;
 using System.Globalization;
 using Corvinett.Engine;
-using Corvinett.Testing;
 using Vossel;
 
 namespace Corvinett.App.Tests.Ads;
@@ -99,7 +99,7 @@ public sealed class InterstitialAndRewardedTests : IDisposable
     {
         if (stored is not null)
         {
-            var text = stored == "now" ? Clock.Now.AddHours(-1).Ticks.ToString(CultureInfo.InvariantCulture) : stored;
+            var text = stored == "now" ? Clock.LocalNow.DateTime.AddHours(-1).Ticks.ToString(CultureInfo.InvariantCulture) : stored;
             harness.Runtime.Prefs.SetString(IronSourceAdManager.LastAdWatchedKey, text);
         }
         Launch(storedLaunchCounter: 2);

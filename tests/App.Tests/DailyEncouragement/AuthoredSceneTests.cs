@@ -1,5 +1,5 @@
-using Corvinett.Engine;
 using Corvinett.Testing;
+using Corvinett.Engine;
 
 namespace Corvinett.App.Tests.DailyEncouragement;
 
@@ -60,7 +60,7 @@ public sealed class AuthoredSceneTests : IDisposable
         harness.Runtime.Scenes.LoadScene("Daily");
         harness.Step();
         var manager = DailyEncouragementManager.Instance!;
-        manager.Clock = new FixedClock(FixedClock.Zone(0), new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
+        manager.Clock = new ManualClock(ManualClock.Zone(0), new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
         harness.Step();
 
         Assert.Equal(("Meadow", "Lumaren", "Kite"), (manager.BgItemName, manager.MirlItemName, manager.PropItemName));

@@ -1,5 +1,5 @@
-using Corvinett.Engine;
 using Corvinett.Testing;
+using Corvinett.Engine;
 
 namespace Corvinett.App.Tests.DailyEncouragement;
 
@@ -18,21 +18,21 @@ internal sealed class DailyLoop : IDisposable
     {
         Catalogue = [.. catalogue];
         this.withManager = withManager;
-        var localZone = zone ?? FixedClock.Zone(1);
+        var localZone = zone ?? ManualClock.Zone(1);
         foreach (var section in catalogue)
         {
             section.mirls.ForEach(item => Pictures.AddMirl(Picture(item.itemName)));
             section.props.ForEach(item => Pictures.AddProp(Picture(item.itemName)));
             section.backgrounds.ForEach(item => Pictures.AddBackground(Picture(item.itemName)));
         }
-        Clock = new FixedClock(localZone, new DateTimeOffset(FirstDay, localZone.GetUtcOffset(FirstDay)));
+        Clock = new ManualClock(localZone, new DateTimeOffset(FirstDay, localZone.GetUtcOffset(FirstDay)));
     }
 
     public EngineHarness Harness { get; } = new();
 
     public List<MirlData> Catalogue { get; }
 
-    public FixedClock Clock { get; }
+    public ManualClock Clock { get; }
 
     public ScriptedRandom Random { get; private set; } = new();
 

@@ -1,3 +1,4 @@
+using Corvinett.Testing;
 using System.Globalization;
 using Corvinett.App.Tests.PurchasedItem;
 using Corvinett.Engine;
@@ -30,13 +31,13 @@ public sealed class LastSaveDateTests
     public void A_date_written_in_one_zone_names_its_calendar_day_when_read_in_another(
         double writerHours, string writerLocal, string writtenOffset, double readerHours, string readerLocal, bool freshSet)
     {
-        using var loop = new DailyLoop(catalogue, zone: FixedClock.Zone(writerHours));
+        using var loop = new DailyLoop(catalogue, zone: ManualClock.Zone(writerHours));
         loop.MoveToLocal(DateTime.Parse(writerLocal, CultureInfo.InvariantCulture));
         loop.Random.Queue(0, 0, 0);
         loop.Start();
         Assert.Equal($"\"2026-12-23T00:00:00{writtenOffset}\"", File.ReadAllText(loop.DateFile));
 
-        loop.Clock.LocalZone = FixedClock.Zone(readerHours);
+        loop.Clock.LocalZone = ManualClock.Zone(readerHours);
         loop.RestartAt(DateTime.Parse(readerLocal, CultureInfo.InvariantCulture), new ScriptedRandom(1, 1, 1));
 
         if (freshSet)
@@ -112,7 +113,7 @@ public sealed class LastSaveDateTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = new CultureInfo(culture);
-            using var loop = new DailyLoop(catalogue, zone: FixedClock.Zone(-3.5));
+            using var loop = new DailyLoop(catalogue, zone: ManualClock.Zone(-3.5));
             loop.Start();
             loop.Manager.RaiseDailyTaskItemPlaced(RewardType.PropReward, true);
             loop.Manager.RaiseStoryCreated();
