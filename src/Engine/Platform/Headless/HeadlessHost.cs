@@ -8,16 +8,9 @@ public sealed partial class HeadlessHost : IPlatformHost
 {
     public string Name => "headless";
 
-    /// <summary>Frames drawn so far.</summary>
-    public long FramesRendered { get; private set; }
-
     public void BeginFrame(Runtime runtime)
     {
     }
 
-    public void Render(Runtime runtime) => FramesRendered++;
-
-    public void Dispose()
-    {
-    }
+    public void Dispose() => DisposeRendering();
 }
