@@ -57,6 +57,13 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>A point of this object's space in window pixels (bottom-left origin, y up), as of the last layout.</summary>
+    public Vector2 LocalToScreen(Vector2 local, int screenHeight)
+    {
+        var p = ToPixels.MapPoint(local.X, local.Y);
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
     /// <summary>A point in window pixels (bottom-left origin, y up) in this object's space, as of the last layout.</summary>
     public bool ScreenToLocal(Vector2 screen, int screenHeight, out Vector2 local)
     {

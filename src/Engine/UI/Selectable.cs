@@ -8,7 +8,8 @@ namespace Corvinett.Engine;
 /// </summary>
 public abstract class Selectable : Behaviour
 {
-    public bool Interactable = true;
+    [Authored]
+    private bool interactable = true;
 
     /// <summary>The graphic tinted by the state; defaults to the graphic on the same object.</summary>
     public Graphic? TargetGraphic;
@@ -20,6 +21,17 @@ public abstract class Selectable : Behaviour
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public bool IsPressed { get; private set; }
+
+    /// <summary>Whether the control takes pointers at all; when false it shows the disabled look.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            ShowState();
+        }
+    }
 
     /// <summary>Interactable itself and in every canvas group above it.</summary>
     public bool IsInteractable
@@ -38,6 +50,8 @@ public abstract class Selectable : Behaviour
     }
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable() => ShowState();
 
     protected override void OnDisable()
     {

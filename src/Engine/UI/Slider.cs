@@ -87,6 +87,9 @@ public sealed class Slider : Selectable
         ShowValue();
     }
 
+    // Again at the first frame: code that builds the control sets its parts after it is created.
+    protected override void Start() => ShowValue();
+
     protected override void Awake()
     {
         base.Awake();

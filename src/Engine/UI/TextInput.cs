@@ -82,6 +82,9 @@ public sealed class TextInput : Selectable
         Text = text[..letters[^1]];
     }
 
+    // Again at the first frame: code that builds the control sets its parts after it is created.
+    protected override void Start() => ShowText();
+
     protected override void Awake()
     {
         base.Awake();

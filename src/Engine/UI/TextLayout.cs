@@ -56,7 +56,7 @@ internal sealed class TextLayout : IDisposable
         var lineHeight = font.Spacing * lineSpacing;
         var metrics = font.Metrics;
         var blockHeight = lines.Count * lineHeight;
-        var top = (int)alignment / 3 switch
+        var top = ((int)alignment / 3) switch
         {
             0 => 0f,
             1 => (height - blockHeight) / 2f,
@@ -66,7 +66,7 @@ internal sealed class TextLayout : IDisposable
         {
             var (start, length) = lines[l];
             var lineWidth = font.MeasureText(plain.AsSpan(start, length));
-            var x = (int)alignment % 3 switch
+            var x = ((int)alignment % 3) switch
             {
                 0 => 0f,
                 1 => (width - lineWidth) / 2f,

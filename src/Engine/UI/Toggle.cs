@@ -31,6 +31,9 @@ public sealed class Toggle : Selectable
         ShowCheck();
     }
 
+    // Again at the first frame: code that builds the control sets its parts after it is created.
+    protected override void Start() => ShowCheck();
+
     protected override void Awake()
     {
         base.Awake();
