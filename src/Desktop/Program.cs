@@ -32,13 +32,14 @@ var runtimeOptions = new RuntimeOptions
 
 if (options.Headless)
 {
-    using var host = new HeadlessHost();
+    using var host = new HeadlessHost(options.Width, options.Height);
     using var runtime = new Runtime(runtimeOptions, host);
     runtime.Scenes.LoadScene(options.Scene);
     for (var frame = 0; frame < options.Frames && !runtime.QuitRequested; frame++)
         runtime.Step();
+    var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
     runtime.Shutdown();
-    return 0;
+    return written ? 0 : 1;
 }
 
 try

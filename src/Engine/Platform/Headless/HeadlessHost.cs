@@ -8,21 +8,14 @@ public sealed partial class HeadlessHost : IPlatformHost
 {
     public string Name => "headless";
 
-    /// <summary>Frames drawn so far.</summary>
-    public long FramesRendered { get; private set; }
-
     public void BeginFrame(Runtime runtime)
     {
     }
-
-    public void Render(Runtime runtime) => FramesRendered++;
 
     /// <summary>How often the app asked to go to the background.</summary>
     public int MovedToBackground { get; private set; }
 
     public void MoveToBackground() => MovedToBackground++;
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => DisposeRendering();
 }

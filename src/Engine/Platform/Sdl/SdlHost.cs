@@ -35,8 +35,6 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     public string Name => "sdl";
 
-    public Color Background { get; set; } = new(0.98f, 0.93f, 0.80f);
-
     public bool IsMinimised { get; private set; }
 
     /// <summary>Runs frames until the app quits, then shuts the runtime down.</summary>
@@ -77,6 +75,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     private void Handle(Runtime runtime, SDL_Event e)
     {
+        HandleRenderingEvent(runtime, e);
         switch ((SDL_EventType)e.type)
         {
             case SDL_EventType.SDL_EVENT_QUIT:
@@ -98,18 +97,11 @@ public sealed unsafe partial class SdlHost : IPlatformHost
         }
     }
 
-    public void Render(Runtime runtime)
-    {
-        static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-        SDL_SetRenderDrawColor(renderer, Byte(Background.R), Byte(Background.G), Byte(Background.B), 255);
-        SDL_RenderClear(renderer);
-        SDL_RenderPresent(renderer);
-    }
-
     public void MoveToBackground() => SDL_MinimizeWindow(window);
 
     public void Dispose()
     {
+        DisposeRendering();
         if (renderer != null)
             SDL_DestroyRenderer(renderer);
         if (window != null)

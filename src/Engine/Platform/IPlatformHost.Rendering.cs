@@ -1,0 +1,16 @@
+namespace Corvinett.Engine;
+
+public partial interface IPlatformHost
+{
+    /// <summary>Width of the drawing area in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Height of the drawing area in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>Starts (true) or stops the keyboard's text input, for a focused text field.</summary>
+    void SetTextInput(bool active);
+
+    /// <summary>The last frame drawn, as a picture; null before the first frame.</summary>
+    Picture? CaptureScreen();
+}

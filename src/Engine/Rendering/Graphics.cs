@@ -1,0 +1,157 @@
+using SkiaSharp;
+
+namespace Corvinett.Engine;
+
+/// <summary>
+/// What one runtime draws: its enabled cameras, sprites and canvases, the font for text, and the UI
+/// event system that pointer input is dispatched to. Hosts call <see cref="DrawFrame"/> once a frame.
+/// </summary>
+public sealed class Graphics : IDisposable
+{
+    /// <summary>The bundled font, as a resource path without its ending (".ttf" or ".otf").</summary>
+    public const string DefaultFontResource = "Fonts/ComicNeue-Regular";
+
+    private readonly Runtime runtime;
+    private readonly List<Camera> cameras = [];
+    private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Camera> onceOnScreen = [];
+    private int sequence;
+    private string? fontPath;
+    private SKTypeface? typeface;
+    private bool fontFailed;
+
+    internal Graphics(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Renderer = new SceneRenderer(this);
+        Events = new UiEventSystem(this);
+    }
+
+    internal Runtime Runtime => runtime;
+
+    internal SceneRenderer Renderer { get; }
+
+    /// <summary>Where UI pointer and text events enter (from the input layer or from tests).</summary>
+    public UiEventSystem Events { get; }
+
+    /// <summary>The font file used for all text; defaults to the bundled font in the content folder.</summary>
+    public string FontPath
+    {
+        get => fontPath ??= DefaultFontPath();
+        set
+        {
+            fontPath = value;
+            typeface?.Dispose();
+            typeface = null;
+            fontFailed = false;
+            TextLayoutVersion++;
+        }
+    }
+
+    /// <summary>Changes whenever the font changes, so text lays itself out again.</summary>
+    internal int TextLayoutVersion { get; private set; }
+
+    internal SKTypeface Typeface
+    {
+        get
+        {
+            if (typeface is not null)
+                return typeface;
+            if (!fontFailed)
+            {
+                typeface = File.Exists(FontPath) ? SKTypeface.FromFile(FontPath) : null;
+                if (typeface is not null)
+                    return typeface;
+                fontFailed = true;
+                Log.Error($"The font '{FontPath}' could not be loaded, so text is not shown; put the font file there or set Graphics.FontPath.");
+            }
+            return SKTypeface.Default;
+        }
+    }
+
+    public int ScreenWidth => runtime.Host.ScreenWidth;
+
+    public int ScreenHeight => runtime.Host.ScreenHeight;
+
+    internal List<Camera> Cameras => cameras;
+
+    internal List<SpriteRenderer> Sprites => sprites;
+
+    internal List<Canvas> Canvases => canvases;
+
+    /// <summary>Whether anything would be drawn: hosts skip empty frames.</summary>
+    public bool HasAnythingToDraw => cameras.Count > 0 || canvases.Count > 0 || onceOnScreen.Count > 0;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var camera in cameras)
+            {
+                if (camera.TargetTexture is not null)
+                    continue;
+                if (camera.GameObject.Tag == "MainCamera")
+                    return camera;
+                first ??= camera;
+            }
+            return first;
+        }
+    }
+
+    internal void Add(Camera camera)
+    {
+        camera.Sequence = sequence++;
+        cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(SpriteRenderer sprite)
+    {
+        sprite.Sequence = sequence++;
+        sprites.Add(sprite);
+    }
+
+    internal void Remove(SpriteRenderer sprite) => sprites.Remove(sprite);
+
+    internal void Add(Canvas canvas)
+    {
+        canvas.Sequence = sequence++;
+        canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void RenderOnScreenNextFrame(Camera camera)
+    {
+        if (!onceOnScreen.Contains(camera))
+            onceOnScreen.Add(camera);
+    }
+
+    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases.</summary>
+    public void DrawFrame(SKCanvas canvas, int width, int height)
+    {
+        Renderer.DrawFrame(canvas, width, height, onceOnScreen);
+        onceOnScreen.Clear();
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        typeface?.Dispose();
+        typeface = null;
+    }
+
+    private string DefaultFontPath()
+    {
+        foreach (var ending in (ReadOnlySpan<string>)[".ttf", ".otf"])
+        {
+            var path = runtime.Resources.FilePath(DefaultFontResource + ending);
+            if (path is not null && File.Exists(path))
+                return path;
+        }
+        return runtime.Resources.FilePath(DefaultFontResource + ".ttf") ?? DefaultFontResource + ".ttf";
+    }
+}

@@ -1,0 +1,161 @@
+using SkiaSharp;
+
+namespace Corvinett.Engine;
+
+/// <summary>
+/// Draws cameras, sprites and canvases with Skia. Paints, filters and sort orders are kept between
+/// frames, so a frame whose pictures are already rasterised allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    internal static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+
+    private static readonly Comparison<Camera> byDepth = static (a, b) =>
+    {
+        var c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static readonly Comparison<SpriteRenderer> backToFront = static (a, b) =>
+    {
+        var c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+        if (c != 0)
+            return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static readonly Comparison<Canvas> byOrder = static (a, b) =>
+    {
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private readonly Graphics graphics;
+    private readonly List<Camera> drawOrder = [];
+    private readonly SKPaint imagePaint = new() { IsAntialias = true };
+    private readonly Dictionary<uint, SKColorFilter> tints = [];
+
+    public SceneRenderer(Graphics graphics) => this.graphics = graphics;
+
+    internal SKPaint TextPaint { get; } = new() { IsAntialias = true };
+
+    internal SKPaint ShapePaint { get; } = new() { IsAntialias = true };
+
+    public void DrawFrame(SKCanvas canvas, int width, int height, List<Camera> once)
+    {
+        canvas.Clear(SKColors.Black);
+        drawOrder.Clear();
+        foreach (var camera in graphics.Cameras)
+        {
+            if (camera.TargetTexture is null)
+                drawOrder.Add(camera);
+        }
+        foreach (var camera in once)
+        {
+            if (camera && !drawOrder.Contains(camera))
+                drawOrder.Add(camera);
+        }
+        drawOrder.Sort(byDepth);
+        foreach (var camera in drawOrder)
+            DrawCamera(camera, canvas, width, height);
+        foreach (var camera in graphics.Cameras)
+        {
+            if (camera.TargetTexture is { } target)
+                DrawCamera(camera, target.Canvas, target.Width, target.Height);
+        }
+        graphics.Canvases.Sort(byOrder);
+        foreach (var uiCanvas in graphics.Canvases)
+        {
+            if (uiCanvas.Camera is null)
+                uiCanvas.Draw(canvas, width, height, this);
+        }
+    }
+
+    public void DrawCamera(Camera camera, SKCanvas canvas, int width, int height)
+    {
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.ClipRect(new SKRect(0, 0, width, height));
+        if (camera.ClearBackground)
+            canvas.Clear(camera.BackgroundColor.ToSkia());
+        var position = camera.Transform.Position;
+        var ppu = height / (2f * camera.OrthographicSize);
+        canvas.Translate(width / 2f, height / 2f);
+        canvas.Scale(ppu, -ppu);
+        canvas.Translate(-position.X, -position.Y);
+        var sprites = graphics.Sprites;
+        sprites.Sort(backToFront);
+        foreach (var sprite in sprites)
+        {
+            if ((camera.CullingMask & (1 << (sprite.Layer & 31))) != 0)
+                DrawSprite(canvas, sprite);
+        }
+        canvas.Restore();
+        graphics.Canvases.Sort(byOrder);
+        foreach (var uiCanvas in graphics.Canvases)
+        {
+            if (ReferenceEquals(uiCanvas.Camera, camera))
+                uiCanvas.Draw(canvas, width, height, this);
+        }
+    }
+
+    private void DrawSprite(SKCanvas canvas, SpriteRenderer sprite)
+    {
+        var picture = sprite.Sprite;
+        if (picture is null || picture.IsDestroyed || sprite.Color.A <= 0f)
+            return;
+        var m = sprite.Transform.LocalToWorld;
+        canvas.Save();
+        canvas.Concat(new SKMatrix(m.M11, m.M21, m.M41, m.M12, m.M22, m.M42, 0, 0, 1));
+        var w = picture.Width / picture.PixelsPerUnit;
+        var h = picture.Height / picture.PixelsPerUnit;
+        var total = canvas.TotalMatrix;
+        var drawnWidth = w * MathF.Sqrt(total.ScaleX * total.ScaleX + total.SkewY * total.SkewY);
+        // Pictures are stored top row first; the world has y up.
+        canvas.Scale(1f, -1f);
+        DrawPicture(canvas, picture, new SKRect(-w / 2f, -h / 2f, w / 2f, h / 2f), drawnWidth, sprite.Color);
+        canvas.Restore();
+    }
+
+    /// <summary>Draws a picture into a rectangle of the current canvas space, tinted by a colour.</summary>
+    internal void DrawPicture(SKCanvas canvas, Picture picture, SKRect rect, float drawnWidth, Color tint)
+    {
+        var image = picture.ImageFor(drawnWidth);
+        imagePaint.Color = new SKColor(255, 255, 255, (byte)Math.Clamp((int)MathF.Round(tint.A * 255f), 0, 255));
+        imagePaint.ColorFilter = TintFilter(tint);
+        canvas.DrawImage(image, rect, Sampling, imagePaint);
+    }
+
+    private SKColorFilter? TintFilter(Color tint)
+    {
+        var color = tint.WithAlpha(1f).ToSkia();
+        if (color == SKColors.White)
+            return null;
+        var key = (uint)color;
+        if (!tints.TryGetValue(key, out var filter))
+        {
+            if (tints.Count > 256)
+                ClearTints();
+            filter = SKColorFilter.CreateBlendMode(color, SKBlendMode.Modulate);
+            tints[key] = filter;
+        }
+        return filter;
+    }
+
+    private void ClearTints()
+    {
+        imagePaint.ColorFilter = null;
+        foreach (var filter in tints.Values)
+            filter.Dispose();
+        tints.Clear();
+    }
+
+    public void Dispose()
+    {
+        ClearTints();
+        imagePaint.Dispose();
+        TextPaint.Dispose();
+        ShapePaint.Dispose();
+    }
+}

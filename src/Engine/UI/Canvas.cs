@@ -1,0 +1,157 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Corvinett.Engine;
+
+/// <summary>
+/// The root of a UI: everything under its object is laid out in canvas units and scaled so that
+/// <see cref="ReferenceResolution"/> fits the window (matching width, height or between them by
+/// <see cref="MatchWidthOrHeight"/>). Without a <see cref="Camera"/> it draws over all cameras;
+/// with one it draws into that camera's target after its sprites. Children draw in order, later on top.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    /// <summary>0 scales by width, 1 by height, between them geometrically.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvases with higher orders draw later and are touched first.</summary>
+    public int SortingOrder;
+
+    public Camera? Camera;
+
+    internal int Sequence;
+
+    /// <summary>Canvas units to pixels, as of the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Pixel size of the surface the canvas was last laid out for.</summary>
+    internal int PixelWidth { get; private set; }
+
+    internal int PixelHeight { get; private set; }
+
+    public static float ScaleFor(Vector2 reference, float match, int width, int height)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || width <= 0 || height <= 0)
+            return 1f;
+        var byWidth = MathF.Log2(width / reference.X);
+        var byHeight = MathF.Log2(height / reference.Y);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(match, 0f, 1f));
+    }
+
+    /// <summary>Lays out every rectangle under the canvas for a surface of that size.</summary>
+    public void Layout(int width, int height) => Walk(null, width, height, null);
+
+    internal void Draw(SKCanvas canvas, int width, int height, SceneRenderer renderer) => Walk(canvas, width, height, renderer);
+
+    /// <summary>The topmost touchable graphic at a point in surface pixels (y down), from the last layout.</summary>
+    internal Graphic? HitTest(SKPoint pixel) => HitNode(Transform, pixel);
+
+    private void Walk(SKCanvas? canvas, int width, int height, SceneRenderer? renderer)
+    {
+        PixelWidth = width;
+        PixelHeight = height;
+        ScaleFactor = ScaleFor(ReferenceResolution, MatchWidthOrHeight, width, height);
+        var size = new Vector2(width, height) / ScaleFactor;
+        var root = new Rect(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
+        var matrix = SKMatrix.CreateTranslation(width / 2f, height / 2f).PreConcat(SKMatrix.CreateScale(ScaleFactor, -ScaleFactor));
+        if (GetComponent<RectTransform>() is { } own)
+        {
+            own.Rect = root;
+            own.RectInParent = root;
+            own.ToPixels = matrix;
+        }
+        var alpha = GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+        if (canvas is not null)
+            canvas.Save();
+        DrawGraphic(GameObject, canvas, renderer, matrix, root, alpha);
+        LayoutChildren(Transform, root, matrix, alpha, canvas, renderer);
+        canvas?.Restore();
+    }
+
+    private static void LayoutChildren(Transform parent, Rect parentRect, SKMatrix parentMatrix, float alpha, SKCanvas? canvas, SceneRenderer? renderer)
+    {
+        var grid = parent.GameObject.GetComponent<GridLayout>();
+        var cell = 0;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var gameObject = child.GameObject;
+            if (!gameObject.ActiveSelf)
+                continue;
+            var rectTransform = gameObject.GetComponent<RectTransform>();
+            Rect inParent;
+            Vector2 pivot;
+            if (grid is not null)
+            {
+                pivot = rectTransform?.Pivot ?? new Vector2(0.5f, 0.5f);
+                inParent = grid.CellRect(parentRect, cell++);
+            }
+            else if (rectTransform is not null)
+            {
+                pivot = rectTransform.Pivot;
+                inParent = RectTransform.Place(parentRect, rectTransform.AnchorMin, rectTransform.AnchorMax, pivot, rectTransform.AnchoredPosition, rectTransform.SizeDelta);
+            }
+            else
+            {
+                pivot = new Vector2(0.5f, 0.5f);
+                inParent = parentRect;
+            }
+            var pivotPoint = inParent.Min + inParent.Size * pivot;
+            var local = inParent.Offset(-pivotPoint);
+            var matrix = parentMatrix
+                .PreConcat(SKMatrix.CreateTranslation(pivotPoint.X, pivotPoint.Y))
+                .PreConcat(SKMatrix.CreateRotationDegrees(child.LocalEulerAngles.Z))
+                .PreConcat(SKMatrix.CreateScale(child.LocalScale.X, child.LocalScale.Y));
+            if (rectTransform is not null)
+            {
+                rectTransform.Rect = local;
+                rectTransform.RectInParent = inParent;
+                rectTransform.ToPixels = matrix;
+            }
+            var childAlpha = alpha * (gameObject.GetComponent<CanvasGroup>()?.Alpha ?? 1f);
+            DrawGraphic(gameObject, canvas, renderer, matrix, local, childAlpha);
+            LayoutChildren(child, local, matrix, childAlpha, canvas, renderer);
+        }
+    }
+
+    private static void DrawGraphic(GameObject gameObject, SKCanvas? canvas, SceneRenderer? renderer, SKMatrix matrix, Rect local, float alpha)
+    {
+        if (canvas is null || renderer is null || alpha <= 0f)
+            return;
+        var graphic = gameObject.GetComponent<Graphic>();
+        if (graphic is null || !graphic.IsActiveAndEnabled)
+            return;
+        graphic.LastRect = local;
+        canvas.SetMatrix(matrix);
+        graphic.Draw(canvas, local, alpha, renderer);
+    }
+
+    private static Graphic? HitNode(Transform node, SKPoint pixel)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveSelf)
+            return null;
+        if (gameObject.GetComponent<CanvasGroup>() is { BlocksRaycasts: false })
+            return null;
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitNode(node.GetChild(i), pixel);
+            if (hit is not null)
+                return hit;
+        }
+        var graphic = gameObject.GetComponent<Graphic>();
+        if (graphic is null || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
+            return null;
+        var rectTransform = gameObject.GetComponent<RectTransform>();
+        if (rectTransform is null || !rectTransform.ToPixels.TryInvert(out var inverse))
+            return null;
+        var p = inverse.MapPoint(pixel);
+        return rectTransform.Rect.Contains(new Vector2(p.X, p.Y)) ? graphic : null;
+    }
+
+    protected override void OnEnable() => Runtime.Graphics.Add(this);
+
+    protected override void OnDisable() => Runtime.Graphics.Remove(this);
+}

@@ -1,0 +1,61 @@
+using SkiaSharp;
+
+namespace Corvinett.Engine;
+
+/// <summary>
+/// Text in its rectangle with the bundled font: aligned, wrapped between words, and coloured by
+/// <c>&lt;color=#rrggbb&gt;</c> markup when <see cref="RichText"/> is on (see <see cref="ColorMarkup"/>).
+/// Sizes are in canvas units.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    [Authored]
+    private string text = "";
+
+    private TextLayout? layout;
+
+    public float FontSize = 36f;
+
+    public TextAnchor Alignment = TextAnchor.UpperLeft;
+
+    public bool Wrap = true;
+
+    public bool RichText = true;
+
+    public float LineSpacing = 1f;
+
+    public TextLabel() => Color = Color.Black;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Lines of the last layout.</summary>
+    public int LineCount => layout?.LineCount ?? 0;
+
+    internal override void Draw(SKCanvas canvas, Rect rect, float groupAlpha, SceneRenderer renderer)
+    {
+        layout ??= new TextLayout();
+        layout.Update(this, rect, Runtime.Graphics);
+        var own = DrawnColor(Color, groupAlpha);
+        if (own.A <= 0f && layout.Segments.Count == 0)
+            return;
+        // Text runs downward from the top-left corner of the rectangle.
+        canvas.Translate(rect.X, rect.YMax);
+        canvas.Scale(1f, -1f);
+        var paint = renderer.TextPaint;
+        foreach (var segment in layout.Segments)
+        {
+            paint.Color = (segment.Color is { } marked ? DrawnColor(marked.WithAlpha(marked.A * Color.A), groupAlpha) : own).ToSkia();
+            canvas.DrawText(segment.Blob, segment.X, segment.Y, paint);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        layout?.Dispose();
+        layout = null;
+    }
+}

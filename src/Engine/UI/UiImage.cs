@@ -1,0 +1,42 @@
+using SkiaSharp;
+
+namespace Corvinett.Engine;
+
+/// <summary>A picture filling its rectangle, tinted by its colour; without a picture, a plain coloured rectangle.</summary>
+public sealed class UiImage : Graphic
+{
+    public Picture? Sprite;
+
+    /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
+    public bool PreserveAspect;
+
+    internal override void Draw(SKCanvas canvas, Rect rect, float groupAlpha, SceneRenderer renderer)
+    {
+        var color = DrawnColor(Color, groupAlpha);
+        if (color.A <= 0f)
+            return;
+        // Pictures are stored top row first; the canvas has y up.
+        canvas.Scale(1f, -1f);
+        var target = new SKRect(rect.X, -rect.YMax, rect.XMax, -rect.Y);
+        if (Sprite is null || Sprite.IsDestroyed)
+        {
+            var paint = renderer.ShapePaint;
+            paint.Color = color.ToSkia();
+            canvas.DrawRect(target, paint);
+            return;
+        }
+        if (PreserveAspect)
+            target = Fit(target, Sprite.Width, Sprite.Height);
+        var scale = canvas.TotalMatrix;
+        var drawnWidth = target.Width * MathF.Sqrt(scale.ScaleX * scale.ScaleX + scale.SkewY * scale.SkewY);
+        renderer.DrawPicture(canvas, Sprite, target, drawnWidth, color);
+    }
+
+    private static SKRect Fit(SKRect box, int width, int height)
+    {
+        var scale = MathF.Min(box.Width / width, box.Height / height);
+        var w = width * scale;
+        var h = height * scale;
+        return SKRect.Create(box.MidX - w / 2f, box.MidY - h / 2f, w, h);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Corvinett.Engine.Platform.Sdl;
+using Corvinett.Engine.Tests.Rendering;
+using Corvinett.Testing;
+using SDL;
+using static SDL.SDL3;
+
+namespace Corvinett.Engine.Tests.Platform;
+
+/// <summary>The real window host on SDL's offscreen video driver: the same frame as the headless host, and its keys.</summary>
+public sealed unsafe class SdlHostRenderingTests : IDisposable
+{
+    private readonly EngineHarness harness;
+    private readonly SdlHost host;
+    private readonly Runtime runtime;
+
+    public SdlHostRenderingTests()
+    {
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        harness = new EngineHarness(Path.Combine(AppContext.BaseDirectory, "Rendering", "Gallery"));
+        TypeRegistry.Register(typeof(GalleryPresser).Assembly);
+        host = new SdlHost("Corvinett test", 640, 360);
+        runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, host);
+        runtime.Graphics.FontPath = TestFont.Path;
+    }
+
+    public void Dispose()
+    {
+        runtime.Shutdown();
+        host.Dispose();
+        harness.Dispose();
+    }
+
+    [Fact]
+    public void The_window_draws_the_same_frame_as_the_headless_host()
+    {
+        runtime.Scenes.LoadScene("WidgetGallery");
+        for (var i = 0; i < 3; i++)
+            runtime.Step();
+        using var windowFrame = host.CaptureScreen();
+        Assert.NotNull(windowFrame);
+        Assert.Equal((host.ScreenWidth, host.ScreenHeight), (windowFrame.Width, windowFrame.Height));
+
+        harness.Host.Resize(windowFrame.Width, windowFrame.Height);
+        harness.Runtime.Graphics.FontPath = TestFont.Path;
+        harness.Runtime.Scenes.LoadScene("WidgetGallery");
+        harness.Step(3);
+        using var headlessFrame = harness.Host.CaptureScreen()!;
+        for (var y = 5; y < windowFrame.Height; y += 37)
+        {
+            for (var x = 5; x < windowFrame.Width; x += 41)
+                AssertAlmostEqual(headlessFrame.GetPixel(x, y), windowFrame.GetPixel(x, y), x, y);
+        }
+        Assert.Empty(harness.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void F12_saves_a_screenshot_into_the_data_folder()
+    {
+        runtime.Scenes.LoadScene("WidgetGallery");
+        runtime.Step();
+        runtime.Step();
+        PushKey(SDL_Keycode.SDLK_F12);
+        runtime.Step();
+        var saved = Assert.Single(Directory.GetFiles(harness.DataPath, "Screenshot_*.png"));
+        using var picture = Picture.DecodePng(File.ReadAllBytes(saved));
+        Assert.Equal(host.ScreenWidth, picture!.Width);
+    }
+
+    [Fact]
+    public void Typed_text_and_backspace_reach_the_focused_field()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var field = new GameObject("Field");
+        field.Transform.SetParent(canvas.Transform);
+        field.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 80);
+        field.AddComponent<UiImage>();
+        var input = field.AddComponent<TextInput>();
+        runtime.Step();
+        input.Focus();
+        PushText("Zoë");
+        PushKey(SDL_Keycode.SDLK_BACKSPACE);
+        PushText("e!");
+        runtime.Step();
+        Assert.Equal("Zoe!", input.Text);
+        PushKey(SDL_Keycode.SDLK_RETURN);
+        runtime.Step();
+        Assert.False(input.IsFocused);
+    }
+
+    // The window's texture upload may round an edge pixel differently by one step.
+    private static void AssertAlmostEqual(Color expected, Color actual, int x, int y)
+    {
+        const float step = 1.5f / 255f;
+        var close = MathF.Abs(expected.R - actual.R) <= step && MathF.Abs(expected.G - actual.G) <= step
+            && MathF.Abs(expected.B - actual.B) <= step && MathF.Abs(expected.A - actual.A) <= step;
+        Assert.True(close, $"pixel ({x}, {y}): expected {expected}, window drew {actual}");
+    }
+
+    private static void PushKey(SDL_Keycode key)
+    {
+        var e = new SDL_Event();
+        e.key.type = SDL_EventType.SDL_EVENT_KEY_DOWN;
+        e.key.key = key;
+        Assert.True(SDL_PushEvent(&e), SDL_GetError());
+    }
+
+    private static void PushText(string text)
+    {
+        // SDL copies the text of pushed events, so a short-lived buffer is fine.
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+        fixed (byte* p = bytes)
+        {
+            var e = new SDL_Event();
+            e.text.type = SDL_EventType.SDL_EVENT_TEXT_INPUT;
+            e.text.text = p;
+            Assert.True(SDL_PushEvent(&e), SDL_GetError());
+        }
+    }
+}
