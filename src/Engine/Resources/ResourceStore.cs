@@ -18,6 +18,7 @@ public sealed class ResourceStore
         AddLoader(new TemplateLoader());
         AddLoader(new DataAssetLoader());
         AddLoader(new TextAssetLoader());
+        AddLoader(new AudioClipLoader());
     }
 
     public string ContentRoot { get; }

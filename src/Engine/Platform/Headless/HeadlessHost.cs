@@ -11,9 +11,7 @@ public sealed partial class HeadlessHost : IPlatformHost
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered { get; private set; }
 
-    public void BeginFrame(Runtime runtime)
-    {
-    }
+    public void BeginFrame(Runtime runtime) => AdvanceDevices(runtime);
 
     public void Render(Runtime runtime) => FramesRendered++;
 

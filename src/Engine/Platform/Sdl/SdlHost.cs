@@ -31,6 +31,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
                 throw new SdlException("SDL_CreateRenderer");
         }
         Log.Info($"Window open with the '{SDL_GetRendererName(renderer)}' renderer.");
+        OpenDevices();
     }
 
     public string Name => "sdl";
@@ -73,6 +74,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
         SDL_Event e;
         while (SDL_PollEvent(&e))
             Handle(runtime, e);
+        AdvanceDevices(runtime);
     }
 
     private void Handle(Runtime runtime, SDL_Event e)
@@ -95,6 +97,9 @@ public sealed unsafe partial class SdlHost : IPlatformHost
                     runtime.SetPaused(false);
                 }
                 break;
+            default:
+                HandleDeviceEvent(e);
+                break;
         }
     }
 
@@ -108,6 +113,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     public void Dispose()
     {
+        CloseDevices();
         if (renderer != null)
             SDL_DestroyRenderer(renderer);
         if (window != null)
