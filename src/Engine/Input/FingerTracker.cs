@@ -156,7 +156,8 @@ internal sealed class FingerTracker
             var taken = false;
             foreach (var finger in fingers)
             {
-                if (finger.Id == id)
+                // A finger whose end was reported leaves at the next advance: its identifier is free.
+                if (finger.Id == id && !finger.EndReported)
                 {
                     taken = true;
                     break;

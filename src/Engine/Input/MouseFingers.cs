@@ -60,10 +60,10 @@ internal sealed class MouseFingers(FingerTracker fingers)
         if (down == pinchKeyHeld)
             return;
         pinchKeyHeld = down;
-        // The pivot is taken only before a press, so the two fingers never start on one point.
-        pivot = down && !buttonHeld ? cursor : null;
         if (!down)
             LiftMirror();
+        // The pivot is taken only before a press, so the two fingers never start on one point.
+        pivot = down && !buttonHeld ? cursor : null;
     }
 
     /// <summary>The window lost the mouse: fingers end, keys count as released.</summary>
