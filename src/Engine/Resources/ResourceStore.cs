@@ -19,6 +19,7 @@ public sealed class ResourceStore
         AddLoader(new DataAssetLoader());
         AddLoader(new TextAssetLoader());
         AddLoader(new PictureLoader());
+        AddLoader(new AudioClipLoader());
     }
 
     public string ContentRoot { get; }

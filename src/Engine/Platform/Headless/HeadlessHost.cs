@@ -8,9 +8,7 @@ public sealed partial class HeadlessHost : IPlatformHost
 {
     public string Name => "headless";
 
-    public void BeginFrame(Runtime runtime)
-    {
-    }
+    public void BeginFrame(Runtime runtime) => AdvanceDevices(runtime);
 
     /// <summary>How often the app asked to go to the background.</summary>
     public int MovedToBackground { get; private set; }

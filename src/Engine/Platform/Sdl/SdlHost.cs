@@ -31,6 +31,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
                 throw new SdlException("SDL_CreateRenderer");
         }
         Log.Info($"Window open with the '{SDL_GetRendererName(renderer)}' renderer.");
+        OpenDevices();
     }
 
     public string Name => "sdl";
@@ -71,6 +72,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
         SDL_Event e;
         while (SDL_PollEvent(&e))
             Handle(runtime, e);
+        AdvanceDevices(runtime);
     }
 
     private void Handle(Runtime runtime, SDL_Event e)
@@ -94,6 +96,9 @@ public sealed unsafe partial class SdlHost : IPlatformHost
                     runtime.SetPaused(false);
                 }
                 break;
+            default:
+                HandleDeviceEvent(e);
+                break;
         }
     }
 
@@ -101,6 +106,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     public void Dispose()
     {
+        CloseDevices();
         DisposeRendering();
         if (renderer != null)
             SDL_DestroyRenderer(renderer);

@@ -1,0 +1,18 @@
+namespace Corvinett.Engine;
+
+/// <summary>A host's microphones: the list, their rates, and one capture at a time into a ring.</summary>
+internal interface IRecordingDevices
+{
+    /// <summary>Raised on the main thread with the name of a device that went away.</summary>
+    event Action<string>? Lost;
+
+    IReadOnlyList<string> Names { get; }
+
+    /// <summary>The device's highest (native) sample rate; 0 when it does not say.</summary>
+    int MaxSampleRate(string name);
+
+    /// <summary>Starts feeding <paramref name="ring"/> at <paramref name="sampleRate"/>; false with a logged reason when it cannot.</summary>
+    bool Open(string name, int sampleRate, MicrophoneRing ring);
+
+    void Close();
+}

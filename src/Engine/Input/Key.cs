@@ -1,0 +1,25 @@
+namespace Corvinett.Engine;
+
+/// <summary>The keys the engine reports. The Android back key arrives as <see cref="Escape"/>.</summary>
+public enum Key
+{
+    Escape,
+    Return,
+    Backspace,
+    Delete,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    Space,
+    LeftControl,
+    RightControl,
+    LeftShift,
+    RightShift,
+
+    /// <summary>Shakes the simulated accelerometer (see <see cref="InputState"/>).</summary>
+    F8,
+}

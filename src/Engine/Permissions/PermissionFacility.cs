@@ -1,0 +1,77 @@
+namespace Corvinett.Engine;
+
+/// <summary>
+/// Runtime permissions on a desktop, where there is no system dialog: the microphone is Granted when
+/// a recording device exists and Denied when none does; every other permission is Granted. A test, or
+/// the environment variable "CORVINETT_PERMISSION_ANSWERS" (for example
+/// "android.permission.RECORD_AUDIO=ShouldAsk,ShouldAsk,Granted"; several permissions separated by ';'),
+/// scripts the answers: checks and requests of that permission take them in turn, then fall back to
+/// the real answer.
+/// </summary>
+public sealed class PermissionFacility
+{
+    public const string MicrophonePermission = "android.permission.RECORD_AUDIO";
+    public const string ScriptVariable = "CORVINETT_PERMISSION_ANSWERS";
+
+    private readonly Func<bool> hasMicrophone;
+    private readonly Dictionary<string, Queue<PermissionStatus>> scripted = [];
+
+    public PermissionFacility(Func<bool> hasMicrophone, string? script = null)
+    {
+        this.hasMicrophone = hasMicrophone;
+        if (!string.IsNullOrWhiteSpace(script))
+            ReadScript(script);
+    }
+
+    public PermissionStatus Check(string permission) => Answer(permission, "check");
+
+    /// <summary>Asks for the permission; answers at once, as the user's decision would.</summary>
+    public PermissionStatus Request(string permission) => Answer(permission, "request");
+
+    /// <summary>Queues answers for the next checks and requests of <paramref name="permission"/>.</summary>
+    public void Script(string permission, params PermissionStatus[] answers)
+    {
+        if (!scripted.TryGetValue(permission, out var queue))
+            scripted[permission] = queue = new Queue<PermissionStatus>();
+        foreach (var answer in answers)
+            queue.Enqueue(answer);
+    }
+
+    private PermissionStatus Answer(string permission, string asked)
+    {
+        var answer = scripted.TryGetValue(permission, out var queue) && queue.Count > 0
+            ? queue.Dequeue()
+            : Actual(permission);
+        Log.Info($"Permission {asked} for {permission}: {answer}");
+        return answer;
+    }
+
+    private PermissionStatus Actual(string permission) =>
+        permission == MicrophonePermission && !hasMicrophone() ? PermissionStatus.Denied : PermissionStatus.Granted;
+
+    private void ReadScript(string script)
+    {
+        foreach (var entry in script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var equals = entry.IndexOf('=');
+            var answers = new List<PermissionStatus>();
+            var valid = equals > 0;
+            if (valid)
+            {
+                foreach (var word in entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (Enum.TryParse<PermissionStatus>(word, ignoreCase: false, out var answer) && Enum.IsDefined(answer) && !int.TryParse(word, out _))
+                        answers.Add(answer);
+                    else
+                        valid = false;
+                }
+            }
+            if (!valid)
+            {
+                Log.Warning($"{ScriptVariable}: '{entry}' is not of the form permission=Granted,Denied,ShouldAsk; it was ignored.");
+                continue;
+            }
+            Script(entry[..equals].Trim(), [.. answers]);
+        }
+    }
+}

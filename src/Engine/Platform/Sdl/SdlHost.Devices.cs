@@ -1,0 +1,30 @@
+using SDL;
+
+namespace Corvinett.Engine.Platform.Sdl;
+
+public sealed unsafe partial class SdlHost
+{
+    private void OpenDevices()
+    {
+        OpenAudio();
+        OpenInput();
+    }
+
+    private void CloseDevices()
+    {
+        CloseInput();
+        CloseAudio();
+    }
+
+    private void HandleDeviceEvent(in SDL_Event e)
+    {
+        if (!HandleInput(e))
+            HandleAudio(e);
+    }
+
+    private void AdvanceDevices(Runtime runtime)
+    {
+        AdvanceInput(runtime);
+        AdvanceAudio(runtime);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using SDL;
+using static SDL.SDL3;
+
+namespace Corvinett.Engine.Platform.Sdl;
+
+/// <summary>
+/// Microphones through SDL3 recording devices. A capture opens a stream that hands mono floats at the
+/// asked rate (SDL converts from the device's format) to SDL's audio thread, which writes them into
+/// the ring.
+/// </summary>
+internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposable
+{
+    private readonly float[] buffer = GC.AllocateArray<float>(4096, pinned: true);
+    private readonly bool available;
+    private SDL_AudioStream* stream;
+    private SDL_AudioDeviceID openDevice;
+    private string? openName;
+    private MicrophoneRing? ring;
+    private GCHandle self;
+
+    public SdlRecordingDevices(bool audioAvailable) => available = audioAvailable;
+
+    public event Action<string>? Lost;
+
+    public IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new List<string>();
+            foreach (var (name, _) in List())
+                names.Add(name);
+            return names;
+        }
+    }
+
+    public int MaxSampleRate(string name)
+    {
+        var id = Find(name);
+        if (id == 0)
+            return 0;
+        SDL_AudioSpec spec;
+        int frames;
+        return SDL_GetAudioDeviceFormat(id, &spec, &frames) ? Math.Max(spec.freq, 0) : 0;
+    }
+
+    public bool Open(string name, int sampleRate, MicrophoneRing target)
+    {
+        Close();
+        var id = Find(name);
+        if (id == 0)
+        {
+            Log.Error($"The microphone '{name}' is gone; recording cannot start.");
+            return false;
+        }
+        ring = target;
+        self = GCHandle.Alloc(this);
+        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = sampleRate };
+        stream = SDL_OpenAudioDeviceStream(id, &spec, &Receive, GCHandle.ToIntPtr(self));
+        if (stream == null || !SDL_ResumeAudioStreamDevice(stream))
+        {
+            Log.Error($"The microphone '{name}' could not be opened ({SDL_GetError()} at SDL_OpenAudioDeviceStream); check that no other program holds it.");
+            Close();
+            return false;
+        }
+        openDevice = id;
+        openName = name;
+        Log.Info($"Recording from '{name}' at {sampleRate} Hz.");
+        return true;
+    }
+
+    public void Close()
+    {
+        if (stream != null)
+            SDL_DestroyAudioStream(stream);
+        stream = null;
+        if (self.IsAllocated)
+            self.Free();
+        ring = null;
+        openDevice = 0;
+        openName = null;
+    }
+
+    /// <summary>Told by the host when SDL reports a device gone.</summary>
+    public void DeviceRemoved(SDL_AudioDeviceID which)
+    {
+        if (stream == null || openName is null)
+            return;
+        if (which == openDevice || which == SDL_GetAudioStreamDevice(stream))
+            Lost?.Invoke(openName);
+    }
+
+    public void Dispose() => Close();
+
+    private List<(string Name, SDL_AudioDeviceID Id)> List()
+    {
+        var found = new List<(string, SDL_AudioDeviceID)>();
+        if (!available)
+            return found;
+        var count = 0;
+        var ids = SDL_GetAudioRecordingDevices(&count);
+        for (var i = 0; ids != null && i < count; i++)
+            found.Add((SDL_GetAudioDeviceName(ids[i]) ?? $"Microphone {i + 1}", ids[i]));
+        SDL_free(ids);
+        return found;
+    }
+
+    private SDL_AudioDeviceID Find(string name)
+    {
+        foreach (var (candidate, id) in List())
+        {
+            if (candidate == name)
+                return id;
+        }
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Receive(IntPtr userdata, SDL_AudioStream* source, int additionalBytes, int totalBytes)
+    {
+        try
+        {
+            if (GCHandle.FromIntPtr(userdata).Target is SdlRecordingDevices devices)
+                devices.Take(source, additionalBytes);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Reading the microphone failed on the audio thread", e);
+        }
+    }
+
+    private void Take(SDL_AudioStream* source, int bytes)
+    {
+        var target = ring;
+        if (target is null)
+            return;
+        fixed (float* data = buffer)
+        {
+            while (bytes > 0)
+            {
+                var got = SDL_GetAudioStreamData(source, (IntPtr)data, Math.Min(bytes, buffer.Length * sizeof(float)));
+                if (got <= 0)
+                    return;
+                target.Write(buffer.AsSpan(0, got / sizeof(float)));
+                bytes -= got;
+            }
+        }
+    }
+}
