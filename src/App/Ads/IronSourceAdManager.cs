@@ -184,8 +184,5 @@ public class IronSourceAdManager : Behaviour
         canShowInterstitialAd = true;
     }
 
-    private void SetAudioPaused(bool paused)
-    {
-        // Wired to the engine's global audio pause.
-    }
+    private void SetAudioPaused(bool paused) => Runtime.Audio.Paused = paused;
 }

@@ -74,6 +74,12 @@ public class DeviceBackButtonManager : Behaviour
         return true;
     }
 
+    protected override void Update()
+    {
+        if (Runtime.Input.BackPressed)
+            BackKeyPressed();
+    }
+
     /// <summary>The back key went down: the top screen handles it, or the app goes to the background.</summary>
     public void BackKeyPressed()
     {

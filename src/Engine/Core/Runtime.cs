@@ -84,6 +84,7 @@ public sealed partial class Runtime : IDisposable
         current = this;
         Time.Advance(FrameStep);
         Host.BeginFrame(this);
+        graphics?.Events.DispatchTouches(Input);
         MainThread.RunPending();
         RunStarts();
         RunEach(updateList, Callback.Update);

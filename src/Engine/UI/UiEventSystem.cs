@@ -67,6 +67,33 @@ public sealed class UiEventSystem
         }
     }
 
+    /// <summary>
+    /// The frame's fingers (and the mouse, which the input layer reports as fingers) as pointer changes;
+    /// fingers that did not move send nothing.
+    /// </summary>
+    public void DispatchTouches(InputState input)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    Dispatch(touch.FingerId, touch.Position, PointerPhase.Down);
+                    break;
+                case TouchPhase.Moved:
+                    Dispatch(touch.FingerId, touch.Position, PointerPhase.Move);
+                    break;
+                case TouchPhase.Ended:
+                    Dispatch(touch.FingerId, touch.Position, PointerPhase.Up);
+                    break;
+                case TouchPhase.Canceled:
+                    Dispatch(touch.FingerId, touch.Position, PointerPhase.Cancel);
+                    break;
+            }
+        }
+    }
+
     /// <summary>Whether a touchable UI element is at the point (window pixels, bottom-left origin).</summary>
     public bool IsPointerOverUi(Vector2 screenPosition) => HitTest(screenPosition) is not null;
 

@@ -53,8 +53,10 @@ public sealed class InterstitialAndRewardedTests : IDisposable
         ReturnToTitle();
         Assert.Equal(1, viewer.Shown);
         Assert.Equal(0, continued);
+        Assert.True(harness.Runtime.Audio.Paused);
         viewer.Close();
         Assert.Equal(1, continued);
+        Assert.False(harness.Runtime.Audio.Paused);
 
         harness.Step(60 * 60);
         ReturnToTitle();

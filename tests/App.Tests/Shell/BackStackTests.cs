@@ -64,6 +64,20 @@ public sealed class BackStackTests : IDisposable
     }
 
     [Fact]
+    public void Escape_in_a_frame_is_the_back_key_once()
+    {
+        var calls = 0;
+        stack.RegisterBackHandler("OptionsMenu", () => calls++);
+        stack.AddingObject(new GameObject("OptionsMenu"));
+        harness.Host.Input.KeyEvent(Key.Escape, down: true);
+        harness.Step(3);
+        harness.Host.Input.KeyEvent(Key.Escape, down: false);
+        harness.Step();
+        Assert.Equal(1, calls);
+        Assert.Equal(0, harness.Host.MovedToBackground);
+    }
+
+    [Fact]
     public void Screens_of_an_ended_scene_never_receive_the_back_key()
     {
         var calls = 0;

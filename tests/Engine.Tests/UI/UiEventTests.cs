@@ -51,6 +51,30 @@ public sealed class UiEventTests : IDisposable
     }
 
     [Fact]
+    public void Fingers_of_the_input_layer_reach_the_ui_each_frame()
+    {
+        var button = MakeButton("Play", new Vector2(300, 300));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        harness.Step();
+
+        harness.Host.Input.FingerDown(7, new Vector2(300, 300));
+        harness.Step();
+        Assert.Equal(0, clicks);
+        harness.Host.Input.FingerUp(7, new Vector2(310, 305));
+        harness.Step();
+        Assert.Equal(1, clicks);
+
+        harness.Host.Input.FingerDown(7, new Vector2(300, 300));
+        harness.Step();
+        harness.Host.Input.FingerMoved(7, new Vector2(900, 900));
+        harness.Step();
+        harness.Host.Input.FingerUp(7, new Vector2(900, 900));
+        harness.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_press_shows_the_pressed_look_and_sliding_off_before_lifting_is_no_click()
     {
         var button = MakeButton("Play", new Vector2(300, 300));
