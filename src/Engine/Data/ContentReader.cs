@@ -135,7 +135,7 @@ public sealed class ContentReader
                 throw new ContentException(file, Join(path, property.Name), $"unknown key; a component has {string.Join(", ", componentKeys)}");
         }
         var typeName = Property(element, "type", path, JsonValueKind.String).GetString()!;
-        var type = TypeRegistry.Find(typeName);
+        var type = TypeRegistry.Find(typeName, typeof(Component));
         if (type is null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ContentException(file, Join(path, "type"), $"'{typeName}' is not a component class that can be added");
         Component component;
@@ -268,8 +268,8 @@ public sealed class ContentReader
         if (element.TryGetProperty("$class", out var className))
         {
             var name = Expect(className, JsonValueKind.String, Join(path, "$class")).GetString()!;
-            actual = TypeRegistry.Find(name)
-                ?? throw new ContentException(file, Join(path, "$class"), $"no class named '{name}'");
+            actual = TypeRegistry.Find(name, declared)
+                ?? throw new ContentException(file, Join(path, "$class"), TypeRegistry.Find(name) is null ? $"no class named '{name}'" : $"'{name}' is not a {declared.Name} that can be created");
             if (!declared.IsAssignableFrom(actual) || actual.IsAbstract)
                 throw new ContentException(file, Join(path, "$class"), $"'{name}' is not a {declared.Name} that can be created");
         }
