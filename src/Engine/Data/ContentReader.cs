@@ -298,6 +298,14 @@ public sealed class ContentReader
             var resourcePath = Expect(assetPath, JsonValueKind.String, Join(path, "$asset")).GetString()!;
             if (resources is null)
                 throw new ContentException(file, path, $"asset '{resourcePath}' cannot be loaded here");
+            if (typeof(Component).IsAssignableFrom(type))
+            {
+                // A component of a template: the template's root object carries it.
+                var template = resources.Load<GameObject>(resourcePath)
+                    ?? throw new ContentException(file, path, $"no template at '{resourcePath}'");
+                return template.GetComponent(type)
+                    ?? throw new ContentException(file, path, $"the template '{resourcePath}' has no {type.Name} on its root object");
+            }
             return resources.Load(type, resourcePath)
                 ?? throw new ContentException(file, path, $"no {type.Name} asset at '{resourcePath}'");
         }
