@@ -25,6 +25,7 @@ public sealed class StoryTimeDispatch
     /// <summary>Registers under the controller's identifier; a newer controller replaces an older one of the same identifier.</summary>
     public void RegisterController(StoryTimeController controller)
     {
+        controller.identifier ??= "";
         allControllers.Remove(controller.identifier);
         allControllers.Add(controller.identifier, controller);
     }

@@ -51,6 +51,11 @@ public sealed partial class StoryTimeSequence : Behaviour
             Log.Warning("StoryTime Warning: Sequence on object " + Name + " has already been initialized.");
             return;
         }
+        if (!GameObject.IsLive)
+        {
+            Log.Error($"StoryTime error: the sequence on '{Name}' is not in a loaded scene (it belongs to a template), so it cannot run there; its controller's container should copy it (instantiate).");
+            return;
+        }
         try
         {
             cachedObjects.Initialize();

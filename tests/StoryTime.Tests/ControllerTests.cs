@@ -93,6 +93,19 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_template_container_that_is_not_marked_for_copying_is_reported_and_skipped()
+    {
+        story.Engine.WriteContent("Acts/Intro.json", """{"template":{"name":"Intro","components":[{"type":"StoryTimeSequence","fields":{"assetGUID":"i1"}}]}}""");
+        story.WriteScene("Next", "{\"name\":\"Arrived\"}");
+
+        story.LoadScene("Stage", ControllerObject("main", "Next", Container("{\"$asset\":\"Acts/Intro\"}")));
+        story.Step();
+
+        Assert.Contains(story.Errors, e => e.Contains("the sequence on 'Intro' is not in a loaded scene"));
+        Assert.Equal("Next", story.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void A_controller_with_no_usable_containers_loads_its_next_scene_at_start()
     {
         story.WriteScene("Next", "{\"name\":\"Arrived\"}");
@@ -193,6 +206,11 @@ public sealed class ControllerTests : IDisposable
         Assert.True(controller.unloadingAssets);
         Assert.Null(controller.allSequences[0].sequence);
         Assert.True(introCopy.IsDestroyed);
+        // While assets are released a value reaches the next container, whose template has no current event yet.
+        var lines = story.LinesDuring(() => StoryTimeDispatch.GetInstance().Trigger("Next", false));
+        Assert.Equal(
+            ["Story timer Trigger:: -> Next", "Story timer Trigger:: -> SequenceContainer(Outro, instantiate True, DontDestroy)", "Story time sequence Trigger:: -> Next"],
+            lines);
 
         // The release finishes at the end of the next frame; in the frame after, the second template is copied.
         story.Step(2);
