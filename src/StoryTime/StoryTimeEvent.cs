@@ -56,10 +56,17 @@ public abstract class StoryTimeEvent
     /// <summary>Points every object reference of this event at this event, as a copy's references must.</summary>
     internal void PairReferences()
     {
+        foreach (var (_, reference) in References())
+            reference.pairedEvent = this;
+    }
+
+    /// <summary>The object references the event's fields hold, with the field names.</summary>
+    public IEnumerable<(string Field, StoryTimeObjectParent Reference)> References()
+    {
         foreach (var field in ReferenceFieldsOf(GetType()))
         {
             if (field.GetValue(this) is StoryTimeObjectParent reference)
-                reference.pairedEvent = this;
+                yield return (field.Name, reference);
         }
     }
 
@@ -69,7 +76,7 @@ public abstract class StoryTimeEvent
     public override string ToString() => $"{GetType().Name} ({eventGuid})";
 
     /// <summary>The untyped part of every object reference of an event.</summary>
-    public class StoryTimeObjectParent
+    public abstract class StoryTimeObjectParent
     {
         /// <summary>Key in the owning event's bindings.</summary>
         public string name = "";
@@ -82,5 +89,8 @@ public abstract class StoryTimeEvent
 
         /// <summary>Key in the sequence's runtime dictionary.</summary>
         public string dictionaryName = "";
+
+        /// <summary>The class of object this reference resolves to.</summary>
+        public abstract Type ObjectType { get; }
     }
 }

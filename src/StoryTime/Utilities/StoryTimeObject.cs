@@ -10,6 +10,8 @@ namespace Torvane.StoryTime;
 public abstract class StoryTimeObject<T> : StoryTimeEvent.StoryTimeObjectParent
     where T : class
 {
+    public override Type ObjectType => typeof(T);
+
     public T? GetData()
     {
         var value = referenceType == ReferenceType.Dictionary ? FromRuntimeDictionary() : FromBindings();
