@@ -67,7 +67,7 @@ public sealed partial class StoryTimeSequence : Behaviour
         }
         runtimeObjects = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
         ScriptPath = "StoryTime/" + Name + "_" + (instantiated ? "Prefab" : Runtime.Scenes.ActiveScene.Name) + "_" + assetGUID + "_Timeline";
-        var script = Runtime.Resources.Load<StoryTimeScriptData>(ScriptPath);
+        var script = StoryTimeScriptData.Load(Runtime.Resources, ScriptPath);
         if (script is not null)
             CopyEvents(script);
         alreadyInitialized = true;

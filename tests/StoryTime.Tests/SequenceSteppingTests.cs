@@ -155,6 +155,27 @@ public sealed class SequenceSteppingTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_event_whose_class_no_longer_exists_is_the_only_one_lost()
+    {
+        RunOne(Log("a", "first"), Action("RemovedLongAgo", "x"), Action("DebugLog", "b", "\"mesage\":\"typo\""), Log("c", "never"));
+
+        story.Step(3);
+
+        Assert.Equal(
+            [
+                "StoryTime/Narrator_Stage_g1_Timeline.json: scriptEvents[1].$class: no class named 'RemovedLongAgo'",
+                "StoryTime/Narrator_Stage_g1_Timeline.json: scriptEvents[1].$class: no class named 'RemovedLongAgo'; this event is left out.",
+                "StoryTime/Narrator_Stage_g1_Timeline.json: scriptEvents[2].mesage: DebugLog has no authored field 'mesage'; this event is left out.",
+                "There is a broken event in the StoryTime script! It is at position 1",
+                "There is a broken event in the StoryTime script! It is at position 2",
+            ],
+            story.Errors.Take(5));
+        Assert.Single(story.Errors.Skip(5), e => e.Contains("(broken event) at index 1"));
+        Assert.Single(story.Infos, "first");
+        Assert.Equal(4, story.Sequence("Narrator").allActions!.Length);
+    }
+
+    [Fact]
     public void Initialize_a_second_time_only_warns()
     {
         RunOne(Action("FindGameObject", "f", "\"gameObjectName\":\"Narrator\",\"key\":\"me\""), Trigger("WaitForTrigger", "w"));
