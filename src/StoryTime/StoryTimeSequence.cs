@@ -56,20 +56,22 @@ public sealed partial class StoryTimeSequence : Behaviour
             Log.Error($"StoryTime error: the sequence on '{Name}' is not in a loaded scene (it belongs to a template), so it cannot run there; its controller's container should copy it (instantiate).");
             return;
         }
+        ScriptPath = "StoryTime/" + Name + "_" + (instantiated ? "Prefab" : Runtime.Scenes.ActiveScene.Name) + "_" + assetGUID + "_Timeline";
         try
         {
             cachedObjects.Initialize();
+            runtimeObjects = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
+            var script = StoryTimeScriptData.Load(Runtime.Resources, ScriptPath);
+            if (script is not null)
+                CopyEvents(script);
         }
         catch (InvalidDataException e)
         {
+            // Bindings with a repeated key or too few values: the sequence is left uninitialised.
+            allActions = null;
             Log.Error($"StoryTime error: the bindings (cachedObjects) of the sequence on '{Name}' cannot be used: {e.Message}. Fix the scene or template that holds it.");
             return;
         }
-        runtimeObjects = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
-        ScriptPath = "StoryTime/" + Name + "_" + (instantiated ? "Prefab" : Runtime.Scenes.ActiveScene.Name) + "_" + assetGUID + "_Timeline";
-        var script = StoryTimeScriptData.Load(Runtime.Resources, ScriptPath);
-        if (script is not null)
-            CopyEvents(script);
         alreadyInitialized = true;
     }
 

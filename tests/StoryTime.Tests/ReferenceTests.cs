@@ -117,17 +117,20 @@ public sealed class ReferenceTests : IDisposable
         Assert.False(bindings.alreadyInitialized);
     }
 
-    [Fact]
-    public void Bindings_with_a_repeated_event_guid_stop_the_sequence_initialising_with_an_error()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bindings_with_a_repeated_key_stop_the_sequence_initialising_with_an_error(bool repeatedEventGuid)
     {
         story.WriteScript("Narrator", "Stage", "g1", Log("a", "never"));
-        var bindings = Bindings(("a", []), ("a", []));
+        var bindings = repeatedEventGuid ? Bindings(("a", []), ("a", [])) : Bindings(("a", [("a", "null"), ("a", "null")]));
 
         story.LoadScene("Stage", SequenceObject("Narrator", "g1", bindings), ControllerObject("main", "", Container(SceneSequence("Narrator"))));
         story.Step();
 
         Assert.Contains(story.Errors, e => e.Contains("cachedObjects") && e.Contains("'Narrator'") && e.Contains("the key 'a' is stored twice"));
         Assert.False(story.Sequence("Narrator").alreadyInitialized);
+        Assert.Null(story.Sequence("Narrator").allActions);
         Assert.DoesNotContain("never", story.Infos);
     }
 
