@@ -31,6 +31,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
+    internal bool IsAttached => owner is not null;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public Component? GetComponent(string typeName) => GameObject.GetComponent(typeName);

@@ -135,7 +135,7 @@ public sealed class ContentReader
                 throw new ContentException(file, Join(path, property.Name), $"unknown key; a component has {string.Join(", ", componentKeys)}");
         }
         var typeName = Property(element, "type", path, JsonValueKind.String).GetString()!;
-        var type = TypeRegistry.Find(typeName);
+        var type = TypeRegistry.Find(typeName, typeof(Component));
         if (type is null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ContentException(file, Join(path, "type"), $"'{typeName}' is not a component class that can be added");
         Component component;
@@ -268,8 +268,8 @@ public sealed class ContentReader
         if (element.TryGetProperty("$class", out var className))
         {
             var name = Expect(className, JsonValueKind.String, Join(path, "$class")).GetString()!;
-            actual = TypeRegistry.Find(name)
-                ?? throw new ContentException(file, Join(path, "$class"), $"no class named '{name}'");
+            actual = TypeRegistry.Find(name, declared)
+                ?? throw new ContentException(file, Join(path, "$class"), TypeRegistry.Find(name) is null ? $"no class named '{name}'" : $"'{name}' is not a {declared.Name} that can be created");
             if (!declared.IsAssignableFrom(actual) || actual.IsAbstract)
                 throw new ContentException(file, Join(path, "$class"), $"'{name}' is not a {declared.Name} that can be created");
         }
@@ -298,6 +298,14 @@ public sealed class ContentReader
             var resourcePath = Expect(assetPath, JsonValueKind.String, Join(path, "$asset")).GetString()!;
             if (resources is null)
                 throw new ContentException(file, path, $"asset '{resourcePath}' cannot be loaded here");
+            if (typeof(Component).IsAssignableFrom(type))
+            {
+                // A component of a template: the template's root object carries it.
+                var template = resources.Load<GameObject>(resourcePath)
+                    ?? throw new ContentException(file, path, $"no template at '{resourcePath}'");
+                return template.GetComponent(type)
+                    ?? throw new ContentException(file, path, $"the template '{resourcePath}' has no {type.Name} on its root object");
+            }
             return resources.Load(type, resourcePath)
                 ?? throw new ContentException(file, path, $"no {type.Name} asset at '{resourcePath}'");
         }

@@ -10,7 +10,7 @@ public static class TypeRegistry
 {
     private static readonly object gate = new();
     private static readonly List<Assembly> assemblies = [typeof(TypeRegistry).Assembly];
-    private static Dictionary<string, Type?> byName = new(StringComparer.Ordinal);
+    private static Dictionary<(string Name, Type Base), Type?> byName = [];
 
     public static void Register(Assembly assembly)
     {
@@ -19,16 +19,22 @@ public static class TypeRegistry
             if (assemblies.Contains(assembly))
                 return;
             assemblies.Add(assembly);
-            byName = new Dictionary<string, Type?>(StringComparer.Ordinal);
+            byName = [];
         }
     }
 
     /// <summary>A class by its full name or its simple name; null when there is none or the simple name is ambiguous.</summary>
-    public static Type? Find(string name)
+    public static Type? Find(string name) => Find(name, typeof(object));
+
+    /// <summary>
+    /// As <see cref="Find(string)"/>, among the classes that derive from <paramref name="baseType"/> only, so a
+    /// simple name shared with an unrelated class still names the one the content expects.
+    /// </summary>
+    public static Type? Find(string name, Type baseType)
     {
         lock (gate)
         {
-            if (byName.TryGetValue(name, out var known))
+            if (byName.TryGetValue((name, baseType), out var known))
                 return known;
             Type? found = null;
             var ambiguous = false;
@@ -36,6 +42,8 @@ public static class TypeRegistry
             {
                 foreach (var type in assembly.GetTypes())
                 {
+                    if (!baseType.IsAssignableFrom(type))
+                        continue;
                     if (type.FullName == name)
                     {
                         found = type;
@@ -51,7 +59,7 @@ public static class TypeRegistry
             }
         done:
             var result = ambiguous ? null : found;
-            byName[name] = result;
+            byName[(name, baseType)] = result;
             return result;
         }
     }

@@ -36,8 +36,17 @@ internal sealed class AssetReferenceScanner
                 ScanObject(template);
                 return;
             }
-            if (depth > 0 && value is Component)
+            if (depth > 0 && value is Component component)
+            {
+                // A component of a template (a container's sequence, say) keeps its whole template loaded.
+                if (component.IsAttached)
+                {
+                    var root = component.GameObject.Transform.Root.GameObject;
+                    Found.Add(root);
+                    ScanObject(root);
+                }
                 return;
+            }
         }
         if (!value.GetType().IsValueType && !visited.Add(value))
             return;
