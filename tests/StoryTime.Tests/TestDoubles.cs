@@ -6,11 +6,11 @@ namespace Torvane.StoryTime.Tests;
 /// <summary>A component without an enabled flag.</summary>
 public sealed class TestPlainComponent : Component;
 
-public sealed class TestInteractable : Behaviour, IStoryTimeMouseUpTarget
+public sealed class TestInteractable : StoryTimeInteractable
 {
     public readonly List<Vector2> MouseUps = [];
 
-    public void MouseUpAction(Vector2 screenPosition) => MouseUps.Add(screenPosition);
+    public override void MouseUpAction(Vector2 screenPosition) => MouseUps.Add(screenPosition);
 }
 
 public sealed class TestSound(string name) : EngineObject(name);
