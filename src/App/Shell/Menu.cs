@@ -1,0 +1,30 @@
+using Corvinett.Engine;
+
+/// <summary>
+/// Base of every menu screen: named, parameterless actions that the scene's buttons and animation
+/// events call by name through <see cref="MenuButton.CallAction"/>.
+/// </summary>
+public class Menu : Behaviour
+{
+    /// <summary>The actions of this menu by name; subclasses fill it in <see cref="InitializeMenu"/>.</summary>
+    [RuntimeOnly]
+    public Dictionary<string, Action> allActions = new(StringComparer.Ordinal);
+
+    /// <summary>The buttons that call this menu's actions.</summary>
+    public MenuButton[] allButtons = [];
+
+    protected override void Awake() => InitializeMenu();
+
+    /// <summary>Starts an empty action map and hands this menu to its buttons; overrides call the base first, then add their actions.</summary>
+    protected virtual void InitializeMenu()
+    {
+        allActions = new Dictionary<string, Action>(StringComparer.Ordinal);
+        for (var i = 0; i < allButtons.Length; i++)
+        {
+            if (allButtons[i] is { } button)
+                button.SetMenu(this);
+            else
+                Log.Warning($"Menu on '{Name}': button {i} of allButtons is missing; check the scene file.");
+        }
+    }
+}
