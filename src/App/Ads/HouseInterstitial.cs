@@ -1,0 +1,19 @@
+/// <summary>The house interstitial: a full-window card whose close button appears when its countdown ends.</summary>
+public class HouseInterstitial : HouseAdOverlay
+{
+    private Action? closed;
+
+    public void Begin(Action onClosed)
+    {
+        closed = onClosed;
+        StartCountdown(closable: false);
+    }
+
+    protected override void CountdownEnded()
+    {
+        countdown?.GameObject.SetActive(false);
+        closeButton?.GameObject.SetActive(true);
+    }
+
+    protected override void Closed() => closed?.Invoke();
+}
