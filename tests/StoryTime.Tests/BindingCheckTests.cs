@@ -36,7 +36,7 @@ public sealed class BindingCheckTests : IDisposable
             [
                 Where + "ToggleGameObject at index 3, field 'targetGameObject': the sequence's cachedObjects has no entry for the event's eventGuid 'unlisted'",
                 Where + "SetTextUI at index 4, field 'text': no binding named 'title'",
-                Where + "SetTextUI at index 5, field 'text': 'title' is bound to Door (GameObject), which is not a IStoryTimeTextLabel",
+                Where + "SetTextUI at index 5, field 'text': 'title' is bound to Door (GameObject), which is not a TextLabel",
                 Where + "the event at index 7 is broken",
             ],
             problems);

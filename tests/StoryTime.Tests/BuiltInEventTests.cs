@@ -32,9 +32,9 @@ public sealed class BuiltInEventTests : IDisposable
     private const string OnProp = "{\"name\":\"prop\"}";
 
     [Theory]
-    [InlineData("TestCollider2D")]
-    [InlineData("TestCollider3D")]
-    [InlineData("TestLabel")]
+    [InlineData("BoxCollider2D")]
+    [InlineData("BoxCollider")]
+    [InlineData("TextLabel")]
     public void ToggleComponent_switches_colliders_and_other_behaviours(string componentName)
     {
         Run("{\"type\":\"" + componentName + "\"}",
@@ -42,17 +42,18 @@ public sealed class BuiltInEventTests : IDisposable
             Trigger("WaitForNextFrame", "e1"),
             Action("ToggleComponent", "e2", $"\"targetGameObject\":{OnProp},\"componentName\":\"{componentName}\",\"value\":true"),
             Trigger("WaitForString", "e3", "\"stringToWaitFor\":\"x\""));
-        var component = (Behaviour)Prop.GetComponent(componentName)!;
+        var component = Prop.GetComponent(componentName)!;
+        bool Enabled() => component is Collider collider ? collider.Enabled : ((Behaviour)component).Enabled;
 
         story.Step();
-        Assert.False(component.Enabled);
+        Assert.False(Enabled());
         story.Step();
-        Assert.True(component.Enabled);
+        Assert.True(Enabled());
         Assert.Empty(story.Warnings);
     }
 
     [Theory]
-    [InlineData("TestCollider2D")]
+    [InlineData("BoxCollider2D")]
     [InlineData("TestPlainComponent")]
     public void ToggleComponent_on_a_missing_or_unswitchable_component_warns_and_changes_nothing(string componentName)
     {
@@ -69,9 +70,9 @@ public sealed class BuiltInEventTests : IDisposable
     [Fact]
     public void A_duplicate_runtime_key_stalls_the_script_and_is_logged_once()
     {
-        var sequence = Run("{\"type\":\"TestCollider2D\"}",
+        var sequence = Run("{\"type\":\"BoxCollider2D\"}",
             Action("FindGameObject", "e0", "\"gameObjectName\":\"Prop\",\"key\":\"thing\""),
-            Action("GetComponent", "e1", $"\"targetGameObject\":{OnProp},\"componentName\":\"TestCollider2D\",\"key\":\"thing\""),
+            Action("GetComponent", "e1", $"\"targetGameObject\":{OnProp},\"componentName\":\"BoxCollider2D\",\"key\":\"thing\""),
             Log("e2", "never"));
 
         story.Step(5);
@@ -87,43 +88,47 @@ public sealed class BuiltInEventTests : IDisposable
     [Fact]
     public void Objects_found_by_name_and_components_by_class_name_go_into_the_runtime_dictionary_for_later_events()
     {
-        var sequence = Run("{\"type\":\"TestCollider2D\"}",
+        var sequence = Run("{\"type\":\"BoxCollider2D\"}",
             Action("FindGameObject", "e0", "\"gameObjectName\":\"Prop\",\"key\":\"found\""),
             Action("FindGameObject", "e1", "\"gameObjectName\":\"Nobody\",\"key\":\"nobody\""),
-            Action("GetComponent", "e2", $"\"targetGameObject\":{OnProp},\"componentName\":\"TestCollider2D\",\"key\":\"collider\""),
+            Action("GetComponent", "e2", $"\"targetGameObject\":{OnProp},\"componentName\":\"BoxCollider2D\",\"key\":\"collider\""),
             Action("ToggleGameObject", "e3", "\"targetGameObject\":{\"referenceType\":\"Dictionary\",\"dictionaryName\":\"found\"},\"value\":false"));
 
         story.Step();
 
         Assert.Equal(["found", "collider"], sequence.runtimeObjects!.Keys);
-        Assert.Same(Prop.GetComponent<TestCollider2D>(), sequence.runtimeObjects["collider"]);
+        Assert.Same(Prop.GetComponent<BoxCollider2D>(), sequence.runtimeObjects["collider"]);
         Assert.False(Prop.ActiveSelf);
     }
 
     [Fact]
     public void SetTextUI_sets_a_bound_label_does_nothing_without_a_reference_and_fails_on_an_empty_one()
     {
-        Run("{\"type\":\"TestLabel\",\"id\":\"propComponent\"}",
+        Run("{\"type\":\"TextLabel\",\"id\":\"propComponent\"}",
             Action("SetTextUI", "e0", "\"text\":{\"name\":\"propComponent\"},\"value\":\"Once upon a time\""),
             Action("SetTextUI", "e1", "\"value\":\"no reference\""),
             Action("SetTextUI", "e2", "\"text\":{\"name\":\"prop\"},\"value\":\"wrong kind\""));
 
         story.Step();
 
-        Assert.Equal("Once upon a time", Prop.GetComponent<TestLabel>()!.Text);
-        Assert.Contains(story.Errors, e => e.Contains("SetTextUI at index 2") && e.Contains("not a IStoryTimeTextLabel"));
+        Assert.Equal("Once upon a time", Prop.GetComponent<TextLabel>()!.Text);
+        Assert.Contains(story.Errors, e => e.Contains("SetTextUI at index 2") && e.Contains("not a TextLabel"));
     }
 
     [Fact]
     public void Animator_triggers_are_set_and_reset_on_the_bound_animator()
     {
-        Run("{\"type\":\"TestAnimator\",\"id\":\"propComponent\"}",
+        Run("{\"type\":\"Animator\",\"id\":\"propComponent\"}",
             Action("AnimatorTrigger", "e0", "\"targetAnimator\":{\"name\":\"propComponent\"},\"triggerName\":\"Wave\""),
             Action("ResetAnimatorTrigger", "e1", "\"targetAnimator\":{\"name\":\"propComponent\"},\"triggerName\":\"Jump\""));
+        var animator = Prop.GetComponent<Animator>()!;
+        animator.Controller = new AnimatorController { parameters = ["Wave", "Jump"] };
+        animator.SetTrigger("Jump");
 
         story.Step();
 
-        Assert.Equal(["set Wave", "reset Jump"], Prop.GetComponent<TestAnimator>()!.Calls);
+        Assert.True(animator.IsTriggerSet("Wave"));
+        Assert.False(animator.IsTriggerSet("Jump"));
     }
 
     [Fact]
@@ -186,32 +191,17 @@ public sealed class BuiltInEventTests : IDisposable
     [Fact]
     public void WaitForStringOrClick_passes_in_the_frame_the_primary_pointer_is_released()
     {
-        var pointer = new TestPointer();
-        StoryTimePointer.Source = pointer;
         var sequence = Run("", Trigger("WaitForStringOrClick", "e0", "\"stringToWaitFor\":\"Go\""), Log("e1", "tapped"));
-        var tapFrame = story.Runtime.Time.FrameCount + 3;
-        pointer.ReleasedInFrames.Add(tapFrame);
+        var input = story.Engine.Host.Input;
+        input.FingerDown(1, new Vector2(40, 40));
+        story.Step(3);
+        Assert.Equal(0, sequence.eventIndex);
 
-        while (story.Runtime.Time.FrameCount < tapFrame)
-        {
-            Assert.Equal(0, sequence.eventIndex);
-            story.Step();
-        }
+        input.FingerUp(1, new Vector2(40, 40));
+        story.Step();
 
         Assert.Equal(2, sequence.eventIndex);
         Assert.Contains("tapped", story.Infos);
-    }
-
-    [Fact]
-    public void WaitForStringOrClick_without_connected_pointer_input_warns_once_and_still_takes_its_string()
-    {
-        var sequence = Run("", Trigger("WaitForStringOrClick", "e0", "\"stringToWaitFor\":\"Go\""), Log("e1", "passed"));
-        story.Step(3);
-        sequence.Trigger("Go");
-        story.Step();
-
-        Assert.Single(story.Warnings, w => w.Contains("no pointer input is connected"));
-        Assert.Contains("passed", story.Infos);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvinett.Engine;
 using static Torvane.StoryTime.Tests.StoryHarness;
 
@@ -43,19 +44,28 @@ public sealed class StoryCaseTests
     {
         var frames = Transcript.Parse(File.ReadAllLines(Path.Combine(CasesFolder, name + TranscriptSuffix)));
         using var story = new StoryHarness();
-        var pointer = new TestPointer();
-        StoryTimePointer.Source = pointer;
         story.Engine.WriteContent($"StoryTime/Narrator_Case_{name}_Timeline.json", File.ReadAllText(Path.Combine(CasesFolder, name + ScriptSuffix)));
         story.LoadScene("Case", "{\"name\":\"Prop\"}", SequenceObject("Narrator", name), ControllerObject("main", "", Container(SceneSequence("Narrator"))));
         var sequence = story.Sequence("Narrator");
         var controller = story.Controller("main");
 
-        foreach (var frame in frames)
+        var input = story.Engine.Host.Input;
+        var finger = new Vector2(40, 40);
+        // A finger is seen landing one frame and lifted the next, so it goes down a frame before its tap.
+        if (frames.Count > 0 && frames[0].Tap)
         {
+            input.FingerDown(1, finger);
+            story.Step();
+        }
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var frame = frames[i];
             foreach (var value in frame.Triggers)
                 StoryTimeDispatch.GetInstance().Trigger(value, false);
             if (frame.Tap)
-                pointer.ReleasedInFrames.Add(story.Runtime.Time.FrameCount + 1);
+                input.FingerUp(1, finger);
+            if (i + 1 < frames.Count && frames[i + 1].Tap)
+                input.FingerDown(1, finger);
 
             var lines = story.LinesDuring(() => story.Step());
 

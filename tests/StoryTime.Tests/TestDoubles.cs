@@ -3,42 +3,14 @@ using Corvinett.Engine;
 
 namespace Torvane.StoryTime.Tests;
 
-/// <summary>A 2D collider as the story engine sees one: a behaviour with an enabled flag.</summary>
-public sealed class TestCollider2D : Behaviour;
-
-/// <summary>A 3D collider, likewise.</summary>
-public sealed class TestCollider3D : Behaviour;
-
 /// <summary>A component without an enabled flag.</summary>
 public sealed class TestPlainComponent : Component;
 
-public sealed class TestLabel : Behaviour, IStoryTimeTextLabel
-{
-    public string Text { get; set; } = "";
-}
-
-public sealed class TestAnimator : Behaviour, IStoryTimeAnimatorTriggers
-{
-    public readonly List<string> Calls = [];
-
-    public void SetTrigger(string name) => Calls.Add("set " + name);
-
-    public void ResetTrigger(string name) => Calls.Add("reset " + name);
-}
-
-public sealed class TestInteractable : Behaviour, IStoryTimeMouseUpTarget
+public sealed class TestInteractable : StoryTimeInteractable
 {
     public readonly List<Vector2> MouseUps = [];
 
-    public void MouseUpAction(Vector2 screenPosition) => MouseUps.Add(screenPosition);
-}
-
-/// <summary>Pointer input whose release the test sets for chosen frames.</summary>
-public sealed class TestPointer : IStoryTimePointer
-{
-    public readonly HashSet<long> ReleasedInFrames = [];
-
-    public bool PrimaryReleasedThisFrame(Runtime runtime) => ReleasedInFrames.Contains(runtime.Time.FrameCount);
+    public override void MouseUpAction(Vector2 screenPosition) => MouseUps.Add(screenPosition);
 }
 
 public sealed class TestSound(string name) : EngineObject(name);

@@ -3,8 +3,8 @@ using Corvinett.Engine;
 namespace Torvane.StoryTime;
 
 /// <summary>
-/// Switches a component, found by class name, on or off. Every switchable component, 2D and 3D
-/// colliders included, is a behaviour with an enabled flag in this engine.
+/// Switches a component, found by class name, on or off: a behaviour (2D colliders are behaviours)
+/// or a 3D collider, which has its own switch.
 /// </summary>
 public sealed class ToggleComponent : StoryTimeAction
 {
@@ -19,9 +19,17 @@ public sealed class ToggleComponent : StoryTimeAction
         var gameObject = targetGameObject.GetData();
         if (gameObject is null)
             return;
-        if (gameObject.GetComponent(componentName) is Behaviour behaviour)
-            behaviour.Enabled = value;
-        else
-            Log.Warning(componentName + " is not a behaviour and cannot be enabled or disabled");
+        switch (gameObject.GetComponent(componentName))
+        {
+            case Behaviour behaviour:
+                behaviour.Enabled = value;
+                break;
+            case Collider collider:
+                collider.Enabled = value;
+                break;
+            default:
+                Log.Warning(componentName + " is not a behaviour and cannot be enabled or disabled");
+                break;
+        }
     }
 }

@@ -3,4 +3,4 @@ using Corvinett.Engine;
 namespace Torvane.StoryTime;
 
 /// <summary>A story event's reference to a tappable story object.</summary>
-public sealed class StoryTimeInteractableObject : StoryTimeObject<IStoryTimeMouseUpTarget>;
+public sealed class StoryTimeInteractableObject : StoryTimeObject<StoryTimeInteractable>;

@@ -3,4 +3,4 @@ using Corvinett.Engine;
 namespace Torvane.StoryTime;
 
 /// <summary>A story event's reference to a UI text label.</summary>
-public sealed class StoryTimeText : StoryTimeObject<IStoryTimeTextLabel>;
+public sealed class StoryTimeText : StoryTimeObject<TextLabel>;
