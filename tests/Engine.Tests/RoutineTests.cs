@@ -55,7 +55,7 @@ public sealed class RoutineTests : IDisposable
         long resumedAt = -1;
         IEnumerator Wait()
         {
-            yield return new Engine.WaitForSeconds(seconds);
+            yield return new WaitForSeconds(seconds);
             resumedAt = Frame;
         }
         owner.StartRoutine(Wait());
@@ -76,7 +76,7 @@ public sealed class RoutineTests : IDisposable
         var done = false;
         IEnumerator Wait()
         {
-            yield return new Engine.WaitForSeconds(1.0);
+            yield return new WaitForSeconds(1.0);
             done = true;
         }
         owner.StartRoutine(Wait());
