@@ -78,7 +78,7 @@ public partial class RecordKeeper
     /// <summary>
     /// Reads audio file <paramref name="aAudioIndex"/> into the pool's byte buffer (which must be one whole
     /// chunk) and copies up to <paramref name="aByteCount"/> bytes of it into the samples from byte
-    /// <paramref name="aDstIndex"/>; on the calling thread the clip is refreshed too. Nothing past the last file.
+    /// <paramref name="aDstIndex"/>. Nothing past the last file.
     /// </summary>
     private void LoadAudioFromFile(int aAudioIndex, AudioData pool, bool aThreaded, int aDstIndex, int aByteCount = int.MaxValue)
     {
@@ -99,8 +99,6 @@ public partial class RecordKeeper
                 LittleEndianSamples.FromBytes(pool.audioPool.AsSpan(0, Math.Max(0, length)), pool.samples, aDstIndex);
             }
         });
-        if (!aThreaded && !pool.work.Failed)
-            pool.clip.SetData(pool.samples, 0);
     }
 
     private void StartStreamingAudio()
@@ -111,6 +109,7 @@ public partial class RecordKeeper
         LoadAudioFromFile(1, audioDataB!, true, 0);
         if (allAudioFiles.Count == 0 || audioDataA!.work.Failed)
             return;
+        audioDataA.clip.SetData(audioDataA.samples, 0);
         source!.Clip = audioDataA.clip;
         source.Play();
     }

@@ -39,7 +39,7 @@ public partial class RecordKeeper
                     if (reader.NodeType != XmlNodeType.Element)
                         continue;
                     if (reader.Name.Contains("Audio", StringComparison.Ordinal) || reader.Name.Contains("File", StringComparison.Ordinal))
-                        DeleteDataFile(reader.GetAttribute("Name"));
+                        DeleteListedFile(reader.GetAttribute("Name"));
                 }
             }
             Files.Delete(path);
@@ -50,6 +50,17 @@ public partial class RecordKeeper
             return;
         }
         Log.Info("Deleted");
+    }
+
+    /// <summary>Deletes a recording file a scene file names, only when the name has a recording file's form.</summary>
+    private void DeleteListedFile(string? fileName)
+    {
+        if (!RecordingFileNames.IsDataFile(fileName) && !RecordingFileNames.IsAudioFile(fileName))
+        {
+            Log.Error($"The scene file names '{fileName}', which is not a recording file; it was not deleted.");
+            return;
+        }
+        DeleteDataFile(fileName);
     }
 
     /// <summary>Deletes a file named in the app's data, only as a bare name inside the data directory.</summary>

@@ -144,7 +144,10 @@ public partial class RecordKeeper : Behaviour
                 RecordMicrophone();
                 RecordTransforms();
                 break;
-            case State.playing when !amalgamMode:
+            case State.playing when amalgamMode:
+                StepAmalgam();
+                break;
+            case State.playing:
                 StreamAudio();
                 StreamData();
                 break;
@@ -275,8 +278,10 @@ public partial class RecordKeeper : Behaviour
     /// <summary>Streams the current recording back: the first files are loaded before it returns, the next ones in the background.</summary>
     public bool Play()
     {
-        if (currentState != State.none || amalgamMode)
+        if (currentState != State.none)
             return false;
+        if (amalgamMode)
+            return PlayAmalgam();
         if (allFileData.Count == 0)
         {
             Log.Warning("There is no recording to play.");
