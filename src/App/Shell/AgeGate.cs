@@ -37,9 +37,16 @@ public class AgeGate : Behaviour
     private Action? failAction;
     private Action? closeAction;
     private Animator? ageGateAnimator;
+    private bool prepared;
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    // Also from Activate: a gate under a hidden parent is opened before it was ever awake.
+    private void Prepare()
     {
+        if (prepared)
+            return;
+        prepared = true;
         currentState = State.None;
         ageGateAnimator = GetComponent<Animator>();
         currentYear = Runtime.Clock.LocalNow.Year;
@@ -48,6 +55,7 @@ public class AgeGate : Behaviour
     /// <summary>Opens the gate; <paramref name="pass"/> or <paramref name="fail"/> runs after a confirmed year, <paramref name="close"/> whenever it closes.</summary>
     public void Activate(Action? pass, Action? fail, Action? close)
     {
+        Prepare();
         passAction = pass;
         failAction = fail;
         closeAction = close;

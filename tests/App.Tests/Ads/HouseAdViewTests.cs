@@ -51,24 +51,7 @@ public sealed class HouseAdViewTests : IDisposable
         harness.Step();
     }
 
-    /// <summary>A picture filling the window under the ads, as a screen would be.</summary>
-    private void PlaceBehind(string picture)
-    {
-        var screen = new GameObject("Screen");
-        screen.AddComponent<Canvas>();
-        var background = new GameObject("Background");
-        background.Transform.SetParent(screen.Transform);
-        background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent<UiImage>().Sprite = harness.Runtime.Resources.Load<Picture>(picture);
-    }
 
-    private void SaveShot(string name)
-    {
-        using var shot = harness.Host.CaptureScreen()!;
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), shot.EncodePng());
-    }
 
     [Fact]
     public void The_interstitial_covers_the_window_and_can_be_closed_only_after_its_countdown()
@@ -79,7 +62,7 @@ public sealed class HouseAdViewTests : IDisposable
         var close = card.Transform.Find("Close")!.GameObject;
         Assert.True(harness.Runtime.Graphics.Events.IsPointerOverUi(new Vector2(5, 5)));
         Assert.False(close.ActiveSelf);
-        SaveShot("HouseInterstitial_counting");
+        ScreenPictures.Save(harness.Host, "HouseInterstitial_counting");
 
         // The back key does nothing while the card cannot be closed yet.
         harness.Host.Input.KeyEvent(Key.Escape, down: true);
@@ -90,7 +73,7 @@ public sealed class HouseAdViewTests : IDisposable
 
         Steps(3);
         Assert.True(close.ActiveSelf);
-        SaveShot("HouseInterstitial_closable");
+        ScreenPictures.Save(harness.Host, "HouseInterstitial_closable");
         Tap(close);
 
         Assert.Equal(1, continued);
@@ -107,7 +90,7 @@ public sealed class HouseAdViewTests : IDisposable
         Steps(1.5);
         var video = Shown("RewardedVideo")!;
         Assert.Equal("4", video.Transform.Find("Countdown/Seconds")!.GameObject.GetComponent<TextLabel>()!.Text);
-        SaveShot("HouseRewardedVideo");
+        ScreenPictures.Save(harness.Host, "HouseRewardedVideo");
         Assert.Equal(0, rewards);
 
         Steps(3.6);
@@ -146,7 +129,7 @@ public sealed class HouseAdViewTests : IDisposable
     public void The_banner_strip_shows_at_the_top_exactly_while_the_banner_is_shown()
     {
 
-        PlaceBehind("Places/Meadow");
+        ScreenPictures.Behind(harness.Runtime, "Places/Meadow");
         var strip = Shown("BannerStrip")!.Transform.Find("Strip")!.GameObject;
         Assert.True(banner.IsBannerAdLoaded);
         Assert.False(strip.ActiveSelf);
@@ -156,7 +139,7 @@ public sealed class HouseAdViewTests : IDisposable
         Assert.True(strip.ActiveSelf);
         var rect = strip.GetComponent<RectTransform>()!;
         Assert.Equal(Height, rect.LocalToScreen(new Vector2(rect.Rect.Center.X, rect.Rect.YMax), Height).Y, 0.5f);
-        SaveShot("HouseBanner");
+        ScreenPictures.Save(harness.Host, "HouseBanner");
 
         banner.HideBannerAd();
         harness.Step();

@@ -19,6 +19,7 @@ public sealed class AgeGateOverlayTests : IDisposable
     {
         AppAssemblies.Register();
         harness.Host.Resize(Width, Height);
+        ScreenPictures.Behind(harness.Runtime, "UI/Title");
         backStack = new GameObject("BackButtonManager").AddComponent<DeviceBackButtonManager>();
         var template = harness.Runtime.Resources.Load<GameObject>("Shell/AgeGate-Canvas")!;
         gate = harness.Runtime.Instantiate(template, AgeGate.ObjectName).GetComponent<AgeGate>()!;
@@ -58,13 +59,6 @@ public sealed class AgeGateOverlayTests : IDisposable
         harness.Step();
     }
 
-    private void SaveShot(string name)
-    {
-        using var shot = harness.Host.CaptureScreen()!;
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), shot.EncodePng());
-    }
 
     [Fact]
     public void A_parent_types_a_year_with_fingers_and_the_mouse_and_the_pass_runs_after_the_close_animation()
@@ -76,7 +70,7 @@ public sealed class AgeGateOverlayTests : IDisposable
         Tap("Card/Keypad/Key 8", finger: 5);
         Click("Card/Keypad/Key 0");
         Assert.Equal("1980", gate.inputYear!.Text);
-        SaveShot("AgeGate_typed");
+        ScreenPictures.Save(harness.Host, "AgeGate_typed");
 
         Click("Card/Confirm");
         Assert.True(StoryTimeInteractable.canInteract);
@@ -96,7 +90,7 @@ public sealed class AgeGateOverlayTests : IDisposable
     public void The_close_button_and_the_back_key_close_an_animated_gate_with_the_close_action_only()
     {
         Open();
-        SaveShot("AgeGate_open");
+        ScreenPictures.Save(harness.Host, "AgeGate_open");
         Tap("Card/Keypad/Key 2", finger: 1);
         Tap("Card/Close", finger: 1);
         harness.Step(20);

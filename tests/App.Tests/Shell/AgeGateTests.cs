@@ -140,6 +140,18 @@ public sealed class AgeGateTests : IDisposable
     }
 
     [Fact]
+    public void A_gate_opened_under_a_hidden_parent_still_goes_by_this_year()
+    {
+        var options = new GameObject("OptionMenus");
+        options.SetActive(false);
+        gate.Transform.SetParent(options.Transform);
+        Open();
+        Type("1980");
+        gate.CheckAge();
+        Assert.Equal(["pass", "close"], ran);
+    }
+
+    [Fact]
     public void A_gate_opened_again_starts_empty_with_the_new_actions()
     {
         Open();
