@@ -50,6 +50,8 @@ public class AgeGate : Behaviour
         currentState = State.None;
         ageGateAnimator = GetComponent<Animator>();
         currentYear = Runtime.Clock.LocalNow.Year;
+        if (inputYear is null)
+            Log.Warning($"AgeGate on '{Name}' has no inputYear label, so no year can be typed; set it in the gate's template.");
     }
 
     /// <summary>Opens the gate; <paramref name="pass"/> or <paramref name="fail"/> runs after a confirmed year, <paramref name="close"/> whenever it closes.</summary>
