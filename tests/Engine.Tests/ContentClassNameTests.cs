@@ -1,7 +1,7 @@
 using Corvinett.Engine;
 using Corvinett.Testing;
 
-namespace Corvinett.Engine.Tests;
+namespace Corvinett.Engine.Tests.ClassNames;
 
 /// <summary>A data class whose simple name is also an engine class's (the routine wait).</summary>
 public sealed class WaitForSeconds : ContentClassNameTests.Step
@@ -26,7 +26,7 @@ public sealed class ContentClassNameTests : IDisposable
     public void A_class_name_shared_with_an_unrelated_class_names_the_one_the_field_expects()
     {
         TypeRegistry.Register(typeof(ContentClassNameTests).Assembly);
-        harness.WriteContent("Plans/Short.json", """{"$class":"Corvinett.Engine.Tests.ContentClassNameTests+Plan","steps":[{"$class":"WaitForSeconds","seconds":2}]}""");
+        harness.WriteContent("Plans/Short.json", """{"$class":"Corvinett.Engine.Tests.ClassNames.ContentClassNameTests+Plan","steps":[{"$class":"WaitForSeconds","seconds":2}]}""");
 
         var plan = harness.Runtime.Resources.Load<Plan>("Plans/Short");
 

@@ -20,7 +20,6 @@ public sealed class InputState
     private readonly KeyStates keys = new();
     private readonly Accelerometer accelerometer = new();
     private double now;
-    private string typedPending = "";
 
     public InputState() => mouse = new MouseFingers(fingers);
 
@@ -50,12 +49,6 @@ public sealed class InputState
 
     /// <summary>The picture the cursor should show for the mouse's finger simulation.</summary>
     public SimulatedCursor CursorPicture => mouse.Picture;
-
-    /// <summary>Text typed since the last frame (empty when none).</summary>
-    public string TypedText { get; private set; } = "";
-
-    /// <summary>Set by text fields while they take typing, so the host turns on the system's text entry.</summary>
-    public bool TextEntryWanted { get; set; }
 
     public bool GetKey(Key key) => keys.Held(key);
 
@@ -95,8 +88,6 @@ public sealed class InputState
         }
     }
 
-    public void TextTyped(string text) => typedPending += text;
-
     public void AccelerometerReading(Vector3 gravities) => accelerometer.SensorReading(gravities);
 
     /// <summary>The window lost focus: every finger ends and every key is released.</summary>
@@ -115,8 +106,6 @@ public sealed class InputState
         fingers.Advance();
         keys.Advance();
         accelerometer.Advance(time);
-        TypedText = typedPending;
-        typedPending = "";
     }
 
     // Touch-screen fingers and the mouse's fingers never share a source number.

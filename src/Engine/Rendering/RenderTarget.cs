@@ -17,7 +17,7 @@ public sealed class RenderTarget : EngineObject, IDisposable
             throw new ArgumentOutOfRangeException(nameof(width), $"A render target of {width} × {height} pixels cannot be made; each side must be 1 to 8192.");
         Width = width;
         Height = height;
-        surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+        surface = SKSurface.Create(new SKImageInfo(width, height, Picture.DrawingColorType, SKAlphaType.Premul))
             ?? throw new InvalidOperationException($"No memory for a {width} × {height} render target.");
         surface.Canvas.Clear(SKColors.Transparent);
     }

@@ -46,8 +46,11 @@ public sealed class TextLabel : Graphic
         canvas.Translate(rect.X, rect.YMax);
         canvas.Scale(1f, -1f);
         var paint = renderer.TextPaint;
-        foreach (var segment in layout.Segments)
+        var segments = layout.Segments;
+        // By index: enumerating the read-only list would allocate every frame.
+        for (var i = 0; i < segments.Count; i++)
         {
+            var segment = segments[i];
             paint.Color = (segment.Color is { } marked ? DrawnColor(marked.WithAlpha(marked.A * Color.A), groupAlpha) : own).ToSkia();
             canvas.DrawText(segment.Blob, segment.X, segment.Y, paint);
         }

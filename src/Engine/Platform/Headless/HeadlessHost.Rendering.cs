@@ -46,7 +46,7 @@ public sealed partial class HeadlessHost
         if (surface is null || surface.Canvas.DeviceClipBounds.Width != ScreenWidth || surface.Canvas.DeviceClipBounds.Height != ScreenHeight)
         {
             surface?.Dispose();
-            surface = SKSurface.Create(new SKImageInfo(ScreenWidth, ScreenHeight, SKColorType.Rgba8888, SKAlphaType.Premul))
+            surface = SKSurface.Create(new SKImageInfo(ScreenWidth, ScreenHeight, Picture.DrawingColorType, SKAlphaType.Premul))
                 ?? throw new HostException($"No memory for a {ScreenWidth} × {ScreenHeight} offscreen frame.");
         }
         runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);

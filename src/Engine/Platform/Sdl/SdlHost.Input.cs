@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -9,7 +8,6 @@ public sealed unsafe partial class SdlHost
 {
     private SdlCursors? cursors;
     private SDL_Sensor* accelerometer;
-    private bool textEntryOn;
 
     public InputState Input { get; } = new();
 
@@ -75,10 +73,6 @@ public sealed unsafe partial class SdlHost
                 if (KeyOf(e.key.scancode) is { } key)
                     Input.KeyEvent(key, e.key.down);
                 return true;
-            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
-                if (Marshal.PtrToStringUTF8((IntPtr)e.text.text) is { Length: > 0 } text)
-                    Input.TextTyped(text);
-                return true;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 Input.LostFocus();
                 return true;
@@ -97,14 +91,6 @@ public sealed unsafe partial class SdlHost
         }
         Input.Advance(runtime.Time.RealTime);
         cursors?.Show(Input.CursorPicture);
-        if (Input.TextEntryWanted != textEntryOn)
-        {
-            textEntryOn = Input.TextEntryWanted;
-            if (textEntryOn)
-                SDL_StartTextInput(window);
-            else
-                SDL_StopTextInput(window);
-        }
     }
 
     private static bool IsRealMouse(SDL_MouseID which) => which != SDL_TOUCH_MOUSEID && which != SDL_PEN_MOUSEID;
