@@ -12,6 +12,10 @@ public sealed class SoundFixture : IDisposable
 
     public StoryHarness Story { get; } = new();
 
+    /// <summary>Puts the test captions in place as the "Strings" resource; before the manager is first used.</summary>
+    public void WriteStrings() =>
+        Story.Engine.WriteContent("Strings.xml", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Sound", "Fixtures", "Strings.xml")));
+
     public StoryTimeSoundManager Manager => StoryTimeSoundManager.GetInstance();
 
     /// <summary>A mono sound of <paramref name="seconds"/> whose every sample is <paramref name="value"/>.</summary>
