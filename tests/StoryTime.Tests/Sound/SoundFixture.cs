@@ -36,6 +36,33 @@ public sealed class SoundFixture : IDisposable
         return clip;
     }
 
+    /// <summary>Writes a sound as content (a 32-bit float WAV, 48,000 Hz mono) whose samples are <paramref name="sample"/> of the frame index.</summary>
+    public void WriteSound(string resourcePath, float seconds, Func<int, float> sample)
+    {
+        var frames = (int)(seconds * 48000);
+        using var data = new MemoryStream();
+        using (var writer = new BinaryWriter(data, System.Text.Encoding.ASCII, leaveOpen: true))
+        {
+            writer.Write("RIFF"u8);
+            writer.Write(36 + frames * 4);
+            writer.Write("WAVEfmt "u8);
+            writer.Write(16);
+            writer.Write((short)3);
+            writer.Write((short)1);
+            writer.Write(48000);
+            writer.Write(48000 * 4);
+            writer.Write((short)4);
+            writer.Write((short)32);
+            writer.Write("data"u8);
+            writer.Write(frames * 4);
+            for (var i = 0; i < frames; i++)
+                writer.Write(sample(i));
+        }
+        var path = Path.Combine(Story.Engine.ContentRoot, resourcePath + ".wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
     /// <summary>The first sample of the latest frame's mix (left).</summary>
     public float Heard => Story.Engine.Host.AudioOutput.LastMix[0];
 
