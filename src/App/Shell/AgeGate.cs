@@ -137,8 +137,5 @@ public class AgeGate : Behaviour
 
     private void PopFromBackStack() => DeviceBackButtonManager.instance?.RemoveObject(GameObject);
 
-    private void PlayButtonSound()
-    {
-        // Wired to the sound manager's "SFX" channel once it is in.
-    }
+    private void PlayButtonSound() => StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
 }

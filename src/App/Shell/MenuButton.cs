@@ -1,4 +1,5 @@
 using Corvinett.Engine;
+using Torvane.StoryTime;
 
 /// <summary>A button of a menu: calls the menu's actions by name and plays its sound.</summary>
 public class MenuButton : Behaviour
@@ -28,11 +29,10 @@ public class MenuButton : Behaviour
         action();
     }
 
+    /// <summary>Plays <see cref="sfx"/> once on the "SFX" channel; nothing without one.</summary>
     public void PlaySound()
     {
         if (sfx is not null)
-        {
-            // Wired to the sound manager's "SFX" channel once it is in.
-        }
+            StoryTimeSoundManager.GetInstance().PlaySound(sfx, "SFX", false, 1f);
     }
 }

@@ -29,6 +29,8 @@ public sealed class AgeGateTests : IDisposable
 
     public void Dispose() => harness.Dispose();
 
+    private static AudioSource Sfx => StoryTimeSoundManager.GetInstance().audioChannels["SFX"];
+
     private void Open() => gate.Activate(() => ran.Add("pass"), () => ran.Add("fail"), () => ran.Add("close"));
 
     private void Type(string digits)
@@ -67,6 +69,33 @@ public sealed class AgeGateTests : IDisposable
         Assert.Equal([passes ? "pass" : "fail", "close"], ran);
         Assert.False(gate.GameObject.ActiveSelf);
         Assert.Equal(AgeGate.State.None, gate.currentState);
+    }
+
+    [Theory]
+    [InlineData("digit")]
+    [InlineData("fifth digit")]
+    [InlineData("confirm with nothing typed")]
+    [InlineData("close")]
+    public void Every_button_of_the_gate_plays_the_button_sound_even_when_it_changes_nothing(string press)
+    {
+        gate.buttonSFX = AudioClip.Create("tap", 4800, 1, 48000);
+        Open();
+        if (press == "fifth digit")
+        {
+            Type("2010");
+            Sfx.Stop();
+        }
+
+        Action button = press switch
+        {
+            "digit" or "fifth digit" => () => gate.AppendNumber("1"),
+            "confirm with nothing typed" => gate.CheckAge,
+            _ => gate.CloseAgeGate,
+        };
+        button();
+
+        Assert.True(Sfx.IsPlaying);
+        Assert.False(Sfx.Loop);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Corvinett.Engine;
 using Corvinett.Testing;
+using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Shell;
 
@@ -83,6 +84,23 @@ public sealed class MenuTests : IDisposable
         play.CallAction("Play");
         Assert.Equal(1, menu.Played);
         Assert.Single(harness.Logs.Messages(LogLevel.Warning), m => m.Contains("button 0 of allButtons is missing"));
+    }
+
+    [Fact]
+    public void A_button_plays_its_sound_once_on_the_interface_channel_and_an_empty_one_plays_nothing()
+    {
+        var silent = MakeButton("Silent");
+        silent.PlaySound();
+        Assert.Null(StoryTimeSoundManager.instance);
+
+        var tapping = MakeButton("Tapping");
+        tapping.sfx = AudioClip.Create("tap", 4800, 1, 48000);
+        tapping.PlaySound();
+
+        var sfx = StoryTimeSoundManager.GetInstance().audioChannels["SFX"];
+        Assert.True(sfx.IsPlaying);
+        Assert.False(sfx.Loop);
+        Assert.Empty(harness.Logs.Messages(LogLevel.Warning));
     }
 
     [Fact]
