@@ -1,6 +1,11 @@
+using Corvinett.Engine;
+
 /// <summary>The house interstitial: a full-window card whose close button appears when its countdown ends.</summary>
 public class HouseInterstitial : HouseAdOverlay
 {
+    /// <summary>What the countdown is drawn on; it goes with the countdown when the close button comes.</summary>
+    public GameObject? countdownBadge;
+
     private Action? closed;
 
     public void Begin(Action onClosed)
@@ -12,6 +17,7 @@ public class HouseInterstitial : HouseAdOverlay
     protected override void CountdownEnded()
     {
         countdown?.GameObject.SetActive(false);
+        countdownBadge?.SetActive(false);
         closeButton?.GameObject.SetActive(true);
     }
 

@@ -73,6 +73,7 @@ public sealed class HouseAdViewTests : IDisposable
 
         Steps(3);
         Assert.True(close.ActiveSelf);
+        Assert.False(card.Transform.Find("Countdown")!.GameObject.ActiveSelf);
         ScreenPictures.Save(harness.Host, "HouseInterstitial_closable");
         Tap(close);
 
