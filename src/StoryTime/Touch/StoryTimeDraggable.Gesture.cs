@@ -21,11 +21,11 @@ public sealed partial class StoryTimeDraggable
     protected override void Update()
     {
         CheckInteraction();
-        var touches = Runtime.Input.Touches;
+        var input = Runtime.Input;
         var before = touchIds.Count;
         for (var i = touchIds.Count - 1; i >= 0; i--)
         {
-            if (Find(touches, touchIds[i]) is null)
+            if (!input.TryGetFinger(touchIds[i], out _))
                 touchIds.RemoveAt(i);
         }
         if (touchIds.Count != before)
@@ -37,7 +37,7 @@ public sealed partial class StoryTimeDraggable
         }
         if (!pickedUp)
             return;
-        UpdateAnchors(touches);
+        UpdateAnchors(input);
         var midpoint = (anchorA + anchorB) * 0.5f;
         Transform.Position = midpoint - transformOffset;
         Turn();
@@ -47,11 +47,11 @@ public sealed partial class StoryTimeDraggable
     /// <summary>Takes the gesture's starting point when a finger is added or removed.</summary>
     private void SetupAnchors()
     {
-        var touches = Runtime.Input.Touches;
+        var input = Runtime.Input;
         var position = Transform.Position;
         if (touchIds.Count >= 2)
         {
-            UpdateAnchors(touches);
+            UpdateAnchors(input);
             transformOffset = (anchorA + anchorB) * 0.5f - position;
             var up = Transform.Up;
             tempUpVector = up;
@@ -65,14 +65,15 @@ public sealed partial class StoryTimeDraggable
         }
         if (touchIds.Count == 1)
         {
-            UpdateAnchors(touches);
+            UpdateAnchors(input);
             transformOffset = new Vector3(anchorA.X - position.X, anchorA.Y - position.Y, depth - position.Z);
         }
     }
 
     /// <summary>The anchors on the tracked fingers' world points (both on the one finger when there is one); fingers not found keep theirs.</summary>
-    private void UpdateAnchors(IReadOnlyList<Touch> touches)
+    private void UpdateAnchors(InputState input)
     {
+        var touches = input.Touches;
         if (touchIds.Count >= 2)
         {
             for (var i = 0; i < touches.Count; i++)
@@ -83,7 +84,7 @@ public sealed partial class StoryTimeDraggable
                     anchorB = WorldPoint(touches[i].Position);
             }
         }
-        else if (touchIds.Count == 1 && Find(touches, touchIds[0]) is { } touch)
+        else if (touchIds.Count == 1 && input.TryGetFinger(touchIds[0], out var touch))
         {
             anchorA = anchorB = WorldPoint(touch.Position);
         }
@@ -138,14 +139,4 @@ public sealed partial class StoryTimeDraggable
 
     // As the bounds are authored they may be inverted; the lower bound then wins, and nothing throws.
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
-
-    private static Touch? Find(IReadOnlyList<Touch> touches, int fingerId)
-    {
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].FingerId == fingerId)
-                return touches[i];
-        }
-        return null;
-    }
 }

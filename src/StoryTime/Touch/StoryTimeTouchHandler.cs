@@ -45,18 +45,19 @@ public sealed class StoryTimeTouchHandler : Behaviour
     {
         if (!serving || !StoryTimeInteractable.canInteract)
             return;
-        var touches = Runtime.Input.Touches;
-        EndLiftedFingers(touches);
+        var input = Runtime.Input;
+        EndLiftedFingers(input);
+        var touches = input.Touches;
         for (var i = 0; i < touches.Count; i++)
             Route(touches[i]);
     }
 
-    private void EndLiftedFingers(IReadOnlyList<Touch> touches)
+    private void EndLiftedFingers(InputState input)
     {
         for (var i = 0; i < allTouchData.Count; i++)
         {
             var record = allTouchData[i];
-            if (Find(touches, record.fingerID) is { } touch)
+            if (input.TryGetFinger(record.fingerID, out var touch))
             {
                 record.tempPosition = touch.Position;
                 continue;
@@ -120,14 +121,4 @@ public sealed class StoryTimeTouchHandler : Behaviour
     // An object destroyed while a finger is on it counts as none: it is sent nothing more.
     private static StoryTimeInteractable? Current(TouchData record) =>
         EngineObject.IsAlive(record.currentInteractable) ? record.currentInteractable : null;
-
-    private static Touch? Find(IReadOnlyList<Touch> touches, int fingerId)
-    {
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].FingerId == fingerId)
-                return touches[i];
-        }
-        return null;
-    }
 }
