@@ -66,6 +66,12 @@ public sealed class InputState
     /// <summary>The picture the cursor should show for the mouse's finger simulation.</summary>
     public SimulatedCursor CursorPicture => mouse.Picture;
 
+    /// <summary>The pivot of the mouse's two-finger simulation while the pinch key is held (window pixels), else null.</summary>
+    public Vector2? SimulatedPivot => mouse.Pivot;
+
+    /// <summary>The mouse's second, mirrored finger while it is down (window pixels), else null.</summary>
+    public Vector2? SimulatedSecondFinger => mouse.MirroredFinger;
+
     public bool GetKey(Key key) => keys.Held(key);
 
     public bool GetKeyDown(Key key) => keys.Pressed(key);

@@ -101,7 +101,7 @@ public sealed partial class StoryTimeDraggable
         var euler = Transform.EulerAngles;
         if (anchorB.X == anchorA.X && anchorB.Y > anchorA.Y)
             euler.Y = 0f;
-        euler.Z += angle;
+        euler.Z = EulerRotation.Normalize(euler.Z + angle);
         Transform.EulerAngles = euler;
         transformOffset = Vector3.Transform(transformOffset, EulerRotation.ToQuaternion(euler - e0));
     }
