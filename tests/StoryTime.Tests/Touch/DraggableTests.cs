@@ -416,6 +416,25 @@ public sealed class DraggableTests : IDisposable
         Assert.Equal(expected, character.IsPickedUp);
     }
 
+    [Fact]
+    public void A_scene_file_wires_receivers_to_their_draggables()
+    {
+        // A scene of its own: the stage's camera goes with the scene it replaces, the touch handler stays.
+        stage.Story.LoadScene(
+            "Basket",
+            """{"name":"Main Camera","position":[0,0,-10],"components":[{"type":"Camera","fields":{"OrthographicSize":5}}]}""",
+            """{"name":"Apple","position":[-4,0,0],"components":[{"type":"BoxCollider2D"},{"type":"StoryTimeDraggable","id":"apple","fields":{"scaleMax":2.5}}]}""",
+            """{"name":"Basket","position":[3,0,1],"components":[{"type":"BoxCollider2D","fields":{"Size":[2,2]}},"""
+            + """{"type":"StoryTimeDragReceiver","fields":{"allDraggableObjects":[{"$component":"apple"}],"numberNeeded":1,"storyTimeTrigger":"AppleIn"}}]}""");
+        var apple = stage.Story.Runtime.Scenes.Find("Apple")!.GetComponent<StoryTimeDraggable>()!;
+
+        Drag(-4, 0, 3, 0);
+
+        Assert.Equal(2.5f, apple.scaleMax);
+        Assert.Single(apple.allRecievers!);
+        Assert.Equal(["AppleIn"], stage.Broadcasts);
+    }
+
     private void Drag(float fromX, float fromY, float toX, float toY)
     {
         stage.Down(1, fromX, fromY);
