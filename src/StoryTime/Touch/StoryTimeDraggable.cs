@@ -100,6 +100,8 @@ public sealed partial class StoryTimeDraggable : StoryTimeInteractable
         allRecievers.Add(receiver);
         if (receiver.GetComponent<BoxCollider2D>() is { } box)
             receiverColliders.Add(new ReceiverCollider { collider = box, pairedReceiver = receiver });
+        else
+            Log.Warning($"StoryTime Warning: receiver '{receiver.Name}' has no BoxCollider2D, so '{Name}' can never be dropped onto it; give it a box collider.");
         if (BoxCollider is null)
             Log.Warning($"StoryTime Warning: '{Name}' has receivers but no BoxCollider2D, so it can never be dropped onto '{receiver.Name}'; give it a box collider.");
     }

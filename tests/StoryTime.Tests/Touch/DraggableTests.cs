@@ -384,15 +384,20 @@ public sealed class DraggableTests : IDisposable
     }
 
     [Fact]
-    public void A_draggable_without_a_box_collider_warns_when_a_receiver_registers()
+    public void A_draggable_or_receiver_without_a_box_collider_warns_when_the_receiver_registers()
     {
-        var holder = new GameObject("Ghost");
-        var ghost = holder.AddComponent<StoryTimeDraggable>();
+        var ghost = new GameObject("Ghost").AddComponent<StoryTimeDraggable>();
         Receiver(3, 0, ghost);
+        var character = Character();
+        var hole = new GameObject("Hole").AddComponent<StoryTimeDragReceiver>();
+        hole.allDraggableObjects = [character];
         stage.Step();
 
         Assert.Equal(
-            ["StoryTime Warning: 'Ghost' has receivers but no BoxCollider2D, so it can never be dropped onto 'Basket'; give it a box collider."],
+            [
+                "StoryTime Warning: 'Ghost' has receivers but no BoxCollider2D, so it can never be dropped onto 'Basket'; give it a box collider.",
+                "StoryTime Warning: receiver 'Hole' has no BoxCollider2D, so 'Character' can never be dropped onto it; give it a box collider.",
+            ],
             stage.Story.Warnings);
     }
 
