@@ -29,15 +29,11 @@ public sealed class StoryTimeActor : Behaviour
     /// </summary>
     public void PlaySound(EngineObject? objectParameter, int intParameter, string stringParameter, float floatParameter)
     {
-        if (objectParameter is null)
-            return;
-        var player = StoryTimeSounds.Require($"playing '{objectParameter.Name}' on channel '{stringParameter}'");
-        if (player is not null && player.IsSound(objectParameter))
-            player.PlaySound(objectParameter, stringParameter, intParameter != 0, floatParameter);
+        if (objectParameter is AudioClip sound && IsAlive(sound))
+            StoryTimeSoundManager.GetInstance().PlaySound(sound, stringParameter, intParameter != 0, floatParameter);
     }
 
-    public void StopSoundEffect(string channel) =>
-        StoryTimeSounds.Require($"stopping channel '{channel}'")?.StopSoundEffect(channel);
+    public void StopSoundEffect(string channel) => StoryTimeSoundManager.GetInstance().StopSoundEffect(channel);
 
     public void DebugLog(string text) => Log.Info(text);
 }

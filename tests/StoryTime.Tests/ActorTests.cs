@@ -9,35 +9,26 @@ public sealed class ActorTests : IDisposable
     public void Dispose() => story.Dispose();
 
     [Fact]
-    public void PlaySound_plays_only_sounds_with_the_timeline_parameters_and_StopSoundEffect_stops_the_channel()
-    {
-        var player = new TestSoundPlayer();
-        StoryTimeSounds.Player = player;
-        var actor = new GameObject("Actor").AddComponent<StoryTimeActor>();
-
-        actor.PlaySound(new TestSound("chime"), 1, "SFX", 0.5f);
-        actor.PlaySound(new TestSound("hum"), 0, "Music", 1f);
-        actor.PlaySound(new GameObject("not a sound"), 1, "SFX", 1f);
-        actor.PlaySound(null, 1, "SFX", 1f);
-        actor.StopSoundEffect("Music");
-
-        Assert.Equal(["play chime on SFX loop True volume 0.5", "play hum on Music loop False volume 1", "stop Music"], player.Calls);
-    }
-
-    [Fact]
-    public void Without_a_sound_manager_the_actor_warns_what_was_not_done()
+    public void PlaySound_plays_only_sounds_through_the_sound_manager_with_the_timeline_parameters()
     {
         var actor = new GameObject("Actor").AddComponent<StoryTimeActor>();
 
-        actor.PlaySound(new TestSound("chime"), 0, "SFX", 1f);
-        actor.StopSoundEffect("Music");
+        actor.PlaySound(SoundFixture.Steady("chime", 0.5f), 1, "SFX", 0.5f);
+        actor.PlaySound(SoundFixture.Steady("hum", 0.25f), 0, "Music", 1f);
+        actor.PlaySound(new GameObject("not a sound"), 1, "Other", 1f);
+        actor.PlaySound(null, 1, "Other", 1f);
 
-        Assert.Equal(
-            [
-                "StoryTime Warning: no sound manager is running, so playing 'chime' on channel 'SFX' was not done.",
-                "StoryTime Warning: no sound manager is running, so stopping channel 'Music' was not done.",
-            ],
-            story.Warnings);
+        var manager = StoryTimeSoundManager.GetInstance();
+        Assert.Equal(["SFX", "Music"], manager.audioChannels.Keys);
+        Assert.True(manager.audioChannels["SFX"].Loop);
+        Assert.Equal(0.5f, manager.audioChannels["SFX"].Volume);
+        Assert.False(manager.audioChannels["Music"].Loop);
+        story.Step();
+        Assert.Equal(0.25f + 0.25f, story.Engine.Host.AudioOutput.LastMix[0], 6);
+
+        actor.StopSoundEffect("Music");
+        story.Step();
+        Assert.Equal(0.25f, story.Engine.Host.AudioOutput.LastMix[0], 6);
     }
 
     [Fact]

@@ -1,0 +1,30 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+/// <summary>Mono float samples as the little-endian bytes of the audio files.</summary>
+public static class LittleEndianSamples
+{
+    public static void ToBytes(ReadOnlySpan<float> samples, Span<byte> bytes)
+    {
+        if (BitConverter.IsLittleEndian)
+        {
+            MemoryMarshal.AsBytes(samples).CopyTo(bytes);
+            return;
+        }
+        for (var i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteSingleLittleEndian(bytes[(i * sizeof(float))..], samples[i]);
+    }
+
+    /// <summary>Copies <paramref name="bytes"/> into the samples from byte <paramref name="byteOffset"/> of the samples on.</summary>
+    public static void FromBytes(ReadOnlySpan<byte> bytes, Span<float> samples, int byteOffset)
+    {
+        if (BitConverter.IsLittleEndian)
+        {
+            bytes.CopyTo(MemoryMarshal.AsBytes(samples)[byteOffset..]);
+            return;
+        }
+        var first = byteOffset / sizeof(float);
+        for (var i = 0; i < bytes.Length / sizeof(float); i++)
+            samples[first + i] = BinaryPrimitives.ReadSingleLittleEndian(bytes[(i * sizeof(float))..]);
+    }
+}

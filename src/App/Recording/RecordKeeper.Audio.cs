@@ -1,0 +1,139 @@
+using Corvinett.Engine;
+
+public partial class RecordKeeper
+{
+    private int ChunkSamples => audioFrequency * audioClipSeconds;
+
+    private AudioData CurrentAudioPool => audioPoolVersion == Version.A ? audioDataA! : audioDataB!;
+
+    private AudioData OtherAudioPool => audioPoolVersion == Version.A ? audioDataB! : audioDataA!;
+
+    private void StartMicrophone()
+    {
+        audioDataA!.samples.AsSpan().Clear();
+        var clip = Runtime.Microphone.Start(null, true, audioClipSeconds, audioFrequency);
+        source!.Clip = clip;
+    }
+
+    private void RecordMicrophone() => ReadMicrophone();
+
+    /// <summary>
+    /// Copies what the microphone wrote since the last frame into the chunk being filled. At a wrap the
+    /// rest of the lap closes the chunk, which is written, and the new lap begins the other pool, so
+    /// every chunk holds exactly its own lap. Returns the microphone position.
+    /// </summary>
+    private int ReadMicrophone()
+    {
+        var position = Runtime.Microphone.GetPosition(null);
+        var pool = CurrentAudioPool;
+        if (position < previousMicrophonePosition)
+        {
+            CopyMicrophone(pool, previousMicrophonePosition, ChunkSamples);
+            SaveAudioPool(pool, ChunkSamples, true);
+            audioPoolVersion = audioPoolVersion == Version.A ? Version.B : Version.A;
+            pool = CurrentAudioPool;
+            pool.work.WaitUntilDone();
+            pool.samples.AsSpan().Clear();
+            previousMicrophonePosition = 0;
+        }
+        CopyMicrophone(pool, previousMicrophonePosition, position);
+        previousMicrophonePosition = position;
+        return position;
+    }
+
+    private void CopyMicrophone(AudioData pool, int from, int to)
+    {
+        var clip = source!.Clip;
+        if (clip is null || to <= from || to > pool.samples.Length)
+            return;
+        clip.GetData(pool.samples.AsSpan(from, to - from), from);
+    }
+
+    private void StopMicrophone()
+    {
+        var position = ReadMicrophone();
+        Runtime.Microphone.End(null);
+        source!.Stop();
+        audioLength = (float)position / ChunkSamples * audioClipSeconds + audioClipSeconds * allAudioFiles.Count;
+        SaveAudioPool(CurrentAudioPool, position, false);
+    }
+
+    /// <summary>Lists the chunk as the next audio file and writes its first <paramref name="aSamplesUsed"/> samples, silence after them.</summary>
+    private void SaveAudioPool(AudioData pool, int aSamplesUsed, bool aThreaded)
+    {
+        var file = new AudioFileData { fileName = NewFileName("Audio_", allAudioFiles.Count, ".aud"), sampleCount = aSamplesUsed };
+        allAudioFiles.Add(file);
+        var path = Path.Combine(Runtime.Data.Path, file.fileName);
+        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, () =>
+        {
+            lock (mutex)
+            {
+                pool.samples.AsSpan(Math.Clamp(aSamplesUsed, 0, pool.samples.Length)).Clear();
+                LittleEndianSamples.ToBytes(pool.samples, pool.audioPool);
+                WriteCompressed(path, pool.audioPool);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Reads audio file <paramref name="aAudioIndex"/> into the pool's byte buffer (which must be one whole
+    /// chunk) and copies up to <paramref name="aByteCount"/> bytes of it into the samples from byte
+    /// <paramref name="aDstIndex"/>. Nothing past the last file.
+    /// </summary>
+    private void LoadAudioFromFile(int aAudioIndex, AudioData pool, bool aThreaded, int aDstIndex, int aByteCount = int.MaxValue)
+    {
+        if (aAudioIndex >= allAudioFiles.Count)
+            return;
+        var file = allAudioFiles[aAudioIndex];
+        var path = Runtime.Data.FileFor(file.fileName);
+        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, () =>
+        {
+            lock (mutex)
+            {
+                if (!ReadDecompressed(path, file.fileName, pool.audioPool))
+                {
+                    pool.work.Failed = true;
+                    return;
+                }
+                var length = Math.Min(Math.Min(aByteCount, pool.audioPool.Length), pool.samples.Length * sizeof(float) - aDstIndex);
+                LittleEndianSamples.FromBytes(pool.audioPool.AsSpan(0, Math.Max(0, length)), pool.samples, aDstIndex);
+            }
+        });
+    }
+
+    private void StartStreamingAudio()
+    {
+        audioFileIndex = 0;
+        LoadAudioFromFile(0, audioDataA!, false, 0);
+        audioFileIndex = 1;
+        LoadAudioFromFile(1, audioDataB!, true, 0);
+        if (allAudioFiles.Count == 0 || audioDataA!.work.Failed)
+            return;
+        audioDataA.clip.SetData(audioDataA.samples, 0);
+        source!.Clip = audioDataA.clip;
+        source.Play();
+    }
+
+    /// <summary>When a chunk has played out, the other pool's chunk starts and the finished pool is refilled; after the last chunk, silence.</summary>
+    private void StreamAudio()
+    {
+        if (audioFileIndex > allAudioFiles.Count || source!.IsPlaying)
+            return;
+        audioFileIndex++;
+        var finished = CurrentAudioPool;
+        audioPoolVersion = audioPoolVersion == Version.A ? Version.B : Version.A;
+        if (audioFileIndex - 1 >= allAudioFiles.Count)
+            return;
+        var next = CurrentAudioPool;
+        next.work.WaitUntilDone();
+        if (next.work.Failed)
+        {
+            EndBrokenReplay();
+            return;
+        }
+        next.clip.SetData(next.samples, 0);
+        source.Clip = next.clip;
+        source.Play();
+        LoadAudioFromFile(audioFileIndex, finished, true, 0);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Corvinett.Engine;
+
+public partial class RecordKeeper
+{
+    // Reused by every compression; only touched while holding the mutex.
+    private byte[]? compressed;
+
+    /// <summary>Compresses <paramref name="content"/> into the file. A failed write leaves no file and asks for the storage handler.</summary>
+    private void WriteCompressed(string path, byte[] content)
+    {
+        try
+        {
+            var length = Lzf.Compress(content, ref compressed);
+            using var stream = Files.Create(path);
+            stream.Write(compressed!, 0, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            RemovePartialFile(path);
+            Log.Error($"Could not write the recording file '{Path.GetFileName(path)}': {e.Message}. The storage may be full; free some space and record again.");
+            outOfDiskSpace = true;
+        }
+    }
+
+    private void RemovePartialFile(string path)
+    {
+        try
+        {
+            Files.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the incomplete recording file '{Path.GetFileName(path)}': {e.Message}");
+        }
+    }
+
+    /// <summary>Reads a recording file and decompresses it into exactly <paramref name="target"/>; false (and logged) when it cannot.</summary>
+    private bool ReadDecompressed(string? path, string fileName, byte[] target)
+    {
+        if (path is null)
+            return false;
+        byte[] content;
+        try
+        {
+            content = Files.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read the recording file '{fileName}': {e.Message}");
+            return false;
+        }
+        if (!Lzf.TryDecompressExact(content, target))
+        {
+            Log.Error($"The recording file '{fileName}' is damaged or incomplete: it does not unpack to {target.Length} bytes.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Loads data file <paramref name="aFileIndex"/> into the pool and rebuilds its entities' record lists; nothing past the last file.</summary>
+    private void LoadDataFromFile(int aFileIndex, TransformData pool, bool aThreaded)
+    {
+        if (aFileIndex >= allFileData.Count)
+            return;
+        var file = allFileData[aFileIndex];
+        var path = Runtime.Data.FileFor(file.fileName);
+        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, () =>
+        {
+            lock (mutex)
+            {
+                if (!ReadDecompressed(path, file.fileName, pool.dataPool) || !ReadIndexTable(file, pool))
+                    pool.work.Failed = true;
+            }
+        });
+    }
+
+    /// <summary>Rebuilds the entities' record lists from the index table, refusing counts and numbers outside the pool.</summary>
+    private static bool ReadIndexTable(TransformFileData file, TransformData pool)
+    {
+        var counts = file.entityDataCounts;
+        var sessions = pool.sessions;
+        if (counts.Length != sessions.Length || counts.Any(c => c < 0) || counts.Sum(c => (long)c) > frameCap)
+        {
+            Log.Error($"The record counts listed for '{file.fileName}' do not fit its {sessions.Length} entities or the pool of {frameCap} records.");
+            return false;
+        }
+        var table = pool.dataPool.AsSpan(0, RecordAreaStart);
+        var slot = 0;
+        for (var i = 0; i < sessions.Length; i++)
+        {
+            var session = sessions[i];
+            session.allFrameDataIndexes.Clear();
+            for (var k = 0; k < counts[i]; k++, slot++)
+            {
+                var record = BinaryPrimitives.ReadInt32LittleEndian(table[(slot * sizeof(int))..]);
+                if (record < 0 || record >= frameCap || FrameCountOf(pool.dataPool, record) < 0)
+                {
+                    Log.Error($"The recording file '{file.fileName}' is damaged: index slot {slot} names record {record}.");
+                    return false;
+                }
+                session.allFrameDataIndexes.Add(record);
+            }
+            session.totalFrameDataCount = counts[i];
+            session.frameDataIndex = 0;
+            session.currentFrameCount = 0;
+        }
+        return true;
+    }
+
+    private static int FrameCountOf(byte[] pool, int record) =>
+        BinaryPrimitives.ReadInt32LittleEndian(pool.AsSpan(RecordAreaStart + sizeOfFrameData * record + framesOffset));
+
+    private void StreamData()
+    {
+        var pool = CurrentDataPool;
+        var lastFile = dataFileIndex >= allFileData.Count;
+        var finished = pool.sessions.Length == 0;
+        foreach (var session in pool.sessions)
+        {
+            if (session.frameDataIndex < session.totalFrameDataCount)
+            {
+                var record = session.allFrameDataIndexes[session.frameDataIndex];
+                ApplyRecord(session.entity, pool.dataPool, RecordAreaStart + sizeOfFrameData * record);
+                session.currentFrameCount++;
+                if (session.currentFrameCount >= FrameCountOf(pool.dataPool, record))
+                {
+                    session.frameDataIndex++;
+                    session.currentFrameCount = 0;
+                    SkipEmptyRecords(session, pool, lastFile);
+                }
+            }
+            if (session.frameDataIndex >= session.totalFrameDataCount)
+                finished = true;
+        }
+        if (finished)
+            FinishDataPool();
+    }
+
+    /// <summary>
+    /// Passes the 0-frame records that close a file, so the replay can end. The next file starts from the
+    /// same pose; at the end of the last file the pose they hold is the one at the stop, so it is shown.
+    /// </summary>
+    private static void SkipEmptyRecords(EntitySessionData session, TransformData pool, bool showPose)
+    {
+        while (session.frameDataIndex < session.totalFrameDataCount)
+        {
+            var record = session.allFrameDataIndexes[session.frameDataIndex];
+            if (FrameCountOf(pool.dataPool, record) != 0)
+                return;
+            if (showPose)
+                ApplyRecord(session.entity, pool.dataPool, RecordAreaStart + sizeOfFrameData * record);
+            session.frameDataIndex++;
+        }
+    }
+
+    private void FinishDataPool()
+    {
+        dataFileIndex++;
+        if (dataFileIndex > allFileData.Count)
+        {
+            currentState = State.none;
+            Log.Info("Finished playing");
+            return;
+        }
+        var finished = CurrentDataPool;
+        dataPoolVersion = dataPoolVersion == Version.A ? Version.B : Version.A;
+        var next = CurrentDataPool;
+        next.work.WaitUntilDone();
+        if (next.work.Failed)
+        {
+            EndBrokenReplay();
+            return;
+        }
+        LoadDataFromFile(dataFileIndex, finished, true);
+    }
+
+    /// <summary>Puts the entity where the record at byte <paramref name="offset"/> says; z, the x and y turns and z scale stay its own.</summary>
+    private static void ApplyRecord(GameObject? entity, byte[] pool, int offset)
+    {
+        if (!EngineObject.IsAlive(entity))
+            return;
+        var record = pool.AsSpan(offset, sizeOfFrameData);
+        var transform = entity!.Transform;
+        var position = transform.Position;
+        transform.Position = new Vector3(
+            BinaryPrimitives.ReadSingleLittleEndian(record[xPositionOffset..]),
+            BinaryPrimitives.ReadSingleLittleEndian(record[yPositionOffset..]),
+            position.Z);
+        var angles = transform.EulerAngles;
+        transform.EulerAngles = new Vector3(angles.X, angles.Y, BinaryPrimitives.ReadSingleLittleEndian(record[zAngleOffset..]));
+        transform.LocalScale = new Vector3(
+            BinaryPrimitives.ReadSingleLittleEndian(record[xScaleOffset..]),
+            BinaryPrimitives.ReadSingleLittleEndian(record[yScaleOffset..]),
+            transform.LocalScale.Z);
+    }
+}

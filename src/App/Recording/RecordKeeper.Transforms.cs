@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Corvinett.Engine;
+
+public partial class RecordKeeper
+{
+    /// <summary>The square of 1e-5: a smaller move, turn or resize is not a change.</summary>
+    public const float ChangeThresholdSquared = 9.99999944e-11f;
+
+    private void RecordTransforms()
+    {
+        var pool = CurrentDataPool;
+        var sessions = pool.sessions;
+        var closeAll = false;
+        for (var i = 0; i < sessions.Length; i++)
+        {
+            var session = sessions[i];
+            session.currentFrameCount++;
+            if (closeAll)
+            {
+                CreateFrameData(session, pool);
+                continue;
+            }
+            if (!HasChanged(session))
+                continue;
+            // The test adds every entity before any record of this frame, so the pool can always take the closing records.
+            if (framesUsed + sessions.Length >= frameCap)
+            {
+                for (var j = 0; j <= i; j++)
+                    CreateFrameData(sessions[j], pool);
+                closeAll = true;
+            }
+            else
+            {
+                CreateFrameData(session, pool);
+            }
+        }
+        if (closeAll)
+            SwitchFullDataPool(pool);
+    }
+
+    private static bool HasChanged(EntitySessionData session)
+    {
+        if (!EngineObject.IsAlive(session.entity))
+            return false;
+        var transform = session.entity!.Transform;
+        return Vector3.DistanceSquared(session.previousPosition, transform.Position) >= ChangeThresholdSquared
+            || Vector3.DistanceSquared(session.previousRotation, transform.EulerAngles) >= ChangeThresholdSquared
+            || Vector3.DistanceSquared(session.previousScale, transform.LocalScale) >= ChangeThresholdSquared;
+    }
+
+    /// <summary>Closes the entity's current state as record number <see cref="framesUsed"/> of the pool.</summary>
+    private void CreateFrameData(EntitySessionData session, TransformData pool)
+    {
+        var record = pool.dataPool.AsSpan(RecordAreaStart + sizeOfFrameData * framesUsed, sizeOfFrameData);
+        BinaryPrimitives.WriteSingleLittleEndian(record[xPositionOffset..], session.previousPosition.X);
+        BinaryPrimitives.WriteSingleLittleEndian(record[yPositionOffset..], session.previousPosition.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(record[zAngleOffset..], session.previousRotation.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(record[xScaleOffset..], session.previousScale.X);
+        BinaryPrimitives.WriteSingleLittleEndian(record[yScaleOffset..], session.previousScale.Y);
+        BinaryPrimitives.WriteInt32LittleEndian(record[framesOffset..], session.currentFrameCount - session.previousFrameCount);
+        session.RememberCurrentTransform();
+        session.previousFrameCount = session.currentFrameCount;
+        session.allFrameDataIndexes.Add(framesUsed);
+        session.startingFrames.Add(session.previousFrameCount);
+        session.frameDataIndex++;
+        framesUsed++;
+    }
+
+    /// <summary>Sets each entity's record count and writes the record numbers into the index table, entity after entity.</summary>
+    private static void WriteIndexTable(TransformData pool)
+    {
+        var table = pool.dataPool.AsSpan(0, RecordAreaStart);
+        var slot = 0;
+        foreach (var session in pool.sessions)
+        {
+            session.totalFrameDataCount = session.frameDataIndex;
+            foreach (var record in session.allFrameDataIndexes)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(table[(slot * sizeof(int))..], record);
+                slot++;
+            }
+        }
+    }
+
+    private void SwitchFullDataPool(TransformData full)
+    {
+        WriteIndexTable(full);
+        SaveDataPool(full, true);
+        dataPoolVersion = dataPoolVersion == Version.A ? Version.B : Version.A;
+        var next = CurrentDataPool;
+        next.work.WaitUntilDone();
+        foreach (var session in next.sessions)
+            session.BeginPool();
+        framesUsed = 0;
+    }
+
+    /// <summary>Lists the pool as the next data file and writes it, on a worker thread when <paramref name="aThreaded"/> is set.</summary>
+    private void SaveDataPool(TransformData pool, bool aThreaded)
+    {
+        var sessions = pool.sessions;
+        var counts = new int[sessions.Length];
+        for (var i = 0; i < counts.Length; i++)
+            counts[i] = sessions[i].allFrameDataIndexes.Count;
+        var file = new TransformFileData
+        {
+            fileName = NewFileName("Record_", allFileData.Count, ".dat"),
+            frameCount = sessions.Length > 0 ? sessions[0].currentFrameCount : 0,
+            entityDataCounts = counts,
+        };
+        allFileData.Add(file);
+        var path = Path.Combine(Runtime.Data.Path, file.fileName);
+        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, () =>
+        {
+            lock (mutex)
+                WriteCompressed(path, pool.dataPool);
+        });
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Xml;
+using Corvinett.Engine;
+
+/// <summary>
+/// One act's scene file as the story assembly reads it: its entities, audio and data files with their
+/// counts, background and music. Counts are checked against what a recording can hold before use.
+/// </summary>
+public sealed class SceneFileData
+{
+    public List<string> entityNames = [];
+
+    public List<AudioFileData> audioFiles = [];
+
+    public List<TransformFileData> dataFiles = [];
+
+    public string? background;
+
+    public string? music;
+
+    /// <summary>Reads the scene file at <paramref name="path"/>; null (and logged) when it is damaged.</summary>
+    public static SceneFileData? Read(string path, string name, int chunkSamples)
+    {
+        var act = new SceneFileData();
+        try
+        {
+            using var reader = XmlReader.Create(path);
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element)
+                    continue;
+                var element = reader.Name;
+                if (element == "Entities")
+                {
+                    for (var h = 0; reader.GetAttribute("ResourceName" + h.ToString(CultureInfo.InvariantCulture)) is { } resource; h++)
+                        act.entityNames.Add(resource);
+                }
+                else if (element.Contains("Audio", StringComparison.Ordinal))
+                {
+                    var file = new AudioFileData { fileName = reader.GetAttribute("Name") ?? "", sampleCount = Count(reader, "SampleCount", chunkSamples) };
+                    Check(RecordingFileNames.IsAudioFile(file.fileName), $"'{file.fileName}' is not an audio file name");
+                    act.audioFiles.Add(file);
+                }
+                else if (element.Contains("File", StringComparison.Ordinal))
+                {
+                    var file = new TransformFileData { fileName = reader.GetAttribute("Name") ?? "", frameCount = Count(reader, "FrameCount", int.MaxValue / 4) };
+                    Check(RecordingFileNames.IsDataFile(file.fileName), $"'{file.fileName}' is not a data file name");
+                    file.entityDataCounts = new int[act.entityNames.Count];
+                    for (var u = 0; u < act.entityNames.Count; u++)
+                    {
+                        Check(reader.ReadToFollowing("Entity" + u.ToString(CultureInfo.InvariantCulture)), $"the data file '{file.fileName}' lacks the count of entity {u}");
+                        file.entityDataCounts[u] = Count(reader, "DataCount", RecordKeeper.frameCap);
+                    }
+                    Check(file.entityDataCounts.Sum(c => (long)c) <= RecordKeeper.frameCap, $"the data file '{file.fileName}' lists more records than a pool holds");
+                    act.dataFiles.Add(file);
+                }
+                else if (element == "Background")
+                {
+                    act.background = reader.GetAttribute("Name");
+                }
+                else if (element == "Music")
+                {
+                    act.music = reader.GetAttribute("Name");
+                }
+            }
+        }
+        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Error($"The scene file '{name}' cannot be used ({e.Message}); its act is left out of the story.");
+            return null;
+        }
+        return act;
+    }
+
+    private static int Count(XmlReader reader, string attribute, int maximum)
+    {
+        var text = reader.GetAttribute(attribute);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < 0 || value > maximum)
+            throw new FormatException($"{reader.Name} has {attribute} \"{text}\", not a count from 0 to {maximum}");
+        return value;
+    }
+
+    private static void Check(bool condition, string problem)
+    {
+        if (!condition)
+            throw new FormatException(problem);
+    }
+}

@@ -1,0 +1,12 @@
+/// <summary>A data pool: the record buffer with its index table, and one entity state per recorded entity.</summary>
+public sealed class TransformData
+{
+    public byte[] dataPool;
+
+    public EntitySessionData[] sessions = [];
+
+    /// <summary>The file work that last used this pool; it must end before the pool is used again.</summary>
+    internal readonly PoolWork work = new();
+
+    public TransformData(int size) => dataPool = new byte[size];
+}

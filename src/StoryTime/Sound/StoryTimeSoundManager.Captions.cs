@@ -1,0 +1,57 @@
+using System.Collections;
+using Corvinett.Engine;
+
+namespace Torvane.StoryTime;
+
+public sealed partial class StoryTimeSoundManager
+{
+    public const string CaptionResource = "Strings";
+
+    public const string CaptionTag = "ClosedCaptioning";
+
+    /// <summary>Where captions are shown; looked for by tag until found, and again after its scene ended.</summary>
+    [RuntimeOnly]
+    public TextLabel? ccTextBox;
+
+    /// <summary>Captions by sound name, read once when the manager starts.</summary>
+    [RuntimeOnly]
+    public Dictionary<string, ClosedCaption> ccMap = new(StringComparer.Ordinal);
+
+    /// <summary>The line routines of the captioned sound that started last.</summary>
+    [RuntimeOnly]
+    public List<Routine> ccCoroutines = [];
+
+    private void LoadCaptions()
+    {
+        var strings = Runtime.Resources.Load<TextAsset>(CaptionResource);
+        if (strings is not null)
+            ccMap = ClosedCaptionReader.Read(strings.Text, CaptionResource);
+    }
+
+    private void FindCaptionLabel()
+    {
+        if (!IsAlive(ccTextBox))
+            ccTextBox = Runtime.Scenes.FindWithTag(CaptionTag)?.GetComponent<TextLabel>();
+    }
+
+    /// <summary>Shows the sound's caption lines at their times, replacing the lines of the sound captioned before; a sound without captions leaves the label as it is.</summary>
+    private void InitiateClosedCaptioning(string soundName)
+    {
+        if (!ccMap.TryGetValue(soundName, out var caption))
+            return;
+        foreach (var routine in ccCoroutines)
+            routine.Stop();
+        ccCoroutines.Clear();
+        for (var i = 0; i < caption.text.Length; i++)
+            ccCoroutines.Add(StartRoutine(DisplayClosedCaption(caption.time[i], caption.text[i])));
+    }
+
+    private IEnumerator DisplayClosedCaption(float delay, string line)
+    {
+        // The first line shows with the sound, not a frame after it.
+        if (delay > 0f)
+            yield return new Corvinett.Engine.WaitForSeconds(delay);
+        if (IsAlive(ccTextBox))
+            ccTextBox!.Text = line;
+    }
+}

@@ -1,0 +1,238 @@
+using Corvinett.Engine;
+
+namespace Corvinett.App.Tests.Recording;
+
+/// <summary>Acts recorded by one keeper, saved, and assembled by a replay keeper into one timeline.</summary>
+public sealed class StoryAssemblyTests : IDisposable
+{
+    private readonly RecordingStage stage = new();
+    private readonly RecordKeeper replay;
+
+    public StoryAssemblyTests()
+    {
+        var holder = new GameObject("ReplayKeeper");
+        holder.SetActive(false);
+        replay = holder.AddComponent<RecordKeeper>();
+        replay.amalgamMode = true;
+        holder.SetActive(true);
+    }
+
+    public void Dispose() => stage.Dispose();
+
+    private RecordKeeper Keeper => stage.Keeper;
+
+    /// <summary>Records one act with the given entities and saves it as "Act" + n + ".xml"; returns the poses read.</summary>
+    private Pose[][] RecordAct(int n, IReadOnlyList<GameObject> entities, int frames, Func<int, int, Pose?> motion, float[]? voice = null)
+    {
+        if (voice is not null)
+            stage.Harness.Host.SimulatedMicrophone.Feed(voice);
+        var poses = stage.Record(entities, frames, motion);
+        Assert.True(Keeper.Save("Act" + n, "Places/Park" + n, "Audio/Tune" + n));
+        Keeper.ClearRecords();
+        return poses;
+    }
+
+    /// <summary>What each timeline frame shows: the entry gap on the first pose, frame k on the pose read in frame k − 1, the exit gap on the last.</summary>
+    private static List<Pose> Timeline(Pose[] act, int before, int after)
+    {
+        var frames = act.Length - 1;
+        var result = Enumerable.Repeat(act[0], before).ToList();
+        result.AddRange(act.Take(frames));
+        result.AddRange(Enumerable.Repeat(act[frames], after));
+        return result;
+    }
+
+    private void PlayAndCheck(IReadOnlyList<string> names, List<Pose>[] expected)
+    {
+        var entities = replay.GetAllEntities()!;
+        Assert.Equal(names, replay.allResourceNames);
+        Assert.True(replay.Play());
+        for (var k = 1; k <= replay.GetTotalFrames(); k++)
+        {
+            stage.Harness.Step();
+            for (var e = 0; e < entities.Count; e++)
+                Assert.True(expected[e][k - 1] == Pose.Of(entities[e]), $"entity {e} at timeline frame {k}: expected {expected[e][k - 1]}, saw {Pose.Of(entities[e])}");
+        }
+        Assert.Equal(RecordKeeper.State.none, replay.currentState);
+    }
+
+    private static Pose? Walk(int t, int e) => t % 7 == e ? new Pose(t * 2 + e, -t, t % 360, 1, 1 + e) : null;
+
+    [Fact]
+    public void One_act_with_gaps_stretches_the_first_and_last_records_and_surrounds_the_voice_with_silence()
+    {
+        var entities = stage.AddEntities(2);
+        var voice = Enumerable.Range(0, 90 * RecordingStage.SamplesPerFrame).Select(MicrophoneChunkTests.Voice).ToArray();
+        var act = RecordAct(0, entities, 90, Walk, voice);
+
+        var result = replay.LoadAmalgam(["Act0.xml"], [30, 12], out var backgrounds, out var music);
+
+        Assert.Equal([30 + 90], result!);
+        Assert.Equal(30 + 90 + 12, replay.GetTotalFrames());
+        Assert.Equal(new string?[] { "Places/Park0" }, backgrounds!.AsEnumerable());
+        Assert.Equal(new string?[] { "Audio/Tune0" }, music!.AsEnumerable());
+        var samples = replay.audioDataA!.samples;
+        Assert.Equal(Enumerable.Repeat(0f, 30 * 735).Concat(voice).Concat(Enumerable.Repeat(0f, 12 * 735)), samples);
+        Assert.Equal(samples.Length / (float)RecordingStage.Rate, replay.GetAudioLength(), 4);
+
+        // Entity 0 first moves at frame 7: its first record lasts those 7 frames and the 30 before.
+        var session = replay.transformDataA!.sessions[0];
+        Assert.Equal(0, session.startingFrames[0]);
+        Assert.Equal(30 + 7, session.startingFrames[1]);
+        PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"], [.. act.Select(e => Timeline(e, 30, 12))]);
+    }
+
+    [Fact]
+    public void An_entity_absent_from_an_act_is_invisible_there_and_an_act_of_one_record_takes_both_gaps()
+    {
+        var both = stage.AddEntities(2);
+        var first = RecordAct(0, both, 20, Walk);
+        Keeper.RemoveEntity(both[1], "Characters/Dorbie");
+        both[1].Destroy();
+        var second = RecordAct(1, [both[0]], 15, (_, _) => null);
+
+        var result = replay.LoadAmalgam(["Act0.xml", "Act1.xml"], [5, 6, 7, 8], out _, out _);
+
+        Assert.Equal([5 + 20, 5 + 20 + 6 + 7 + 15], result!);
+        var hidden = new Pose(0, 0, 0, 0, 0);
+        PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"],
+        [
+            [.. Timeline(first[0], 5, 6), .. Timeline(second[0], 7, 8)],
+            [.. Timeline(first[1], 5, 6), .. Enumerable.Repeat(hidden, 7 + 15 + 8)],
+        ]);
+        // The still entity of act 1 has one record holding both of its gaps.
+        var records = replay.transformDataA!.sessions[0];
+        Assert.Equal(7 + 15 + 8, records.startingFrames[^1] is var s ? replay.GetTotalFrames() - s : 0);
+    }
+
+    [Fact]
+    public void Acts_that_list_their_entities_in_another_order_keep_each_entity_its_own_records()
+    {
+        var entities = stage.AddEntities(2);
+        var first = RecordAct(0, entities, 12, Walk);
+        // The same two characters, listed the other way round for the second act.
+        Keeper.allEntities!.Reverse();
+        Keeper.allResourceNames.Reverse();
+        var second = RecordAct(1, Keeper.allEntities, 12, Walk);
+
+        replay.LoadAmalgam(["Act0.xml", "Act1.xml"], [0, 0, 0, 0], out _, out _);
+
+        PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"],
+        [
+            [.. Timeline(first[0], 0, 0), .. Timeline(second[1], 0, 0)],
+            [.. Timeline(first[1], 0, 0), .. Timeline(second[0], 0, 0)],
+        ]);
+    }
+
+    [Fact]
+    public void Set_frame_puts_every_entity_on_its_first_record_at_0_and_its_last_at_the_end()
+    {
+        var entities = stage.AddEntities(2);
+        var act = RecordAct(0, entities, 40, Walk);
+        replay.LoadAmalgam(["Act0.xml"], [10, 10], out _, out _);
+        var total = replay.GetTotalFrames();
+
+        replay.SetFrame(0);
+        Assert.All(replay.transformDataA!.sessions, s => Assert.Equal((0, -1), (s.frameDataIndex, s.currentFrameCount)));
+        Assert.Equal(act[0][0], Pose.Of(replay.GetAllEntities()![0]));
+
+        replay.SetFrame(total);
+        Assert.All(replay.transformDataA.sessions, s => Assert.Equal(s.totalFrameDataCount - 1, s.frameDataIndex));
+        Assert.Equal(act[1][40], Pose.Of(replay.GetAllEntities()![1]));
+
+        replay.SetFrame(total + 1);
+        Assert.True(stage.Harness.Logs.Contains(LogLevel.Warning, "aTargetFrame is greater than totalFrames"));
+
+        // Jumping then playing continues from the frame jumped to.
+        replay.SetFrame(25);
+        Assert.True(replay.Play());
+        stage.Harness.Step();
+        var expected = Timeline(act[0], 10, 10);
+        Assert.Equal(expected[25], Pose.Of(replay.GetAllEntities()![0]));
+    }
+
+    [Fact]
+    public void A_missing_act_counts_its_gaps_and_names_nothing_and_a_recording_keeper_does_not_assemble()
+    {
+        var entities = stage.AddEntities(1);
+        RecordAct(1, entities, 10, Walk);
+        var result = replay.LoadAmalgam(["Act0.xml", "Act1.xml"], [1, 2, 3, 4], out var backgrounds, out _);
+        Assert.Equal([1, 1 + 2 + 3 + 10], result!);
+        Assert.Equal(new string?[] { null, "Places/Park1" }, backgrounds!.AsEnumerable());
+
+        Assert.Null(Keeper.LoadAmalgam(["Act1.xml"], [0, 0], out var none, out _));
+        Assert.Null(none);
+    }
+}
+
+/// <summary>
+/// Two acts through the real keeper with a voice, the first across a pool switch, saved as a story,
+/// assembled and played: every pose at every timeline frame and every sample of the voice track.
+/// </summary>
+public sealed class StoryRoundTripTests : IDisposable
+{
+    private readonly RecordingStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void The_assembled_story_replays_every_recorded_pose_shifted_by_its_gaps_and_the_voice_with_silence_between()
+    {
+        var keeper = stage.Keeper;
+        var entities = stage.AddEntities(20);
+        var saver = new GameObject("SaveManager").AddComponent<SaveManager>();
+        int[] frames = [5900, 700];
+        int[] delays = [60, 30, 45, 90];
+        var recorded = new List<Pose[][]>();
+        var voices = new List<float[]>();
+        for (var act = 0; act < 2; act++)
+        {
+            var a = act;
+            var voice = Enumerable.Range(0, frames[act] * RecordingStage.SamplesPerFrame).Select(i => MicrophoneChunkTests.Voice(i + a * 7)).ToArray();
+            voices.Add(voice);
+            stage.Harness.Host.SimulatedMicrophone.Feed(voice);
+            recorded.Add(stage.Record(entities, frames[act], (t, e) => new Pose(MathF.Sin(t * 0.02f + e + a) * 300, e * 10 + t % 90, (t + e) % 360, 1, 1)));
+            Assert.True(keeper.Save("Act" + act, "Places/Park", "Audio/Tune"));
+            if (act == 0)
+                Assert.Equal(2, keeper.allFileData.Count);
+            keeper.ClearRecords();
+        }
+        Assert.True(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "Round trip", "Test", false));
+        var story = System.Xml.Linq.XDocument.Load(stage.FilePath(saver.savedFile)).Root!;
+        var scenes = story.Elements().Where(e => e.Name.LocalName.StartsWith("SaveData")).Select(e => e.Attribute("Name")!.Value).ToArray();
+
+        var holder = new GameObject("ReplayKeeper");
+        holder.SetActive(false);
+        var replay = holder.AddComponent<RecordKeeper>();
+        replay.amalgamMode = true;
+        holder.SetActive(true);
+        replay.LoadAmalgam(scenes, delays, out _, out _);
+        replay.ClearRecords();
+
+        float[] Silence(int d) => new float[d * RecordingStage.SamplesPerFrame];
+        Assert.Equal([.. Silence(delays[0]), .. voices[0], .. Silence(delays[1] + delays[2]), .. voices[1], .. Silence(delays[3])], replay.audioDataA!.samples);
+
+        var shown = replay.GetAllEntities()!;
+        Assert.True(replay.Play());
+        var total = replay.GetTotalFrames();
+        Assert.Equal(frames.Sum() + delays.Sum(), total);
+        var expected = Enumerable.Range(0, 20).Select(e => new List<Pose>()).ToArray();
+        for (var act = 0; act < 2; act++)
+        {
+            for (var e = 0; e < 20; e++)
+            {
+                var poses = recorded[act][e];
+                expected[e].AddRange(Enumerable.Repeat(poses[0], delays[2 * act]));
+                expected[e].AddRange(poses.Take(frames[act]));
+                expected[e].AddRange(Enumerable.Repeat(poses[^1], delays[2 * act + 1]));
+            }
+        }
+        for (var k = 1; k <= total; k++)
+        {
+            stage.Harness.Step();
+            for (var e = 0; e < 20; e++)
+                Assert.True(expected[e][k - 1] == Pose.Of(shown[e]), $"entity {e} at timeline frame {k}: expected {expected[e][k - 1]}, saw {Pose.Of(shown[e])}");
+        }
+        Assert.Equal(RecordKeeper.State.none, replay.currentState);
+    }
+}

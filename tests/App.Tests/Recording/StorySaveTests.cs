@@ -1,0 +1,128 @@
+using System.Xml.Linq;
+using Corvinett.Engine;
+
+namespace Corvinett.App.Tests.Recording;
+
+/// <summary>Scene files, story files and thumbnails.</summary>
+public sealed class StorySaveTests : IDisposable
+{
+    private readonly RecordingStage stage = new();
+    private readonly SaveManager saver;
+    private readonly Camera iconCamera;
+
+    public StorySaveTests()
+    {
+        var cameraObject = new GameObject("IconCamera");
+        iconCamera = cameraObject.AddComponent<Camera>();
+        var holder = new GameObject("SaveManager");
+        holder.SetActive(false);
+        saver = holder.AddComponent<SaveManager>();
+        saver.iconCamera = iconCamera;
+        saver.freePlayMode = true;
+        holder.SetActive(true);
+    }
+
+    public void Dispose() => stage.Dispose();
+
+    private RecordKeeper Keeper => stage.Keeper;
+
+    private void RecordScene(string name, int entities, int frames)
+    {
+        var list = Keeper.GetAllEntities() is { Count: > 0 } existing ? existing : stage.AddEntities(entities);
+        stage.Record(list, frames, (t, e) => new Pose(t + e, 0, 0, 1, 1));
+        Assert.True(Keeper.Save(name, "Places/Park", "Audio/Tune"));
+    }
+
+    [Fact]
+    public void A_scene_file_lists_entities_audio_and_data_files_with_their_counts_in_the_default_writer_form()
+    {
+        var entities = stage.AddEntities(3);
+        Keeper.allResourceNames[2] = "Prop/Ball(Clone) (1)";
+        stage.Record(entities, 30, (t, e) => new Pose(t, e, 0, 1, 1));
+        Assert.True(Keeper.Save("Act0", "Places/Park", "Audio/Tune"));
+
+        var bytes = File.ReadAllBytes(stage.FilePath("Act0.xml"));
+        var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+        Assert.StartsWith("<?xml version=\"1.0\" encoding=\"utf-8\"?><Data><Background Name=\"Places/Park\" /><Music Name=\"Audio/Tune\" />", text);
+        Assert.DoesNotContain("\n", text);
+        var file = Keeper.allFileData[0];
+        Assert.Contains($"<Entities ResourceName0=\"Characters/Bopsy\" ResourceName1=\"Characters/Dorbie\" ResourceName2=\"Prop/Ball\" />" +
+            $"<Audio0 Name=\"{Keeper.allAudioFiles[0].fileName}\" SampleCount=\"22050\" />" +
+            $"<File0 Name=\"{file.fileName}\" FrameCount=\"30\"><Entity0 DataCount=\"31\" /><Entity1 DataCount=\"31\" /><Entity2 DataCount=\"31\" /></File0></Data>", text);
+        Assert.True(stage.Harness.Logs.Contains(LogLevel.Info, "Saved"));
+    }
+
+    [Fact]
+    public void A_scene_without_audio_files_has_no_audio_elements()
+    {
+        stage.AddEntities(1);
+        Keeper.StartRecordingInitialization();
+        Keeper.allFileData.Add(new TransformFileData { fileName = "Record_00000000-0000-0000-0000-000000000000_0.dat", frameCount = 5, entityDataCounts = [1] });
+        Assert.True(Keeper.Save("Act0", "Places/Park", "Audio/Tune"));
+        Assert.DoesNotContain(XDocument.Load(stage.FilePath("Act0.xml")).Root!.Elements(), e => e.Name.LocalName.Contains("Audio"));
+    }
+
+    [Fact]
+    public void A_free_play_story_of_two_scenes_takes_the_next_free_number_and_one_story_guid()
+    {
+        File.WriteAllText(stage.FilePath("Save0.xml"), "<Data />");
+        File.WriteAllText(stage.FilePath("Save2.xml"), "<Data />");
+        RecordScene("Act0", 2, 20);
+        RecordScene("Act1", 2, 25);
+
+        Assert.True(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "Our day", "Mia", false));
+
+        Assert.Equal("Save1.xml", saver.savedFile);
+        var story = XDocument.Load(stage.FilePath("Save1.xml")).Root!;
+        Assert.Equal(["IncludeAnimations", "IncludeNarration", "StoryMode", "Title", "Director", "Icon", "SaveData0", "SaveData1"],
+            story.Elements().Select(e => e.Name.LocalName));
+        Assert.Equal(["false", "false", "false"], story.Elements().Take(3).Select(e => e.Attribute("Value")!.Value));
+        Assert.Equal("Our day", story.Element("Title")!.Attribute("Name")!.Value);
+        var scenes = story.Elements().Skip(6).ToList();
+        Assert.All(scenes, s => Assert.Null(s.Attribute("Narration")));
+        var names = scenes.Select(s => s.Attribute("Name")!.Value).ToList();
+        Assert.All(names, n => Assert.True(RecordingFileNames.IsSceneFile(n)));
+        Assert.Equal(names[0][..^6], names[1][..^6]);
+        Assert.EndsWith("_0.xml", names[0]);
+        Assert.All(names, n => Assert.True(File.Exists(stage.FilePath(n))));
+        Assert.False(File.Exists(stage.FilePath("Act0.xml")));
+    }
+
+    [Fact]
+    public void A_save_with_a_missing_scene_file_leaves_no_story_file_and_the_scene_files_as_they_were()
+    {
+        RecordScene("Act0", 1, 10);
+        Assert.False(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "T", "D", false));
+        Assert.False(File.Exists(stage.FilePath("Save0.xml")));
+        Assert.True(File.Exists(stage.FilePath("Act0.xml")));
+        Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("Act1.xml", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_thumbnails_before_saving_leave_one_512_pixel_png_that_the_story_names()
+    {
+        saver.SaveIcon();
+        stage.Harness.Step();
+        var first = saver.iconPath;
+        saver.SaveIcon();
+        stage.Harness.Step();
+        var second = saver.iconPath;
+
+        Assert.NotEqual(first, second);
+        Assert.False(File.Exists(first));
+        var icons = Directory.GetFiles(stage.DataPath, "Icon_*.png");
+        Assert.Equal([second], icons);
+        Assert.True(RecordingFileNames.IsIcon(Path.GetFileName(second)));
+        using var picture = Picture.DecodePng(File.ReadAllBytes(second))!;
+        Assert.Equal((512, 512), (picture.Width, picture.Height));
+        Assert.Equal(second, stage.Harness.Runtime.Prefs.GetString(SaveManager.FreePlayIconPathKey));
+
+        RecordScene("Act0", 1, 10);
+        saver.SaveIcon();
+        Assert.True(saver.SaveWithoutAnimations(["Act0.xml"], "T", "D", false));
+        var named = XDocument.Load(stage.FilePath("Save0.xml")).Root!.Element("Icon")!.Attribute("Path")!.Value;
+        Assert.True(File.Exists(named));
+        Assert.NotEqual(second, named);
+        Assert.Equal("", saver.iconPath);
+    }
+}
