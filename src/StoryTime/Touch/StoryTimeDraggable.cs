@@ -21,6 +21,9 @@ public sealed partial class StoryTimeDraggable : StoryTimeInteractable
 
     private const double DoubleTapSeconds = 0.2;
 
+    /// <summary>The sound manager's channel of the pick-up and drop sounds.</summary>
+    public const string SoundChannel = "DraggableSoundEffect";
+
     public Animator? targetAnimator;
 
     /// <summary>Trigger set when the object is picked up.</summary>
@@ -122,6 +125,7 @@ public sealed partial class StoryTimeDraggable : StoryTimeInteractable
         pickedUp = true;
         TrackFingerOnThis();
         SetupAnchors();
+        Play(pickupSound);
         if (targetAnimator is not null)
         {
             Reset(targetAnimator, missAnimation);
@@ -184,10 +188,12 @@ public sealed partial class StoryTimeDraggable : StoryTimeInteractable
     private void DropObject()
     {
         pickedUp = false;
+        AudioClip? sound;
         if (TestCollision())
         {
             if (targetAnimator is not null)
                 Set(targetAnimator, hitAnimation);
+            sound = hitSound;
         }
         else
         {
@@ -195,7 +201,9 @@ public sealed partial class StoryTimeDraggable : StoryTimeInteractable
                 Transform.Position = startingPosition;
             if (targetAnimator is not null)
                 Set(targetAnimator, missAnimation);
+            sound = missSound;
         }
+        Play(sound);
     }
 
     private bool TestCollision()
@@ -228,6 +236,12 @@ public sealed partial class StoryTimeDraggable : StoryTimeInteractable
         var overlaps = entry.collider.Bounds.Intersects(own.Bounds);
         Transform.Position = p with { Z = depth };
         return overlaps;
+    }
+
+    private void Play(AudioClip? sound)
+    {
+        if (sound is not null)
+            StoryTimeSoundManager.GetInstance().PlaySound(sound, SoundChannel, false, audioVolume);
     }
 
     // An empty trigger name means the step is not wanted.

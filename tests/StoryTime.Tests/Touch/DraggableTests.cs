@@ -440,6 +440,51 @@ public sealed class DraggableTests : IDisposable
         Assert.Equal(["AppleIn"], stage.Broadcasts);
     }
 
+    [Fact]
+    public void Pick_up_hit_and_miss_sounds_play_once_on_the_draggable_channel_at_the_set_volume()
+    {
+        var character = Character(-4, 0, 1);
+        // Steady sounds: what the mix hears tells which one plays, and at what volume.
+        character.pickupSound = SoundFixture.Steady("lift", 0.5f);
+        character.hitSound = SoundFixture.Steady("plop", 0.25f);
+        character.missSound = SoundFixture.Steady("boing", 0.125f, seconds: 0.5f);
+        character.audioVolume = 0.4f;
+        Receiver(3, 0, character);
+        stage.Step();
+        var heard = new List<float>();
+        void Listen() => heard.Add(stage.Story.Engine.Host.AudioOutput.LastMix[0]);
+
+        stage.Down(1, -4, 0);
+        stage.Step();
+        stage.Step();
+        Listen();
+        stage.Move(1, 3, 0);
+        stage.Step();
+        stage.Up(1, 3, 0);
+        stage.Step(3);
+        Listen();
+        Drag(3, 0, 0, -3);
+        stage.Step();
+        Listen();
+        // Played once: silence after the half-second miss sound.
+        stage.Step(40);
+        Listen();
+
+        Assert.Equal([0.2f, 0.1f, 0.05f, 0f], heard.Select(h => MathF.Round(h, 5)));
+        Assert.True(StoryTimeSoundManager.GetInstance().audioChannels.ContainsKey(StoryTimeDraggable.SoundChannel));
+    }
+
+    [Fact]
+    public void Without_sounds_a_drag_plays_nothing()
+    {
+        Character();
+        stage.Step();
+        Drag(0, 0, 2, 2);
+
+        Assert.False(EngineObject.IsAlive(StoryTimeSoundManager.instance));
+        Assert.Empty(stage.Story.Warnings);
+    }
+
     private void Drag(float fromX, float fromY, float toX, float toY)
     {
         stage.Down(1, fromX, fromY);
