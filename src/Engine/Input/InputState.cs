@@ -30,6 +30,22 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => fingers.Touches[index];
 
+    /// <summary>This frame's touch of the finger with the identifier; false when that finger is not on the screen.</summary>
+    public bool TryGetFinger(int fingerId, out Touch touch)
+    {
+        var touches = fingers.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == fingerId)
+            {
+                touch = touches[i];
+                return true;
+            }
+        }
+        touch = default;
+        return false;
+    }
+
     /// <summary>The first finger's position, else where the mouse cursor is.</summary>
     public Vector2 PointerPosition => TouchCount > 0 ? fingers.Touches[0].Position : mouse.Cursor;
 
@@ -49,6 +65,12 @@ public sealed class InputState
 
     /// <summary>The picture the cursor should show for the mouse's finger simulation.</summary>
     public SimulatedCursor CursorPicture => mouse.Picture;
+
+    /// <summary>The pivot of the mouse's two-finger simulation while the pinch key is held (window pixels), else null.</summary>
+    public Vector2? SimulatedPivot => mouse.Pivot;
+
+    /// <summary>The mouse's second, mirrored finger while it is down (window pixels), else null.</summary>
+    public Vector2? SimulatedSecondFinger => mouse.MirroredFinger;
 
     public bool GetKey(Key key) => keys.Held(key);
 

@@ -22,6 +22,12 @@ internal sealed class MouseFingers(FingerTracker fingers)
 
     public Vector2 Cursor => cursor;
 
+    /// <summary>The point the second finger mirrors about, while the pinch key holds one.</summary>
+    public Vector2? Pivot => pivot;
+
+    /// <summary>Where the second finger is, while it is down.</summary>
+    public Vector2? MirroredFinger => mirrorDown ? Mirror(cursor) : null;
+
     public SimulatedCursor Picture =>
         mirrorDown ? SimulatedCursor.Held : pinchKeyHeld && pivot is not null ? SimulatedCursor.Highlight : SimulatedCursor.Normal;
 

@@ -8,7 +8,7 @@ namespace Corvinett.Engine;
 /// <see cref="TargetTexture"/>. Cameras draw in order of <see cref="Depth"/>, lowest first.
 /// Screen points are in pixels from the bottom-left corner of the target, y up.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IScreenToWorld
 {
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize = 5f;

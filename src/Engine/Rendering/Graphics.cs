@@ -12,6 +12,7 @@ public sealed class Graphics : IDisposable
     public const string DefaultFontResource = "Fonts/ComicNeue-Regular";
 
     private readonly Runtime runtime;
+    private readonly SimulatedFingerMarks fingerMarks = new();
     private readonly List<Camera> cameras = [];
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<Canvas> canvases = [];
@@ -130,16 +131,18 @@ public sealed class Graphics : IDisposable
             onceOnScreen.Add(camera);
     }
 
-    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases.</summary>
+    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the mouse's simulated fingers.</summary>
     public void DrawFrame(SKCanvas canvas, int width, int height)
     {
         Renderer.DrawFrame(canvas, width, height, onceOnScreen);
         onceOnScreen.Clear();
+        fingerMarks.Draw(canvas, runtime.Input, height);
     }
 
     public void Dispose()
     {
         Renderer.Dispose();
+        fingerMarks.Dispose();
         typeface?.Dispose();
         typeface = null;
     }
