@@ -1,10 +1,11 @@
 using System.Globalization;
 using Corvinett.Engine;
+using Torvane.StoryTime;
 
 /// <summary>
 /// A full-window house ad on screen: counts down in whole seconds, closes by its close button or the
-/// back key while that button shows, and removes itself when it ends. It stops the back key from
-/// reaching the screen below while it shows.
+/// back key while that button shows, and removes itself when it ends. While it shows, neither the back
+/// key nor touches reach the story below it.
 /// </summary>
 public abstract class HouseAdOverlay : Behaviour
 {
@@ -20,6 +21,8 @@ public abstract class HouseAdOverlay : Behaviour
     private int shownSeconds = -1;
     private bool counting;
     private bool ended;
+    private bool storyCouldInteract;
+    private bool blockingStory;
 
     public float Remaining => remaining;
 
@@ -27,6 +30,12 @@ public abstract class HouseAdOverlay : Behaviour
     {
         remaining = seconds;
         counting = true;
+        if (!blockingStory)
+        {
+            storyCouldInteract = StoryTimeInteractable.canInteract;
+            StoryTimeInteractable.canInteract = false;
+            blockingStory = true;
+        }
         closeButton?.GameObject.SetActive(closable);
         ShowRemaining();
         if (DeviceBackButtonManager.instance is { } backStack)
@@ -70,8 +79,20 @@ public abstract class HouseAdOverlay : Behaviour
             return;
         ended = true;
         counting = false;
+        UnblockStory();
         DeviceBackButtonManager.instance?.RemoveObject(GameObject);
         GameObject.Destroy();
+    }
+
+    // An ad removed with its scene must not leave the story untouchable.
+    protected override void OnDestroy() => UnblockStory();
+
+    private void UnblockStory()
+    {
+        if (!blockingStory)
+            return;
+        blockingStory = false;
+        StoryTimeInteractable.canInteract = storyCouldInteract;
     }
 
     private void BackKey()

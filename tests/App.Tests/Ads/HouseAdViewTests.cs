@@ -1,3 +1,4 @@
+using Torvane.StoryTime;
 using System.Numerics;
 using Corvinett.Engine;
 using Corvinett.Testing;
@@ -61,6 +62,7 @@ public sealed class HouseAdViewTests : IDisposable
         var card = Shown("Interstitial")!;
         var close = card.Transform.Find("Close")!.GameObject;
         Assert.True(harness.Runtime.Graphics.Events.IsPointerOverUi(new Vector2(5, 5)));
+        Assert.False(StoryTimeInteractable.canInteract);
         Assert.False(close.ActiveSelf);
         ScreenPictures.Save(harness.Host, "HouseInterstitial_counting");
 
@@ -79,6 +81,7 @@ public sealed class HouseAdViewTests : IDisposable
 
         Assert.Equal(1, continued);
         Assert.Null(Shown("Interstitial"));
+        Assert.True(StoryTimeInteractable.canInteract);
         Assert.False(harness.Runtime.Audio.Paused);
         Assert.Equal(0, DeviceBackButtonManager.instance!.Count);
     }
