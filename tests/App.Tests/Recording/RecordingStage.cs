@@ -17,6 +17,16 @@ public readonly record struct Pose(float X, float Y, float Angle, float ScaleX, 
         return new Pose(t.Position.X, t.Position.Y, t.EulerAngles.Z, t.LocalScale.X, t.LocalScale.Y);
     }
 
+    /// <summary>
+    /// Equal, the turn allowed a rounding step: setting a turn goes through a rotation and back, which
+    /// may move its last digit.
+    /// </summary>
+    public bool SameAs(Pose other)
+    {
+        var turn = MathF.Abs(Angle - other.Angle) % 360f;
+        return X == other.X && Y == other.Y && ScaleX == other.ScaleX && ScaleY == other.ScaleY && MathF.Min(turn, 360f - turn) <= 1e-4f;
+    }
+
     public void ApplyTo(GameObject entity)
     {
         var t = entity.Transform;
@@ -112,7 +122,7 @@ public sealed class RecordingStage : IDisposable
             for (var e = 0; e < entities.Count; e++)
             {
                 var expected = recorded[e][k == frames ? frames : k - 1];
-                Assert.True(expected == Pose.Of(entities[e]), $"entity {e} at replay frame {k}: expected {expected}, saw {Pose.Of(entities[e])}");
+                Assert.True(expected.SameAs(Pose.Of(entities[e])), $"entity {e} at replay frame {k}: expected {expected}, saw {Pose.Of(entities[e])}");
             }
             if (Keeper.currentState == RecordKeeper.State.none)
                 return k;
