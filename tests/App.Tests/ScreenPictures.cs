@@ -5,12 +5,20 @@ namespace Corvinett.App.Tests;
 /// <summary>Pictures of what the tests put on screen, written beside the test binaries to be looked at.</summary>
 internal static class ScreenPictures
 {
+    public static string Folder
+    {
+        get
+        {
+            var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+
     public static void Save(HeadlessHost host, string name)
     {
         using var shot = host.CaptureScreen()!;
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), shot.EncodePng());
+        File.WriteAllBytes(Path.Combine(Folder, name + ".png"), shot.EncodePng());
     }
 
     /// <summary>A picture filling the window below everything else, as a screen would be; it takes no touches.</summary>
