@@ -45,14 +45,7 @@ public sealed class UiEventSystem
                 return hit is not null;
             }
             case PointerPhase.Move:
-            {
-                if (captured.TryGetValue(pointerId, out var control) && control is not null && !control.IsDestroyed)
-                {
-                    control.PointerMove(Local(control, screenPosition));
-                    return true;
-                }
-                return HitTest(screenPosition) is not null;
-            }
+                return MoveCaptured(pointerId, screenPosition) || HitTest(screenPosition) is not null;
             default:
             {
                 var over = HitTest(screenPosition);
@@ -82,7 +75,9 @@ public sealed class UiEventSystem
                     Dispatch(touch.FingerId, touch.Position, PointerPhase.Down);
                     break;
                 case TouchPhase.Moved:
-                    Dispatch(touch.FingerId, touch.Position, PointerPhase.Move);
+                    // Only a control holding the finger cares; a finger dragging on the stage costs no hit test.
+                    positions[touch.FingerId] = touch.Position;
+                    MoveCaptured(touch.FingerId, touch.Position);
                     break;
                 case TouchPhase.Ended:
                     Dispatch(touch.FingerId, touch.Position, PointerPhase.Up);
@@ -92,6 +87,14 @@ public sealed class UiEventSystem
                     break;
             }
         }
+    }
+
+    private bool MoveCaptured(int pointerId, Vector2 screenPosition)
+    {
+        if (!captured.TryGetValue(pointerId, out var control) || control is null || control.IsDestroyed)
+            return false;
+        control.PointerMove(Local(control, screenPosition));
+        return true;
     }
 
     /// <summary>Whether a touchable UI element is at the point (window pixels, bottom-left origin).</summary>
