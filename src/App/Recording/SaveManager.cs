@@ -51,8 +51,15 @@ public class SaveManager : Behaviour
         if (string.IsNullOrEmpty(iconPath))
             return;
         var path = IconFile(iconPath);
-        if (path is not null && File.Exists(path))
-            File.Delete(path);
+        try
+        {
+            if (path is not null && File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The old thumbnail '{path}' could not be deleted: {e.Message}. It stays in the data folder and can be removed by hand.");
+        }
         iconPath = "";
     }
 
