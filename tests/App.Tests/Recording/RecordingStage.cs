@@ -102,6 +102,8 @@ public sealed class RecordingStage : IDisposable
             Harness.Step();
         }
         Assert.True(Keeper.StopRecording());
+        // The last pools are written by workers; the tests read the files next.
+        Assert.True(Harness.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)), "the recording's files were not written within 30 seconds");
         return poses;
     }
 
