@@ -35,8 +35,7 @@ if (options.Headless)
     using var host = new HeadlessHost(options.Width, options.Height);
     using var runtime = new Runtime(runtimeOptions, host);
     runtime.Scenes.LoadScene(options.Scene);
-    for (var frame = 0; frame < options.Frames && !runtime.QuitRequested; frame++)
-        runtime.Step();
+    new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
     runtime.Shutdown();
     return written ? 0 : 1;
@@ -51,7 +50,8 @@ try
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     runtime.Scenes.LoadScene(options.Scene);
-    host.Run(runtime);
+    new FrameLoop(runtime, new RealFrameClock()).Run();
+    runtime.Shutdown();
 
     void QuitOnSignal(PosixSignalContext context)
     {
