@@ -136,6 +136,7 @@ public sealed class DailyTaskTests : IDisposable
         { "\"BonusAlreadyGiven\" is missing", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0, "Kite": 0}}""", true },
         { "do not name the same task items", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Orrin": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
         { "appears twice", """{"TaskComplete": {"Meadow": false, "Meadow": true, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
+        { "not valid Unicode", """{"TaskComplete": {"Meadow\udc00": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow\udc00": 0, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
         { "\"Meadow\" holds string", """{"TaskComplete": {"Meadow": "no", "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
     };
 

@@ -88,6 +88,7 @@ public sealed class LastSaveDateTests
     [InlineData("20261223")]
     [InlineData("{")]
     [InlineData("")]
+    [InlineData("\"2026-12-23T00:00:00+01:00\\ud800\"")]
     [InlineData(null)]
     public void A_missing_or_unreadable_date_file_keeps_the_valid_tasks_and_is_rebuilt(string? content)
     {
