@@ -30,16 +30,30 @@ public sealed partial class Runtime : IDisposable
         Random = options.Random;
         quitWaitLimit = options.QuitWaitLimit;
         Data = new DataDirectory(options.DataDirectory);
-        if (options.LogToFile)
-        {
-            fileLog = new FileLogSink(Path.Combine(Data.Path, LogFileName));
-            Log.AddSink(fileLog);
-        }
+        // A folder that cannot take files has said so once already; the app runs without a file log.
+        if (options.LogToFile && Data.CanSave)
+            fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
         Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
         current = this;
+    }
+
+    /// <summary>The file log, or null (said once) when the file cannot be had: the app never needs it to run.</summary>
+    private static FileLogSink? OpenFileLog(string path)
+    {
+        try
+        {
+            var sink = new FileLogSink(path);
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file '{path}' could not be opened ({e.Message}); this run logs to the console only.");
+            return null;
+        }
     }
 
     /// <summary>The runtime that new objects and the single-instance managers belong to.</summary>

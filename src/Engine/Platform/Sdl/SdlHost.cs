@@ -33,6 +33,13 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     public string Name => "sdl";
 
+    /// <summary>Shows an error over the window and waits until a person closes it.</summary>
+    public void ShowError(string title, string message)
+    {
+        if (!SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, message, window))
+            Log.Warning($"The message could not be shown in the window ({SDL_GetError()} at SDL_ShowSimpleMessageBox).");
+    }
+
     public bool IsMinimised { get; private set; }
 
     public void BeginFrame(Runtime runtime, double realSeconds)
