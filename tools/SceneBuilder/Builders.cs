@@ -6,6 +6,8 @@ public static class Builders
     public static IReadOnlyList<IContentBuilder> All { get; } =
     [
         new Screens.LaunchScene(),
+        new Screens.FreePlayPanels(),
+        new Screens.CreateYourStoryScene(),
     ];
 
     /// <summary>The files all builders make.</summary>
