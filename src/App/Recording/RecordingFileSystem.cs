@@ -5,7 +5,7 @@ public sealed class RecordingFileSystem : IRecordingFileSystem
 
     public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     public bool Exists(string path) => File.Exists(path);
 
