@@ -54,7 +54,7 @@ public class DrawingBenchmark
     }
 
     [Benchmark]
-    public void Frame() => harness.Runtime.Step();
+    public void Frame() => harness.Step();
 
     [GlobalCleanup]
     public void Cleanup() => harness.Dispose();
