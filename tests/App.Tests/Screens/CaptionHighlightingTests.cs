@@ -13,7 +13,7 @@ public sealed class CaptionHighlightingTests
     /// Plays the act's narration and checks every frame: the word of the last timing reached is the
     /// one lit (separators never), the plain text shows once the narration stops. Returns the frames played.
     /// </summary>
-    private static int SweepNarration(StoryResourceManager story, TextLabel caption, Action<int>? eachFrame = null)
+    private static int SweepNarration(EngineHarness harness, StoryResourceManager story, TextLabel caption, Action<int>? eachFrame = null)
     {
         var plain = story.unmodifiedText;
         var words = Word.Matches(plain).ToList();
@@ -26,7 +26,7 @@ public sealed class CaptionHighlightingTests
         while (story.source!.IsPlaying)
         {
             Assert.True(frame < 60 * 60, "the narration never ended");
-            story.Runtime.Step();
+            harness.Step();
             frame++;
             eachFrame?.Invoke(frame);
             if (!story.source.IsPlaying)
@@ -38,7 +38,7 @@ public sealed class CaptionHighlightingTests
             Assert.True(expected == caption.Text, $"frame {frame} ({elapsed:0.000} s): expected \"{expected}\", shown \"{caption.Text}\"");
         }
         Assert.Equal(timings.Length - 1, lit);
-        story.Runtime.Step();
+        harness.Step();
         Assert.Equal(plain, caption.Text);
         return frame;
     }
@@ -51,7 +51,7 @@ public sealed class CaptionHighlightingTests
         Assert.Equal([0.1f, 0.5f], stage.Story.timings);
         Assert.Equal(StoryStage.Act1Text, stage.Caption.Text);
 
-        SweepNarration(stage.Story, stage.Caption);
+        SweepNarration(stage.Harness, stage.Story, stage.Caption);
 
         Assert.Empty(stage.Harness.Logs.Messages(LogLevel.Warning));
     }
@@ -63,14 +63,14 @@ public sealed class CaptionHighlightingTests
         stage.Story.SetupStage1();
         stage.Story.SetupStage2();
         Assert.Equal([0.2f, 0.4f, 0.9f, 1.3f], stage.Story.timings);
-        SweepNarration(stage.Story, stage.Caption, frame =>
+        SweepNarration(stage.Harness, stage.Story, stage.Caption, frame =>
         {
             if (frame == 80)
                 Assert.Equal("Pip came by. <color=#f016e8>Hooray!</color>", stage.Caption.Text);
         });
 
         stage.Story.SetupStage3();
-        SweepNarration(stage.Story, stage.Caption, frame =>
+        SweepNarration(stage.Harness, stage.Story, stage.Caption, frame =>
         {
             if (frame == 20)
                 Assert.Equal("A <color=#f016e8>kite</color> – up high", stage.Caption.Text);
@@ -92,7 +92,7 @@ public sealed class CaptionHighlightingTests
         Assert.Equal("NAR_Volgoth_Meadow", Assert.Single(story.audioFiles));
         Assert.StartsWith("Once upon a time, in a sunny meadow", story.unmodifiedText, StringComparison.Ordinal);
         Assert.Equal(22, story.timings.Length);
-        var frames = SweepNarration(story, caption);
+        var frames = SweepNarration(harness, story, caption);
         Assert.InRange(frames / 60f, story.timings[^1], story.audioTime + 0.1f);
     }
 }

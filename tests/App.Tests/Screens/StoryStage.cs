@@ -18,27 +18,7 @@ public sealed class StoryStage : IDisposable
     {
         Harness = new EngineHarness();
         AppAssemblies.Register();
-        Harness.WriteContent("Strings.xml", strings ?? $"""
-            <Strings>
-              <Mira><Park audio="NAR_Mira_Park" timings="NAR_Mira_Park">{Act1Text}</Park></Mira>
-              <Pip audio="NAR_Pip" timings="NAR_Pip">{Act2Text}<Kite audio="NAR_Pip_Kite" timings="NAR_Pip_Kite">{Act3Text}</Kite></Pip>
-            </Strings>
-            """);
-        Harness.WriteContent("Timings.xml", timings ?? """
-            <Timings>
-              <NAR_Mira_Park>0.1, 0.5</NAR_Mira_Park>
-              <NAR_Pip> 0.2 ,0.4,
-                0.9, 1.3</NAR_Pip>
-              <NAR_Pip_Kite>0.1,0.3,0.6,0.8</NAR_Pip_Kite>
-            </Timings>
-            """);
-        foreach (var clip in new[] { "NAR_Mira_Park", "NAR_Pip", "NAR_Pip_Kite" })
-            CopyAppContent("Audio/VO_TheEnd.ogg", $"Audio/{clip}.ogg");
-        Harness.WriteContent("Characters/MR_Mira.json", """{"template":{"name":"MR_Mira","position":[-2,-1,0]}}""");
-        Harness.WriteContent("Characters/Pip.json", """{"template":{"name":"Pip","position":[2,-1,0]}}""");
-        Harness.WriteContent("Prop/Kite.json", """{"template":{"name":"Kite","position":[0,-2,0]}}""");
-        Harness.WriteContent("Places/Park.json", """{"template":{"name":"Park","position":[0,0,10]}}""");
-        Harness.WriteContent("MissingResource.json", """{"template":{"name":"MissingResource"}}""");
+        WriteStoryContent(Harness, strings, timings);
         Harness.Runtime.Prefs.SetInt(PlayerPrefKeys.narrationKey, narration ? 0 : 1);
 
         (Story, Keeper, Caption) = AddStory();
@@ -61,6 +41,32 @@ public sealed class StoryStage : IDisposable
 
     public void Step(int frames = 1) => Harness.Step(frames);
 
+    /// <summary>The story's texts, timings, clips and templates, written into the harness's content folder.</summary>
+    public static void WriteStoryContent(EngineHarness harness, string? strings = null, string? timings = null)
+    {
+        harness.WriteContent("Strings.xml", strings ?? $"""
+            <Strings>
+              <Mira><Park audio="NAR_Mira_Park" timings="NAR_Mira_Park">{Act1Text}</Park></Mira>
+              <Pip audio="NAR_Pip" timings="NAR_Pip">{Act2Text}<Kite audio="NAR_Pip_Kite" timings="NAR_Pip_Kite">{Act3Text}</Kite></Pip>
+            </Strings>
+            """);
+        harness.WriteContent("Timings.xml", timings ?? """
+            <Timings>
+              <NAR_Mira_Park>0.1, 0.5</NAR_Mira_Park>
+              <NAR_Pip> 0.2 ,0.4,
+                0.9, 1.3</NAR_Pip>
+              <NAR_Pip_Kite>0.1,0.3,0.6,0.8</NAR_Pip_Kite>
+            </Timings>
+            """);
+        foreach (var clip in new[] { "NAR_Mira_Park", "NAR_Pip", "NAR_Pip_Kite" })
+            CopyAppContent(harness, "Audio/VO_TheEnd.ogg", $"Audio/{clip}.ogg");
+        harness.WriteContent("Characters/MR_Mira.json", """{"template":{"name":"MR_Mira","position":[-2,-1,0]}}""");
+        harness.WriteContent("Characters/Pip.json", """{"template":{"name":"Pip","position":[2,-1,0]}}""");
+        harness.WriteContent("Prop/Kite.json", """{"template":{"name":"Kite","position":[0,-2,0]}}""");
+        harness.WriteContent("Places/Park.json", """{"template":{"name":"Park","position":[0,0,10]}}""");
+        harness.WriteContent("MissingResource.json", """{"template":{"name":"MissingResource"}}""");
+    }
+
     /// <summary>A record keeper, a caption and the story resources using both, in the running scene.</summary>
     public static (StoryResourceManager Story, RecordKeeper Keeper, TextLabel Caption) AddStory()
     {
@@ -75,9 +81,9 @@ public sealed class StoryStage : IDisposable
         return (story, keeper, caption);
     }
 
-    public void CopyAppContent(string from, string to)
+    public static void CopyAppContent(EngineHarness harness, string from, string to)
     {
-        var target = Path.Combine(Harness.ContentRoot, to);
+        var target = Path.Combine(harness.ContentRoot, to);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Copy(Path.Combine(EngineHarness.AppContent, from), target, overwrite: true);
     }
