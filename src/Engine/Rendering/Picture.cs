@@ -96,14 +96,6 @@ public sealed class Picture : EngineObject, IDisposable
         return new Picture(name, SKImage.FromBitmap(copy));
     }
 
-    /// <summary>A copy of what a Skia surface shows now.</summary>
-    internal static Picture FromSurface(SKSurface surface, string name)
-    {
-        using var snapshot = surface.Snapshot();
-        using var bitmap = SKBitmap.FromImage(snapshot);
-        return FromBitmap(bitmap, name);
-    }
-
     /// <summary>Encodes the picture as PNG at its natural size.</summary>
     public byte[] EncodePng()
     {

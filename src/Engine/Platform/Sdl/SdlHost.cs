@@ -5,7 +5,7 @@ using static SDL.SDL3;
 namespace Corvinett.Engine.Platform.Sdl;
 
 /// <summary>
-/// The desktop host: one resizable SDL3 window with a GPU renderer (software when there is none),
+/// The desktop host: one resizable SDL3 window drawn on the GPU through OpenGL (in software when there is none),
 /// stepping the runtime at 60 frames per second. Minimising pauses the app; closing quits it.
 /// </summary>
 public sealed unsafe partial class SdlHost : IPlatformHost
@@ -13,24 +13,12 @@ public sealed unsafe partial class SdlHost : IPlatformHost
     private const double FramesPerSecond = 60.0;
 
     private SDL_Window* window;
-    private SDL_Renderer* renderer;
 
     public SdlHost(string title, int width, int height)
     {
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
-        window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
-        if (window == null)
-            throw new SdlException("SDL_CreateWindow");
-        renderer = SDL_CreateRenderer(window, (byte*)null);
-        if (renderer == null)
-        {
-            Log.Warning($"No GPU renderer ({SDL_GetError()}); drawing in software.");
-            renderer = SDL_CreateRenderer(window, "software");
-            if (renderer == null)
-                throw new SdlException("SDL_CreateRenderer");
-        }
-        Log.Info($"Window open with the '{SDL_GetRendererName(renderer)}' renderer.");
+        OpenWindow(title, width, height);
         OpenDevices();
     }
 
@@ -107,13 +95,11 @@ public sealed unsafe partial class SdlHost : IPlatformHost
     public void Dispose()
     {
         CloseDevices();
-        DisposeRendering();
-        if (renderer != null)
-            SDL_DestroyRenderer(renderer);
+        CloseWindow();
         if (window != null)
             SDL_DestroyWindow(window);
-        renderer = null;
         window = null;
-        SDL_Quit();
+        // Not SDL_Quit: the offscreen drawing device of headless hosts in the same process keeps its video.
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS | SDL_InitFlags.SDL_INIT_AUDIO | SDL_InitFlags.SDL_INIT_SENSOR);
     }
 }
