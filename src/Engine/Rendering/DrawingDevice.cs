@@ -27,7 +27,7 @@ public sealed class DrawingDevice : IDisposable
         this.gl = gl;
         this.gpu = gpu;
         this.releaseAfterUse = releaseAfterUse;
-        Description = "GPU (Skia on OpenGL: " + gl.RendererName + ")";
+        Description = "the GPU (Skia on OpenGL: " + gl.RendererName + ")";
     }
 
     /// <summary>Drawing on the CPU; needs nothing of the machine.</summary>
@@ -35,7 +35,7 @@ public sealed class DrawingDevice : IDisposable
 
     public bool IsGpu => gpu is not null;
 
-    /// <summary>What draws, for the log: "GPU (Skia on OpenGL: …)" or "software (…)".</summary>
+    /// <summary>What draws, for the log: "the GPU (Skia on OpenGL: …)" or "software (…)".</summary>
     public string Description { get; }
 
     /// <summary>

@@ -75,7 +75,7 @@ internal sealed unsafe class SdlGlContext : IGlContext
             }
             else
             {
-                Log.Info($"Drawing without a window on the {offscreen.Description}.");
+                Log.Info($"Drawing without a window with {offscreen.Description}.");
             }
             return offscreen;
         }

@@ -85,19 +85,23 @@ public sealed unsafe partial class SdlHost
     }
 
     /// <summary>Opens the window on OpenGL, else with SDL's software renderer (said once in the log).</summary>
-    private void OpenWindow(string title, int width, int height)
+    private void OpenWindow(string title, int width, int height, bool gpu)
     {
         const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         SdlGlContext.SetAttributes();
-        window = SDL_CreateWindow(title, width, height, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
-        var reason = window == null ? $"{SDL_GetError()} at SDL_CreateWindow(OPENGL)" : "";
+        var reason = "software drawing was asked for";
+        if (gpu)
+        {
+            window = SDL_CreateWindow(title, width, height, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
+            reason = window == null ? $"{SDL_GetError()} at SDL_CreateWindow(OPENGL)" : "";
+        }
         if (window != null && (gl = SdlGlContext.On(window)) is null)
             reason = $"{SDL_GetError()} at SDL_GL_CreateContext";
         if (gl is not null && DrawingDevice.OnGl(gl, sharedBetweenThreads: false) is { } device)
         {
             Drawing = device;
             gpuFrame = new GlWindowFrame(device, gl);
-            Log.Info($"Window open, drawing on the {device.Description}.");
+            Log.Info($"Window open, drawing with {device.Description}.");
             return;
         }
         if (gl is not null)

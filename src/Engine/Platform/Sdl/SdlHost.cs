@@ -14,11 +14,12 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     private SDL_Window* window;
 
-    public SdlHost(string title, int width, int height)
+    /// <param name="gpu">false draws in software even where OpenGL exists (to compare the two).</param>
+    public SdlHost(string title, int width, int height, bool gpu = true)
     {
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
-        OpenWindow(title, width, height);
+        OpenWindow(title, width, height, gpu);
         OpenDevices();
     }
 
