@@ -45,7 +45,7 @@ public class DrawingBenchmark
     }
 
     [Benchmark]
-    public void Frame() => harness.Runtime.Step();
+    public void Frame() => harness.Step();
 
     [GlobalCleanup]
     public void Cleanup() => harness.Dispose();

@@ -1,7 +1,7 @@
 namespace Corvinett.Tools.Shared;
 
 /// <summary>Finds the repository root: the nearest folder at or above a start folder that holds "content".</summary>
-public static class RepoRoot
+internal static class RepoRoot
 {
     public static string? Find(string start)
     {

@@ -32,7 +32,8 @@ public partial class RecordKeeper
         allAudioFiles.Clear();
         try
         {
-            using (var reader = XmlReader.Create(path))
+            using (var stream = StoredFile.OpenRead(path))
+            using (var reader = XmlReader.Create(stream))
             {
                 while (reader.Read())
                 {

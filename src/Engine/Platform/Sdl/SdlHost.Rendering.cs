@@ -10,8 +10,8 @@ namespace Corvinett.Engine.Platform.Sdl;
 /// Drawing in the window: on the GPU, Skia draws each frame through the window's OpenGL context into
 /// a frame of its own that is copied to the window and shown. Without OpenGL, Skia draws on the CPU
 /// into a pixel buffer the size of the window, uploaded into a streaming texture of SDL's software
-/// renderer. F11 switches full screen; F12 saves a screenshot into the data folder. Also the
-/// keyboard's text input for text fields.
+/// renderer. F11 switches full screen; F12 saves a screenshot into the data folder. Also switching
+/// the keyboard's text input on and off for text fields.
 /// </summary>
 public sealed unsafe partial class SdlHost
 {
@@ -142,17 +142,6 @@ public sealed unsafe partial class SdlHost
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_F12 && !e.key.repeat:
                 SaveScreenshot(runtime);
-                break;
-            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_BACKSPACE:
-                runtime.Graphics.Events.DispatchBackspace();
-                break;
-            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER:
-                runtime.Graphics.Events.DispatchSubmit();
-                break;
-            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
-                var typed = Marshal.PtrToStringUTF8((IntPtr)e.text.text);
-                if (!string.IsNullOrEmpty(typed))
-                    runtime.Graphics.Events.DispatchText(typed);
                 break;
         }
     }

@@ -1,0 +1,15 @@
+using Corvinett.Tools.SceneBuilder;
+
+namespace Corvinett.Content.Tests;
+
+/// <summary>The scenes, templates and scripts the content builder makes are committed as it makes them.</summary>
+public sealed class BuiltContentTests
+{
+    [Fact]
+    public void EveryBuiltFileIsCurrent()
+    {
+        var stale = Builders.BuildAll().Stale(ContentFolder.Root);
+
+        Assert.True(stale.Count == 0, "These content files differ from what tools/SceneBuilder makes; run `dotnet run --project tools/SceneBuilder`: " + string.Join(", ", stale));
+    }
+}

@@ -1,0 +1,78 @@
+namespace Corvinett.Tools.SceneBuilder;
+
+/// <summary>Animator controllers and clips as data assets: states, triggers, curves and animation events.</summary>
+public static class Animators
+{
+    /// <summary>A key of a curve: a time in seconds and the value there (one to four numbers).</summary>
+    public static Plain Key(float time, params float[] value) => new(null, new Fields { ["time"] = time, ["value"] = value });
+
+    /// <summary>A curve animating <paramref name="property"/> of the object at <paramref name="path"/> ("" for the animator's own).</summary>
+    public static Plain Curve(string path, string property, params Plain[] keys) =>
+        new(null, new Fields { ["path"] = path, ["property"] = property, ["keys"] = keys.ToList() });
+
+    /// <summary>An animation event: a method called by name on the animator's object at <paramref name="time"/>.</summary>
+    public static Plain Event(float time, string functionName, string? stringParameter = null)
+    {
+        var fields = new Fields { ["time"] = time, ["functionName"] = functionName };
+        if (stringParameter is not null)
+            fields["stringParameter"] = stringParameter;
+        return new Plain(null, fields);
+    }
+
+    public static Plain Clip(string name, IEnumerable<Plain> curves, IEnumerable<Plain>? events = null)
+    {
+        var fields = new Fields { ["name"] = name, ["curves"] = curves.ToList() };
+        if (events is not null)
+            fields["events"] = events.ToList();
+        return new Plain("AnimationClip", fields);
+    }
+
+    public static Plain State(string name, Plain? clip = null)
+    {
+        var fields = new Fields { ["name"] = name };
+        if (clip is not null)
+            fields["clip"] = clip;
+        return new Plain(null, fields);
+    }
+
+    /// <summary>A move to <paramref name="to"/>: on <paramref name="trigger"/> (from any state when <paramref name="from"/> is empty), or when the clip of <paramref name="from"/> ends if there is no trigger.</summary>
+    public static Plain Transition(string from, string to, string trigger = "")
+    {
+        var fields = new Fields();
+        if (from.Length > 0)
+            fields["from"] = from;
+        fields["to"] = to;
+        if (trigger.Length > 0)
+            fields["trigger"] = trigger;
+        return new Plain(null, fields);
+    }
+
+    public static Plain Controller(string defaultState, IEnumerable<string> parameters, IEnumerable<Plain> states, IEnumerable<Plain> transitions) =>
+        new("AnimatorController", new Fields
+        {
+            ["parameters"] = parameters.ToList(),
+            ["defaultState"] = defaultState,
+            ["states"] = states.ToList(),
+            ["transitions"] = transitions.ToList(),
+        });
+
+    /// <summary>
+    /// A canvas-group fade: starts "Hidden" (alpha 0), "FadeIn" shows it over <paramref name="seconds"/>
+    /// and stays "Shown", "FadeOut" hides it again. The clips carry the trigger names.
+    /// </summary>
+    public static Plain Fade(float seconds = 0.3f, IEnumerable<Plain>? fadeOutEvents = null) => Controller(
+        "Hidden",
+        ["FadeIn", "FadeOut"],
+        [
+            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0))])),
+            State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(seconds, 1))])),
+            State("Shown"),
+            State("FadeOut", Clip("FadeOut", [Curve("", "Alpha", Key(0, 1), Key(seconds, 0))], fadeOutEvents)),
+        ],
+        [
+            Transition("", "FadeIn", "FadeIn"),
+            Transition("FadeIn", "Shown"),
+            Transition("", "FadeOut", "FadeOut"),
+            Transition("FadeOut", "Hidden"),
+        ]);
+}

@@ -1,0 +1,114 @@
+namespace Corvinett.Tools.SceneBuilder;
+
+/// <summary>
+/// The screens' UI vocabulary: canvases at the 1280 x 720 reference size, boxes placed by anchor and
+/// offset in reference pixels, pictures, labels and buttons.
+/// </summary>
+public static class Ui
+{
+    public const float ReferenceWidth = 1280;
+    public const float ReferenceHeight = 720;
+
+    /// <summary>Smallest side of anything a child presses, in reference pixels.</summary>
+    public const float ChildTarget = 96;
+
+    public const string Ink = "#3A2E4F";
+
+    /// <summary>A screen-space canvas scaled to the window by height; higher sorting orders draw on top.</summary>
+    public static Obj Canvas(string name, int sortingOrder = 0)
+    {
+        var canvas = new Obj(name);
+        canvas.Add("Canvas", new Fields
+        {
+            ["ReferenceResolution"] = new[] { ReferenceWidth, ReferenceHeight },
+            ["MatchWidthOrHeight"] = 1,
+            ["SortingOrder"] = sortingOrder,
+        });
+        return canvas;
+    }
+
+    /// <summary>A box of <paramref name="width"/> x <paramref name="height"/> hung at <paramref name="anchor"/>, moved by (x, y).</summary>
+    public static Obj Box(string name, Anchor anchor, float x, float y, float width, float height)
+    {
+        var box = new Obj(name);
+        box.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { anchor.X, anchor.Y },
+            ["AnchorMax"] = new[] { anchor.X, anchor.Y },
+            ["Pivot"] = new[] { anchor.X, anchor.Y },
+            ["AnchoredPosition"] = new[] { x, y },
+            ["SizeDelta"] = new[] { width, height },
+        });
+        return box;
+    }
+
+    /// <summary>A box that fills its parent, less <paramref name="inset"/> on every side.</summary>
+    public static Obj Fill(string name, float inset = 0)
+    {
+        var box = new Obj(name);
+        box.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 0f, 0f },
+            ["AnchorMax"] = new[] { 1f, 1f },
+            ["AnchoredPosition"] = new[] { 0f, 0f },
+            ["SizeDelta"] = new[] { -2 * inset, -2 * inset },
+        });
+        return box;
+    }
+
+    /// <summary>Adds a picture (or a flat colour when <paramref name="sprite"/> is null) to a box.</summary>
+    public static Comp Picture(this Obj box, string? sprite, string? color = null, bool raycast = false, bool preserveAspect = true)
+    {
+        var fields = new Fields();
+        if (sprite is not null)
+            fields["Sprite"] = new Asset(sprite);
+        if (color is not null)
+            fields["Color"] = color;
+        if (sprite is not null && preserveAspect)
+            fields["PreserveAspect"] = true;
+        fields["RaycastTarget"] = raycast;
+        return box.Add("UiImage", fields);
+    }
+
+    /// <summary>Adds a text label to a box.</summary>
+    public static Comp Text(this Obj box, string text, float size, string color = Ink, string alignment = "MiddleCenter")
+    {
+        return box.Add("TextLabel", new Fields
+        {
+            ["text"] = text,
+            ["FontSize"] = size,
+            ["Alignment"] = alignment,
+            ["Color"] = color,
+            ["RaycastTarget"] = false,
+        });
+    }
+
+    /// <summary>
+    /// A pressable picture: at least <see cref="ChildTarget"/> on each side, darkened while pressed,
+    /// making <paramref name="onClick"/> calls in order.
+    /// </summary>
+    public static Obj Button(string name, Anchor anchor, float x, float y, float size, string sprite, params Call[] onClick) =>
+        Button(name, anchor, x, y, size, size, sprite, onClick);
+
+    public static Obj Button(string name, Anchor anchor, float x, float y, float width, float height, string sprite, params Call[] onClick)
+    {
+        if (width < ChildTarget || height < ChildTarget)
+            throw new ArgumentException($"the button '{name}' is {width} x {height}; a child's target is at least {ChildTarget} on each side");
+        var button = Box(name, anchor, x, y, width, height);
+        button.Picture(sprite, raycast: true);
+        button.Add("Button", new Fields { ["onClick"] = onClick.ToList() });
+        return button;
+    }
+
+    /// <summary>
+    /// A <see cref="Button"/> that also sounds as it is pressed: its own MenuButton plays
+    /// <paramref name="sound"/> on the "SFX" channel before the other calls are made.
+    /// </summary>
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick)
+    {
+        var button = Button(name, anchor, x, y, size, sprite);
+        var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
+        button.Get("Button").Set("onClick", onClick.Prepend(new Call(voice, "PlaySound")).ToList());
+        return button;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Corvinett.Tools.SceneBuilder;
+
+/// <summary>Every builder of the tool; a new screen or template family is added here.</summary>
+public static class Builders
+{
+    public static IReadOnlyList<IContentBuilder> All { get; } =
+    [
+        new Screens.LaunchScene(),
+    ];
+
+    /// <summary>The files all builders make.</summary>
+    public static ContentSet BuildAll()
+    {
+        var content = new ContentSet();
+        foreach (var builder in All)
+            builder.Build(content);
+        return content;
+    }
+}
