@@ -32,6 +32,7 @@ public class BusyStageBenchmark
     private EngineHarness harness = null!;
     private SdlHost? window;
     private Runtime runtime = null!;
+    private FrameLoop loop = null!;
     private RecordKeeper keeper = null!;
     private InputState input = null!;
     private int width;
@@ -65,18 +66,20 @@ public class BusyStageBenchmark
             window = new SdlHost("Corvinett benchmark", width, height, On == Drawing.Gpu);
             runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, window);
         }
+        // The loop keeps simulated time, one update and one drawn frame per call, as fast as the machine goes.
+        loop = Host == Place.Window ? new FrameLoop(runtime, new SimulatedFrameClock()) : harness.Loop;
         Console.WriteLine($"// Drawing with {runtime.Host.Drawing.Description}, {width} × {height}, {Host}.");
         input = runtime.Host.Input;
         BuildStage();
-        runtime.Step();
-        runtime.Step();
+        loop.Run(1);
+        loop.Run(1);
         for (var i = 0; i < Held.Length; i++)
         {
             input.FingerDown(2 * i + 1, Screen(Held[i] - new Vector2(0.4f, 0)));
             input.FingerDown(2 * i + 2, Screen(Held[i] + new Vector2(0.4f, 0)));
         }
-        runtime.Step();
-        runtime.Step();
+        loop.Run(1);
+        loop.Run(1);
         foreach (var entity in keeper.allEntities!.Take(Held.Length))
         {
             if (!entity.GetComponent<StoryTimeDraggable>()!.IsPickedUp)
@@ -101,7 +104,7 @@ public class BusyStageBenchmark
             input.FingerMoved(2 * i + 1, Screen(Held[i] - reach));
             input.FingerMoved(2 * i + 2, Screen(Held[i] + reach));
         }
-        runtime.Step();
+        loop.Run(1);
     }
 
     [GlobalCleanup]

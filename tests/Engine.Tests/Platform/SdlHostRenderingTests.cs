@@ -60,8 +60,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     public void A_window_without_the_gpu_draws_the_same_frame_in_software_and_says_so_once()
     {
         runtime.Scenes.LoadScene("WidgetGallery");
-        for (var i = 0; i < 3; i++)
-            runtime.Step();
+        loop.Run(3);
         using var gpuFrame = host.CaptureScreen()!;
         Assert.True(host.Drawing.IsGpu, "the offscreen driver gives the window OpenGL on this machine");
 
@@ -69,8 +68,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         var software = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, softwareHost);
         software.Graphics.FontPath = TestFont.Path;
         software.Scenes.LoadScene("WidgetGallery");
-        for (var i = 0; i < 3; i++)
-            software.Step();
+        new FrameLoop(software, new SimulatedFrameClock()).Run(3);
         using var softwareFrame = softwareHost.CaptureScreen()!;
         software.Shutdown();
 
