@@ -8,6 +8,7 @@ public sealed partial class HeadlessHost
     private SKSurface? surface;
     private bool lastFrameEmpty;
 
+    private DrawingDevice? drawing;
     private int surfaceWidth;
     private int surfaceHeight;
 
@@ -19,10 +20,11 @@ public sealed partial class HeadlessHost
     {
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
-        Drawing = drawing ?? SdlGlContext.Offscreen();
+        this.drawing = drawing;
     }
 
-    public DrawingDevice Drawing { get; }
+    /// <summary>The device; the offscreen one is opened at the first use, when the runtime's log is there to say which it is.</summary>
+    public DrawingDevice Drawing => drawing ??= SdlGlContext.Offscreen();
 
     public int ScreenWidth { get; private set; }
 
@@ -71,7 +73,7 @@ public sealed partial class HeadlessHost
 
     private void DisposeRendering()
     {
-        Drawing.Release(surface);
+        drawing?.Release(surface);
         surface = null;
     }
 }
