@@ -37,8 +37,7 @@ if (options.Headless)
     if (runtime is null)
         return 1;
     runtime.Scenes.LoadScene(options.Scene);
-    for (var frame = 0; frame < options.Frames && !runtime.QuitRequested; frame++)
-        runtime.Step();
+    new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
     runtime.Shutdown();
     return written ? 0 : 1;
@@ -55,7 +54,8 @@ try
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     runtime.Scenes.LoadScene(options.Scene);
-    host.Run(runtime);
+    new FrameLoop(runtime, new RealFrameClock()).Run();
+    runtime.Shutdown();
 
     void QuitOnSignal(PosixSignalContext context)
     {

@@ -1,9 +1,10 @@
 namespace Corvinett.Engine;
 
 /// <summary>
-/// The engine: owns the clock, the scenes, resources, stored preferences and the frame loop. One frame
-/// is <see cref="Step"/>: input, work handed from workers, first-frame calls, per-frame calls, routines,
-/// drawing, after-render calls, end-of-frame routines, destruction, then scene loads.
+/// The engine: owns game time, the scenes, resources and stored preferences. A <see cref="FrameLoop"/>
+/// runs its frames: <see cref="Update"/> (input, work handed from workers, first-frame calls, per-frame
+/// calls, routines), on a drawn frame <see cref="Present"/> (drawing, after-render calls), then
+/// <see cref="EndFrame"/> (end-of-frame routines, destruction, scene loads).
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -90,21 +91,43 @@ public sealed partial class Runtime : IDisposable
 
     public bool QuitRequested => quitRequested;
 
-    /// <summary>Runs one frame.</summary>
-    public void Step()
+    /// <summary>
+    /// The first part of a frame, one fixed step of game time: input, work handed from workers,
+    /// first-frame calls, per-frame calls and routines. <paramref name="realSeconds"/> is the real time
+    /// this update stands for (the frame-rate meter reads it).
+    /// </summary>
+    internal void Update(double realSeconds)
     {
         if (shutDown)
             return;
         current = this;
-        Time.Advance(FrameStep);
-        Host.BeginFrame(this);
-        graphics?.Events.DispatchTouches(Input);
+        Time.Advance(FrameStep, realSeconds);
+        Input.Advance(Time.RealTime);
+        if (graphics is not null)
+        {
+            graphics.Events.DispatchTouches(Input);
+            graphics.Events.DispatchTextEdits(Input);
+        }
         MainThread.RunPending();
         RunStarts();
         RunEach(updateList, Callback.Update);
         Routines.Resume(endOfFrame: false);
+    }
+
+    /// <summary>Presents the frame the updates left (the host draws it), then the after-render calls.</summary>
+    internal void Present()
+    {
+        if (shutDown)
+            return;
         Host.Render(this);
         RunEach(postRenderList, Callback.OnPostRender);
+    }
+
+    /// <summary>The end of a frame, drawn or not: end-of-frame routines, destruction, then scene changes.</summary>
+    internal void EndFrame()
+    {
+        if (shutDown)
+            return;
         Routines.Resume(endOfFrame: true);
         FlushDestroyed();
         Scenes.EndOfFrame();
