@@ -33,10 +33,11 @@ var runtimeOptions = new RuntimeOptions
 if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height);
-    using var runtime = new Runtime(runtimeOptions, host);
+    using var runtime = StartRuntime(host);
+    if (runtime is null)
+        return 1;
     runtime.Scenes.LoadScene(options.Scene);
-    for (var frame = 0; frame < options.Frames && !runtime.QuitRequested; frame++)
-        runtime.Step();
+    new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
     runtime.Shutdown();
     return written ? 0 : 1;
@@ -45,13 +46,16 @@ if (options.Headless)
 try
 {
     using var host = new SdlHost("Corvinett", options.Width, options.Height);
-    using var runtime = new Runtime(runtimeOptions, host);
+    using var runtime = StartRuntime(host);
+    if (runtime is null)
+        return 1;
     Log.Info($"Data folder: {runtime.Data.Path}");
     // A terminal's Ctrl+C or a polite kill quits like closing the window, so file work finishes.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     runtime.Scenes.LoadScene(options.Scene);
-    host.Run(runtime);
+    new FrameLoop(runtime, new RealFrameClock()).Run();
+    runtime.Shutdown();
 
     void QuitOnSignal(PosixSignalContext context)
     {
@@ -64,4 +68,21 @@ catch (HostException e)
 {
     Console.Error.WriteLine($"The window could not be opened: {e.Message}. Is a display available? Try --headless.");
     return 1;
+}
+
+// A data folder that cannot be used is one line (and a message in the window), not a stack trace.
+Runtime? StartRuntime(IPlatformHost host)
+{
+    try
+    {
+        return new Runtime(runtimeOptions, host);
+    }
+    catch (DataDirectoryException e)
+    {
+        var advice = $"Choose another folder with --data-dir or ${DataDirectory.EnvironmentVariable}.";
+        Console.Error.WriteLine($"{e.Message} {advice}");
+        // The message box does not wrap: the reason and the advice go on lines of their own.
+        (host as SdlHost)?.ShowError("Corvinett cannot start", $"{e.Message.Replace(" cannot be used: ", " cannot be used:\n", StringComparison.Ordinal)}\n\n{advice}");
+        return null;
+    }
 }

@@ -36,6 +36,8 @@ public sealed class StorageTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("""{ "Music": true }""")]
     [InlineData("""{ "Music": 1.5 }""")]
+    [InlineData("""{ "LastAdWatched": "\ud800" }""")]
+    [InlineData("""{ "\udc00Music": 1 }""")]
     public void A_corrupt_preference_file_is_kept_aside_and_the_store_starts_empty(string text)
     {
         harness.Runtime.Prefs.SetInt("Music", 1);
@@ -49,6 +51,45 @@ public sealed class StorageTests : IDisposable
         Assert.True(harness.Logs.Contains(LogLevel.Error, "could not be read"));
         prefs.SetInt("Music", 0);
         Assert.True(harness.Restart().Prefs.HasKey("Music"));
+    }
+
+    [Fact]
+    public void Preferences_that_are_not_strict_utf8_are_kept_aside_byte_for_byte_instead_of_rewritten()
+    {
+        byte[] latin1 = [.. "{ \"Title\": \"caf"u8, 0xE9, .. "\" }"u8];
+        harness.Runtime.Shutdown();
+        File.WriteAllBytes(PrefsFile, latin1);
+
+        var prefs = harness.Restart().Prefs;
+        prefs.SetInt("Music", 1);
+
+        Assert.Equal(latin1, File.ReadAllBytes(PrefsFile + CorruptFile.Suffix));
+        Assert.True(harness.Logs.Contains(LogLevel.Error, "not UTF-8"));
+        Assert.Equal(1, harness.Restart().Prefs.GetInt("Music"));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileEntries.All), MemberType = typeof(HostileEntries))]
+    public async Task A_preference_file_that_is_not_a_plain_file_never_stalls_the_start_nor_leads_a_write_outside(HostileEntry entry)
+    {
+        harness.Runtime.Shutdown();
+        var outside = Path.Combine(harness.ContentRoot, "outside.txt");
+        HostileEntries.Make(entry, PrefsFile, outside);
+
+        var prefs = await HostileEntries.WithoutStalling(() => harness.Restart().Prefs);
+        prefs.SetInt("Music", 1);
+
+        Assert.Equal(HostileEntries.OutsideText, File.ReadAllText(outside));
+        Assert.Contains(harness.Logs.Messages(LogLevel.Error), m => m.Contains($"'{PrefsFile}'", StringComparison.Ordinal));
+        if (entry == HostileEntry.Folder)
+        {
+            // Left alone and not written over: no flood of failed writes either.
+            Assert.True(Directory.Exists(PrefsFile));
+            Assert.DoesNotContain(harness.Logs.Messages(LogLevel.Error), m => m.Contains("Could not write", StringComparison.Ordinal));
+            return;
+        }
+        Assert.NotEqual(FileKind.None, StoredFile.KindOf(PrefsFile + CorruptFile.Suffix));
+        Assert.Equal(1, harness.Restart().Prefs.GetInt("Music"));
     }
 
     [Fact]

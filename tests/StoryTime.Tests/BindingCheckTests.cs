@@ -1,4 +1,4 @@
-using static Torvane.StoryTime.Tests.StoryHarness;
+using static Corvinett.Testing.StoryHarness;
 
 namespace Torvane.StoryTime.Tests;
 

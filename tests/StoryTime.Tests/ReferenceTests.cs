@@ -1,5 +1,5 @@
 using Corvinett.Engine;
-using static Torvane.StoryTime.Tests.StoryHarness;
+using static Corvinett.Testing.StoryHarness;
 
 namespace Torvane.StoryTime.Tests;
 
@@ -50,6 +50,19 @@ public sealed class ReferenceTests : IDisposable
         var wrong = BoundEvent(("label", new GameObject("o").Transform));
         wrong.targetGameObject.name = "label";
         Assert.Throws<InvalidCastException>(() => wrong.targetGameObject.GetData());
+    }
+
+    [Fact]
+    public void A_camera_reference_takes_the_engine_s_camera_and_refuses_another_component()
+    {
+        var holder = new GameObject("IconCamera");
+        var camera = holder.AddComponent<Camera>();
+        var e = BoundEvent(("camera", camera), ("collider", holder.AddComponent<BoxCollider2D>()));
+        var reference = new StoryTimeCamera { name = "camera", pairedEvent = e };
+
+        Assert.Same(camera, reference.GetData());
+        reference.name = "collider";
+        Assert.Throws<InvalidCastException>(() => reference.GetData());
     }
 
     [Theory]

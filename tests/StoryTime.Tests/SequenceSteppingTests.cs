@@ -1,5 +1,5 @@
 using Corvinett.Engine;
-using static Torvane.StoryTime.Tests.StoryHarness;
+using static Corvinett.Testing.StoryHarness;
 
 namespace Torvane.StoryTime.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvinett.Engine;
-using static Torvane.StoryTime.Tests.StoryHarness;
+using static Corvinett.Testing.StoryHarness;
 
 namespace Torvane.StoryTime.Tests;
 

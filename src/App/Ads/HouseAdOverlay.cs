@@ -38,11 +38,7 @@ public abstract class HouseAdOverlay : Behaviour
         }
         closeButton?.GameObject.SetActive(closable);
         ShowRemaining();
-        if (DeviceBackButtonManager.instance is { } backStack)
-        {
-            backStack.RegisterBackHandler(GameObject.Name, BackKey);
-            backStack.AddingObject(GameObject);
-        }
+        DeviceBackButtonManager.instance?.AddingObject(GameObject);
     }
 
     protected override void Update()
@@ -95,7 +91,8 @@ public abstract class HouseAdOverlay : Behaviour
         StoryTimeInteractable.canInteract = storyCouldInteract;
     }
 
-    private void BackKey()
+    /// <summary>The back key: closes the ad while its close button shows, else does nothing.</summary>
+    public void BackKey()
     {
         if (closeButton is { } button && button.GameObject.ActiveInHierarchy)
             Close();

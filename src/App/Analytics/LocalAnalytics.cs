@@ -71,14 +71,15 @@ public sealed class LocalAnalytics
             json.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        var path = Path.Combine(runtime.Data.Path, FileName);
         try
         {
-            using var file = new FileStream(Path.Combine(runtime.Data.Path, FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var file = StoredFile.OpenAppend(path);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write the analytics event '{name}' to {FileName}: {e.Message}");
+            SaveFailures.Report(path, e, $"The analytics event '{name}' was not recorded.");
         }
     }
 }

@@ -2,8 +2,9 @@ using Corvinett.Engine;
 
 /// <summary>
 /// The back stack: the screens and overlays that are open, most recent last. The back key acts on the
-/// one on top through the handler registered for its object name; with none, the app goes to the
-/// background. One per process.
+/// one on top by its object name: the table names the component and the method that closes that
+/// screen, called by name so the stack needs no screen class. An unknown name or an empty stack sends
+/// the app to the background. One per process.
 /// </summary>
 public class DeviceBackButtonManager : Behaviour
 {
@@ -17,7 +18,23 @@ public class DeviceBackButtonManager : Behaviour
     [RuntimeOnly]
     public int Count;
 
-    private readonly Dictionary<string, Action> backHandlers = new(StringComparer.Ordinal);
+    /// <summary>What the back key calls while an object of the name is on top: a component class (or a base of it) and its method.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Component, string Method)> BackKeyHandlers =
+        new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+        {
+            ["OptionMenus"] = ("OptionsMenu", "RemovingUI"),
+            ["ParentsPage"] = ("ParentsPage", "RemovingUI"),
+            ["AgeGate-Canvas"] = ("AgeGate", "CloseAgeGate"),
+            ["How-To-Canvas"] = ("HowToPlay", "CloseHowToPlay"),
+            ["MoreAppsMenu"] = ("MoreApps", "RemovingMoreApp"),
+            ["SelectionMenu"] = ("SelectionMenu", "GoToMainMenu"),
+            ["CreateYourStoryMenu"] = ("CreateYourStoryMenu", "RemovingUI"),
+            ["Main Camera"] = ("Playback", "RemovingUI"),
+            ["SavedStory"] = ("SavedStoriesMenu", "RemovingUI"),
+            // The house ads stand in for an ad network's own full-screen page, which takes the back key itself.
+            ["Interstitial"] = ("HouseAdOverlay", "BackKey"),
+            ["RewardedVideo"] = ("HouseAdOverlay", "BackKey"),
+        };
 
     protected override void Awake()
     {
@@ -56,22 +73,24 @@ public class DeviceBackButtonManager : Behaviour
         openUI.Clear();
     }
 
-    /// <summary>Registers what the back key does while an object of this name is on top.</summary>
-    public void RegisterBackHandler(string objectName, Action handler) => backHandlers[objectName] = handler;
-
-    public void UnregisterBackHandler(string objectName) => backHandlers.Remove(objectName);
-
-    /// <summary>Handles the back key for the object on top; false when nothing handled it.</summary>
+    /// <summary>
+    /// Handles the back key for the object on top; false when nothing handled it. The handler pops the
+    /// object itself, through its screen's own close step.
+    /// </summary>
     public bool CheckingForOpenUI()
     {
         DropEnded();
         if (Count - 1 < 0)
             return false;
         var top = openUI[Count - 1];
-        if (!backHandlers.TryGetValue(top.Name, out var handler))
+        if (!BackKeyHandlers.TryGetValue(top.Name, out var handler))
             return false;
-        handler();
-        return true;
+        if (ComponentOfClass(top, handler.Component) is not { } screen)
+        {
+            Log.Warning($"The back key found '{top.Name}' on top of the back stack, but it has no {handler.Component} to call {handler.Method} on; the object must carry it.");
+            return false;
+        }
+        return MethodCaller.TryCall(screen, handler.Method, default);
     }
 
     protected override void Update()
@@ -85,6 +104,21 @@ public class DeviceBackButtonManager : Behaviour
     {
         if (!CheckingForOpenUI())
             Runtime.Host.MoveToBackground();
+    }
+
+    private static Component? ComponentOfClass(GameObject screen, string className)
+    {
+        foreach (var component in screen.Components)
+        {
+            if (component.IsDestroyed)
+                continue;
+            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+            {
+                if (type.Name == className)
+                    return component;
+            }
+        }
+        return null;
     }
 
     // Screens of an ended scene are gone: their entries must never receive the back key.

@@ -22,7 +22,7 @@ public partial class DailyEncouragementManager : Behaviour
     public MirlImageScriptableObject? mirlImages;
 
     [RuntimeOnly]
-    public Dictionary<string, EngineObject?> mirlImageDictionary = new(StringComparer.Ordinal);
+    public Dictionary<string, Picture?> mirlImageDictionary = new(StringComparer.Ordinal);
 
     public ItemData? BgItem { get; set; }
 
@@ -47,6 +47,10 @@ public partial class DailyEncouragementManager : Behaviour
     private readonly OrderedDictionary<string, int> sparkleClaimDictionary = new(StringComparer.Ordinal);
     private string filePath = "";
     private string dateFilePath = "";
+
+    // False for a stored file that could not be read nor moved aside: it is never written over.
+    private bool mayWriteTasks = true;
+    private bool mayWriteDate = true;
 
     /// <summary>The kind of the last reward draw.</summary>
     [RuntimeOnly]
@@ -81,8 +85,8 @@ public partial class DailyEncouragementManager : Behaviour
     /// <summary>Effect template for a placed task background.</summary>
     public GameObject? objBGParticleSystem;
 
-    /// <summary>Played by the placed items when a task item is placed; typed loosely until the engine has its sound clip class.</summary>
-    public EngineObject? chimeSound;
+    /// <summary>Played by the placed items when a task item is placed.</summary>
+    public AudioClip? chimeSound;
 
     private bool bonusAlreadyGiven;
 
@@ -156,15 +160,27 @@ public partial class DailyEncouragementManager : Behaviour
         }
         filePath = Runtime.Data.FileFor(DailyTaskFile.FileName)!;
         dateFilePath = Runtime.Data.FileFor(LastSaveDateFile.FileName)!;
-        if (IsNewTaskSetDue())
+        var storedDay = ReadStoredDay();
+        if (storedDay is { } day && Today > day)
         {
+            // Yesterday's tasks make way; only a task file that could not be read is kept aside first.
+            ReadTaskFile(out _);
             CreateTaskSet();
             return;
         }
         var problem = LoadTaskSet();
         if (problem is null)
+        {
+            if (storedDay is null)
+            {
+                // The tasks are kept; only the date was lost, and it is rebuilt.
+                Log.Info($"The tasks in '{filePath}' were taken up as today's, the date of the last tasks being missing or unreadable.");
+                WriteDate();
+            }
             return;
-        Log.Warning($"Today's tasks in '{filePath}' could not be taken up: {problem}. A fresh task set was made.");
+        }
+        if (storedDay is not null || StoredFile.KindOf(filePath) != FileKind.None)
+            Log.Warning($"Today's tasks in '{filePath}' could not be taken up: {problem}. A fresh task set was made.");
         CreateTaskSet();
     }
 
@@ -214,7 +230,7 @@ public partial class DailyEncouragementManager : Behaviour
     /// <summary>Saves: the create-a-story screen's finish button.</summary>
     public void OnTaskComplete() => Save();
 
-    public EngineObject? GetMirlImage(string name)
+    public Picture? GetMirlImage(string name)
     {
         if (mirlImageDictionary.TryGetValue(name, out var image))
             return image;
@@ -222,45 +238,59 @@ public partial class DailyEncouragementManager : Behaviour
         return null;
     }
 
-    private bool IsNewTaskSetDue()
+    /// <summary>The day the stored tasks were set; null when there is no date file or it cannot be read (it is then moved aside).</summary>
+    private DateOnly? ReadStoredDay()
     {
-        if (!File.Exists(dateFilePath))
-            return true;
-        DateOnly stored;
         try
         {
-            stored = LastSaveDateFile.Read(dateFilePath);
+            if (StoredFile.KindOf(dateFilePath) == FileKind.None)
+                return null;
+            return LastSaveDateFile.Read(dateFilePath);
         }
-        catch (Exception e) when (JsonDataFile.IsReadFailure(e))
+        catch (Exception e) when (StoredJson.IsReadFailure(e))
         {
-            var aside = e is InvalidDataException ? CorruptFile.MoveAside(dateFilePath) : null;
-            Log.Warning($"The date of the last tasks in '{dateFilePath}' could not be read ({e.Message}); a fresh task set is made."
-                + (aside is null ? "" : $" The unreadable file was kept as '{aside}'."));
-            return true;
+            var aside = CorruptFile.MoveAside(dateFilePath);
+            mayWriteDate = aside is not null;
+            Log.Warning($"The date of the last tasks in '{dateFilePath}' could not be read ({e.Message}); the tasks stored are kept as today's.{CorruptFile.Outcome(aside)}");
+            return null;
         }
-        // A clock set back keeps the current tasks.
-        return Today > stored;
     }
 
     private DateOnly Today => DateOnly.FromDateTime(Clock.LocalNow.DateTime);
 
+    /// <summary>The stored task record; null with the reason when there is none or it cannot be read (it is then moved aside).</summary>
+    private DailyTaskSave? ReadTaskFile(out string problem)
+    {
+        problem = "the file is missing";
+        try
+        {
+            if (StoredFile.KindOf(filePath) == FileKind.None)
+                return null;
+            return DailyTaskFile.Read(filePath);
+        }
+        catch (Exception e) when (StoredJson.IsReadFailure(e))
+        {
+            problem = e.Message + SetTaskFileAside();
+            return null;
+        }
+    }
+
+    /// <summary>Moves the task file aside before a fresh set replaces it; the words that say where it went.</summary>
+    private string SetTaskFileAside()
+    {
+        var aside = CorruptFile.MoveAside(filePath);
+        mayWriteTasks = aside is not null;
+        return aside is null ? " (it stays where it is and is not written over)" : $" (the file was kept as '{aside}')";
+    }
+
     /// <summary>Takes up the saved tasks; the reason when they cannot be used.</summary>
     private string? LoadTaskSet()
     {
-        if (!File.Exists(filePath))
-            return "the file is missing";
-        DailyTaskSave save;
-        try
-        {
-            save = DailyTaskFile.Read(filePath);
-        }
-        catch (Exception e) when (JsonDataFile.IsReadFailure(e))
-        {
-            var aside = e is InvalidDataException ? CorruptFile.MoveAside(filePath) : null;
-            return e.Message + (aside is null ? "" : $" (the unreadable file was kept as '{aside}')");
-        }
+        var save = ReadTaskFile(out var problem);
+        if (save is null)
+            return problem;
         if (save.TaskComplete.Count != 3)
-            return $"it holds {save.TaskComplete.Count} tasks instead of three";
+            return $"it holds {save.TaskComplete.Count} tasks instead of three" + SetTaskFileAside();
         var names = save.TaskComplete.Keys.ToArray();
         ItemData? background = null, character = null, prop = null;
         if (!UnlockedItemTracker.unlockedBgItems.TryGetValue(names[0], out background)
@@ -268,7 +298,7 @@ public partial class DailyEncouragementManager : Behaviour
             || !UnlockedItemTracker.unlockedPropItems.TryGetValue(names[2], out prop))
         {
             var missing = background is null ? names[0] : character is null ? names[1] : names[2];
-            return $"the task item '{missing}' is no longer among the available items";
+            return $"the task item '{missing}' is no longer among the available items" + SetTaskFileAside();
         }
         ReplaceContents(taskCompleteDictionary, save.TaskComplete);
         ReplaceContents(sparkleClaimDictionary, save.SparkleClaims);
@@ -278,6 +308,12 @@ public partial class DailyEncouragementManager : Behaviour
         MirlItem = character;
         PropItem = prop;
         return null;
+    }
+
+    private void WriteDate()
+    {
+        if (mayWriteDate)
+            LastSaveDateFile.Write(dateFilePath, Today, Clock.LocalZone);
     }
 
     private void CreateTaskSet()
@@ -299,7 +335,7 @@ public partial class DailyEncouragementManager : Behaviour
             if (item is not null)
                 sparkleClaimDictionary[item.itemName] = (int)SparkleClaimStatus.NotClaimable;
         }
-        LastSaveDateFile.Write(dateFilePath, Today, Clock.LocalZone);
+        WriteDate();
         Save();
     }
 
@@ -315,7 +351,8 @@ public partial class DailyEncouragementManager : Behaviour
         ReplaceContents(save.TaskComplete, taskCompleteDictionary);
         ReplaceContents(save.SparkleClaims, sparkleClaimDictionary);
         dailyTaskSave = save;
-        DailyTaskFile.Write(filePath, save);
+        if (mayWriteTasks)
+            DailyTaskFile.Write(filePath, save);
         IsClaimable = sparkleClaimDictionary.Values.Any(s => s == (int)SparkleClaimStatus.Claimable);
         Runtime.Prefs.SetInt(ShowDotKey, IsClaimable ? 1 : 0);
         OnShowDot?.Invoke(IsClaimable);

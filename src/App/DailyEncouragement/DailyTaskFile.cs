@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvinett.Engine;
 using DailyTaskSave = DailyEncouragementManager.DailyTaskSave;
 
 /// <summary>The task file: the day's task record as JSON, its maps kept in their order.</summary>
@@ -28,7 +29,7 @@ internal static class DailyTaskFile
     /// </summary>
     public static DailyTaskSave Read(string path)
     {
-        using var document = JsonDataFile.Read(path);
+        using var document = StoredJson.Read(path);
         var root = document.RootElement;
         var save = new DailyTaskSave
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Corvinett.Engine;
 
 /// <summary>
 /// The date file: one JSON string, the local midnight of the day the tasks were set, in round-trip form
@@ -28,7 +29,7 @@ internal static class LastSaveDateFile
     /// <summary>The calendar date the file names. Throws <see cref="InvalidDataException"/> for anything else.</summary>
     public static DateOnly Read(string path)
     {
-        using var document = JsonDataFile.Read(path);
+        using var document = StoredJson.Read(path);
         JsonDataFile.Expect(document.RootElement, FileName, JsonValueKind.String);
         return Parse(document.RootElement.GetString()!);
     }

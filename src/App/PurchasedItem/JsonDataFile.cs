@@ -5,8 +5,9 @@ using Corvinett.Engine;
 
 /// <summary>
 /// Reads and writes the small JSON files of the daily loop: UTF-8 without a byte-order mark, two-space
-/// indentation, names written as they are, files replaced atomically. A file that cannot be understood
-/// is reported as <see cref="InvalidDataException"/> with the reason.
+/// indentation, names written as they are, files replaced atomically, read strictly through
+/// <see cref="StoredJson"/>. A file that cannot be understood is reported as
+/// <see cref="InvalidDataException"/> with the reason.
 /// </summary>
 internal static class JsonDataFile
 {
@@ -28,25 +29,6 @@ internal static class JsonDataFile
         return AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
     }
 
-    /// <summary>Parses the file. Throws <see cref="InvalidDataException"/> for text that is not JSON (or not UTF-8), and the I/O errors of reading.</summary>
-    public static JsonDocument Read(string path)
-    {
-        ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
-        if (bytes.Span.StartsWith("\uFEFF"u8))
-            bytes = bytes[3..];
-        // The parser checks the text of names and strings only when they are read.
-        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
-            throw new InvalidDataException("it is not UTF-8 text");
-        try
-        {
-            return JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("it is not valid JSON: " + e.Message, e);
-        }
-    }
-
     /// <summary>The member <paramref name="name"/> of an object, which must be of one of the kinds given.</summary>
     public static JsonElement Member(JsonElement owner, string name, params JsonValueKind[] kinds)
     {
@@ -66,6 +48,4 @@ internal static class JsonDataFile
         if (!kinds.Contains(value.ValueKind))
             throw new InvalidDataException($"\"{what}\" holds {value.ValueKind.ToString().ToLowerInvariant()}, not {string.Join(" or ", kinds.Select(k => k.ToString().ToLowerInvariant()))}");
     }
-
-    public static bool IsReadFailure(Exception e) => e is InvalidDataException or IOException or UnauthorizedAccessException;
 }

@@ -19,6 +19,8 @@ public class PurchasedItemHandler : Behaviour
     [RuntimeOnly]
     public bool isInitialised;
 
+    private bool mayWriteRewardFile = true;
+
     static PurchasedItemHandler() => ProcessState.OnReset(() => Instance = null);
 
     private string RewardFilePath => Runtime.Data.FileFor(RewardItemsFile.FileName)!;
@@ -53,29 +55,30 @@ public class PurchasedItemHandler : Behaviour
         UpdateLockedData(locked);
     }
 
-    /// <summary>Reads the rewards earned so far and makes them available; writes an empty record on the first start.</summary>
+    /// <summary>
+    /// Reads the rewards earned so far and makes them available; writes an empty record on the first
+    /// start. A file that cannot be read is moved aside first; one that cannot be moved is never written over.
+    /// </summary>
     public void GetRewardDataJsonFile()
     {
         var path = RewardFilePath;
-        if (File.Exists(path))
+        try
         {
-            try
+            if (StoredFile.KindOf(path) != FileKind.None)
             {
                 rewardItems = RewardItemsFile.Read(path);
                 UpdateUnlockedData(rewardItems.RewardItems);
                 return;
             }
-            catch (Exception e) when (JsonDataFile.IsReadFailure(e))
-            {
-                var aside = e is InvalidDataException ? CorruptFile.MoveAside(path) : null;
-                Log.Error($"The reward file '{path}' could not be read ({e.Message}); earned rewards start again from none."
-                    + (aside is null ? "" : $" The unreadable file was kept as '{aside}'."));
-            }
+        }
+        catch (Exception e) when (StoredJson.IsReadFailure(e))
+        {
+            var aside = CorruptFile.MoveAside(path);
+            mayWriteRewardFile = aside is not null;
+            Log.Error($"The reward file '{path}' could not be read ({e.Message}); earned rewards start again from none.{CorruptFile.Outcome(aside)}");
         }
         rewardItems = new RewardItemStatus();
-        // A file that could not be opened (rather than understood) is left as it is.
-        if (!File.Exists(path))
-            RewardItemsFile.Write(path, rewardItems);
+        UpdateJsonFile();
     }
 
     public void UpdateUnlockedData(MirlData data)
@@ -115,12 +118,16 @@ public class PurchasedItemHandler : Behaviour
         }
     }
 
-    /// <summary>Writes the reward record over the reward file.</summary>
+    /// <summary>Writes the reward record over the reward file, unless that file could not be read nor moved aside.</summary>
     public void UpdateJsonFile()
     {
         // Written even when the file has gone missing since start: otherwise an earned reward would be lost.
-        if (rewardItems is not null)
+        if (rewardItems is null)
+            return;
+        if (mayWriteRewardFile)
             RewardItemsFile.Write(RewardFilePath, rewardItems);
+        else
+            Log.Warning($"The rewards were not saved: '{RewardFilePath}' could not be read nor moved aside, so it is not written over.");
     }
 
     private void AddReward(ItemData itemData, Func<MirlData, List<ItemData>> list)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvinett.Engine;
 
 /// <summary>The reward file: the reward record as JSON, members named as the record's fields.</summary>
 internal static class RewardItemsFile
@@ -21,7 +22,7 @@ internal static class RewardItemsFile
     /// <summary>Reads the record; other members are ignored, a missing list is empty. Throws <see cref="InvalidDataException"/> for a file of another shape.</summary>
     public static RewardItemStatus Read(string path)
     {
-        using var document = JsonDataFile.Read(path);
+        using var document = StoredJson.Read(path);
         var rewards = JsonDataFile.Member(document.RootElement, "RewardItems", JsonValueKind.Object);
         var record = new MirlData { isLocked = JsonDataFile.OptionalBoolean(rewards, "isLocked") };
         record.mirls = ReadItems(rewards, "mirls");

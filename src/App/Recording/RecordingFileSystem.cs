@@ -1,11 +1,13 @@
-/// <summary>The real files of the data folder.</summary>
+using Corvinett.Engine;
+
+/// <summary>The real files of the data folder, opened as stored files: regular files only, never through a link.</summary>
 public sealed class RecordingFileSystem : IRecordingFileSystem
 {
     public static readonly RecordingFileSystem Instance = new();
 
-    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public Stream Create(string path) => StoredFile.Create(path);
 
-    public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public Stream OpenRead(string path) => StoredFile.OpenRead(path);
 
     public bool Exists(string path) => File.Exists(path);
 

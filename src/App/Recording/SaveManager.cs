@@ -122,7 +122,8 @@ public class SaveManager : Behaviour
             TakeIcon();
         var data = Runtime.Data;
         var k = 0;
-        while (File.Exists(Path.Combine(data.Path, StoryFileName(k))))
+        // Any entry takes a name: a folder or a link there must not be written over.
+        while (StoredFile.KindOf(Path.Combine(data.Path, StoryFileName(k))) != FileKind.None)
             k++;
         var storyFile = StoryFileName(k);
         var includeNarration = withAnimations && Runtime.Prefs.GetInt(PlayerPrefKeys.narrationKey) == 0;
@@ -133,9 +134,9 @@ public class SaveManager : Behaviour
         for (var i = 0; i < aXmlArray.Length; i++)
         {
             var from = data.FileFor(aXmlArray[i]);
-            if (from is null || !File.Exists(from))
+            if (from is null || StoredFile.KindOf(from) != FileKind.Regular)
             {
-                Log.Error($"The story could not be saved: its scene file '{aXmlArray[i]}' is missing. Nothing was changed.");
+                Log.Error($"The story could not be saved: its scene file '{aXmlArray[i]}' is missing or not a file. Nothing was changed.");
                 return false;
             }
             scenes.Add((from, Path.Combine(data.Path, "SaveData_" + story + "_" + i.ToString(CultureInfo.InvariantCulture) + ".xml")));

@@ -30,7 +30,8 @@ public sealed class SceneFileData
         var act = new SceneFileData();
         try
         {
-            using var reader = XmlReader.Create(path);
+            using var stream = StoredFile.OpenRead(path);
+            using var reader = XmlReader.Create(stream);
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element)

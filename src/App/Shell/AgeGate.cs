@@ -50,6 +50,8 @@ public class AgeGate : Behaviour
         currentState = State.None;
         ageGateAnimator = GetComponent<Animator>();
         currentYear = Runtime.Clock.LocalNow.Year;
+        if (GameObject.Name != ObjectName)
+            Log.Warning($"AgeGate on '{Name}': the back key finds the gate by its object's name, which must be '{ObjectName}'.");
         if (inputYear is null)
             Log.Warning($"AgeGate on '{Name}' has no inputYear label, so no year can be typed; set it in the gate's template.");
     }
@@ -72,11 +74,7 @@ public class AgeGate : Behaviour
             ageGateAnimator.ResetTrigger("Close");
             ageGateAnimator.SetTrigger("Open");
         }
-        if (DeviceBackButtonManager.instance is { } backStack)
-        {
-            backStack.RegisterBackHandler(ObjectName, CloseAgeGate);
-            backStack.AddingObject(GameObject);
-        }
+        DeviceBackButtonManager.instance?.AddingObject(GameObject);
     }
 
     /// <summary>A digit button: adds its digit while fewer than four are typed.</summary>

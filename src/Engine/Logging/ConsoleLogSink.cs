@@ -5,6 +5,8 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public static bool Quiet { get; set; }
 
+    public string Description => "the console";
+
     public void Write(in LogEntry entry)
     {
         if (Quiet && entry.Level == LogLevel.Info)

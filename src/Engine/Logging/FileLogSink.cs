@@ -1,29 +1,35 @@
 using System.Globalization;
+using System.Text;
 
 namespace Corvinett.Engine;
 
-/// <summary>Appends lines with a timestamp to a log file; each line is flushed so a crash keeps it.</summary>
+/// <summary>
+/// Appends lines with a timestamp to a log file; each line goes straight to the file so a crash keeps
+/// it. The file is opened as a stored file: never through a link, never added to through a hard link.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    private readonly FileStream stream;
 
     public FileLogSink(string path)
     {
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        stream = StoredFile.OpenAppend(path);
         Path = path;
     }
 
     public string Path { get; }
 
+    public string Description => $"the log file '{Path}'";
+
     public void Write(in LogEntry entry)
     {
         var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        writer.WriteLine($"{stamp} {LogLine.Format(entry)}");
+        stream.Write(Encoding.UTF8.GetBytes($"{stamp} {LogLine.Format(entry)}\n"));
     }
 
     public void Dispose()
     {
         Log.RemoveSink(this);
-        writer.Dispose();
+        stream.Dispose();
     }
 }

@@ -2,7 +2,8 @@ namespace Corvinett.Engine;
 
 /// <summary>
 /// The process-wide log. Lines keep their text exactly as given; sinks add the level and the time.
-/// Safe to call from worker threads.
+/// Safe to call from worker threads. Writing a line never fails: a sink that throws (a full disk, a
+/// closed standard output) is muted for the rest of the run, and that is said once on the others.
 /// </summary>
 public static class Log
 {
@@ -22,10 +23,7 @@ public static class Log
     {
         var entry = new LogEntry(level, message);
         lock (gate)
-        {
-            foreach (var sink in sinks)
-                sink.Write(entry);
-        }
+            WriteToAll(entry);
     }
 
     public static void AddSink(ILogSink sink)
@@ -38,6 +36,25 @@ public static class Log
     {
         lock (gate)
             sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    private static void WriteToAll(in LogEntry entry)
+    {
+        // The array is replaced, not changed, when a sink is muted: this walk goes on over the old one.
+        foreach (var sink in sinks)
+        {
+            if (Array.IndexOf(sinks, sink) < 0)
+                continue;
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e)
+            {
+                sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+                WriteToAll(new LogEntry(LogLevel.Error, $"Writing the log to {sink.Description} failed ({e.GetType().Name}: {e.Message}); it gets no more lines in this run."));
+            }
+        }
     }
 
     /// <summary>Collects the lines written until the capture is disposed; for tests and tools.</summary>

@@ -4,7 +4,8 @@ namespace Corvinett.Engine;
 
 /// <summary>
 /// Replaces a file by writing a temporary file beside it and renaming it over the old one, so a crash
-/// or a full disk never leaves half a file.
+/// or a full disk never leaves half a file. The rename replaces a link or a hard-linked file at the
+/// name instead of writing through it.
 /// </summary>
 public static class AtomicFile
 {
@@ -18,31 +19,21 @@ public static class AtomicFile
         var temporary = path + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = StoredFile.Create(temporary))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            SaveFailures.Succeeded(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write '{path}': {e.Message}. The earlier copy, if any, is unchanged.");
-            TryDelete(temporary);
+            // Cleared before anything else, so nothing that follows can leave it behind.
+            StoredFile.TryDeleteLeftover(temporary);
+            SaveFailures.Report(path, e, "The earlier copy, if any, is unchanged.");
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove the temporary file '{path}': {e.Message}");
         }
     }
 }

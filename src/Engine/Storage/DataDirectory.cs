@@ -2,23 +2,33 @@ namespace Corvinett.Engine;
 
 /// <summary>
 /// The persistent data directory: everything the app writes lives here. File names that come from
-/// the app's own data files are only ever used as bare names inside it.
+/// the app's own data files are only ever used as bare names inside it. A folder that cannot be made
+/// is a <see cref="DataDirectoryException"/>; one that can be read but not written is used for reading,
+/// and said once.
 /// </summary>
 public sealed class DataDirectory
 {
     public const string EnvironmentVariable = "CORVINETT_DATA_DIR";
     public const string FolderName = "Corvinett";
+    public const string WriteCheckFileName = ".write-check";
+
+    // Linux's limits on a whole path and on one of its names, in bytes.
+    private const int LongestPath = 4095;
+    private const int LongestName = 255;
 
     private readonly string rootWithSeparator;
 
     public DataDirectory(string path)
     {
-        Path = System.IO.Path.GetFullPath(path);
+        Path = Prepare(path);
         rootWithSeparator = System.IO.Path.EndsInDirectorySeparator(Path) ? Path : Path + System.IO.Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(Path);
+        CanSave = CheckWritable();
     }
 
     public string Path { get; }
+
+    /// <summary>False when a file could not be written here at start (a read-only folder, a full disk); the app then only reads.</summary>
+    public bool CanSave { get; }
 
     /// <summary>
     /// The directory to use: the command-line choice, else the environment variable, else the XDG data
@@ -52,6 +62,79 @@ public sealed class DataDirectory
         }
         return System.IO.Path.Combine(Path, bare);
     }
+
+    /// <summary>The folder as a full path, made when missing; throws <see cref="DataDirectoryException"/> saying why it cannot be.</summary>
+    private static string Prepare(string path)
+    {
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            throw Unusable(path, "it is not a valid path");
+        }
+        if (System.Text.Encoding.UTF8.GetByteCount(full) > LongestPath
+            || full.Split(System.IO.Path.DirectorySeparatorChar).Any(name => System.Text.Encoding.UTF8.GetByteCount(name) > LongestName))
+            throw Unusable(path, "the path is too long");
+        try
+        {
+            Directory.CreateDirectory(full);
+            if (Directory.Exists(full))
+                return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(path, WhyNotAFolder(full) ?? e.Message);
+        }
+        throw Unusable(path, WhyNotAFolder(full) ?? "it could not be made");
+    }
+
+    /// <summary>What stands in the way of the folder: the path or one of its parents being something else.</summary>
+    private static string? WhyNotAFolder(string full)
+    {
+        for (var part = full; part is not null; part = System.IO.Path.GetDirectoryName(part))
+        {
+            var kind = StoredFile.KindOf(part);
+            if (kind == FileKind.None)
+                continue;
+            var what = ReferenceEquals(part, full) ? "it" : $"'{Shorten(part)}'";
+            if (kind == FileKind.SymbolicLink && !Directory.Exists(part))
+                return $"{what} is a symbolic link to '{Shorten(new FileInfo(part).LinkTarget ?? "")}', which is not a folder";
+            if (kind is FileKind.Regular or FileKind.Other)
+                return $"{what} is a file, not a folder";
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>Writes and removes a small file, so a read-only folder or a full disk shows at start instead of at the first save.</summary>
+    private bool CheckWritable()
+    {
+        var check = System.IO.Path.Combine(Path, WriteCheckFileName);
+        try
+        {
+            using (var stream = StoredFile.Create(check))
+                stream.WriteByte(0);
+            File.Delete(check);
+            SaveFailures.Succeeded(check);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk lets the empty file be made and then refuses its byte.
+            StoredFile.TryDeleteLeftover(check);
+            SaveFailures.ReportFolder(Path, e);
+            return false;
+        }
+    }
+
+    private static DataDirectoryException Unusable(string path, string reason) =>
+        new($"The data folder '{Shorten(path)}' cannot be used: {reason}.");
+
+    // A path of thousands of characters would bury the one line that reports it.
+    private static string Shorten(string path) => path.Length <= 160 ? path : path[..100] + "…" + path[^50..];
 
     /// <summary>The bare name for <paramref name="name"/>, or null when it must be refused.</summary>
     public string? BareName(string? name)

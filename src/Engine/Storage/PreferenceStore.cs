@@ -1,18 +1,20 @@
 using System.Text.Json;
-using System.Text;
 using System.Text.Json.Nodes;
 
 namespace Corvinett.Engine;
 
 /// <summary>
 /// Stored preferences: integers and strings by key, kept across launches in one JSON file in the data
-/// directory and rewritten atomically at every change. A key never written reads as 0 or "".
+/// directory and rewritten atomically at every change. A key never written reads as 0 or "". A file
+/// that cannot be read is moved aside and the store starts empty; one that cannot be moved is never
+/// written over.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "Preferences.json";
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private bool mayWrite = true;
 
     public PreferenceStore(string filePath)
     {
@@ -48,6 +50,8 @@ public sealed class PreferenceStore
 
     private void Write()
     {
+        if (!mayWrite)
+            return;
         var root = new JsonObject();
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             root[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((string)value);
@@ -56,28 +60,29 @@ public sealed class PreferenceStore
 
     private void Read()
     {
-        if (!File.Exists(FilePath))
-            return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (StoredFile.KindOf(FilePath) == FileKind.None)
+                return;
+            using var document = StoredJson.Read(FilePath);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the top level is not an object");
+                throw new InvalidDataException("the top level is not an object");
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 values[property.Name] = property.Value.ValueKind switch
                 {
                     JsonValueKind.Number when property.Value.TryGetInt32(out var i) => i,
                     JsonValueKind.String => property.Value.GetString()!,
-                    _ => throw new JsonException($"'{property.Name}' holds neither a whole number nor a string"),
+                    _ => throw new InvalidDataException($"'{property.Name}' holds neither a whole number nor a string"),
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (StoredJson.IsReadFailure(e))
         {
             values.Clear();
             var aside = CorruptFile.MoveAside(FilePath);
-            Log.Error($"Stored preferences in '{FilePath}' could not be read ({e.Message}); starting with none. The old file was kept as '{aside ?? FilePath}'.");
+            mayWrite = aside is not null;
+            Log.Error($"Stored preferences in '{FilePath}' could not be read ({e.Message}); starting with none.{CorruptFile.Outcome(aside)}");
         }
     }
 }

@@ -129,13 +129,14 @@ public sealed class DailyTaskTests : IDisposable
         { "the file is missing", null, false },
         { "not valid JSON", "{\"TaskComplete\": {\"Meadow\": fa", true },
         { "not UTF-8", "{\"TaskComplete\": {\"M\u00e9adow\": false}}", true },
-        { "tasks instead of three", """{"TaskComplete": {"Meadow": false, "Lumaren": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0}, "BonusAlreadyGiven": false}""", false },
-        { "no longer among the available items", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Trumpet": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0, "Trumpet": 0}, "BonusAlreadyGiven": false}""", false },
-        { "no longer among the available items", """{"TaskComplete": {"Beach": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Beach": 0, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", false },
+        { "tasks instead of three", """{"TaskComplete": {"Meadow": false, "Lumaren": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0}, "BonusAlreadyGiven": false}""", true },
+        { "no longer among the available items", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Trumpet": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0, "Trumpet": 0}, "BonusAlreadyGiven": false}""", true },
+        { "no longer among the available items", """{"TaskComplete": {"Beach": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Beach": 0, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
         { "is not 0, 1 or 3", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 2, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
         { "\"BonusAlreadyGiven\" is missing", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0, "Kite": 0}}""", true },
         { "do not name the same task items", """{"TaskComplete": {"Meadow": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Orrin": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
         { "appears twice", """{"TaskComplete": {"Meadow": false, "Meadow": true, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
+        { "not valid Unicode", """{"TaskComplete": {"Meadow\udc00": false, "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow\udc00": 0, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
         { "\"Meadow\" holds string", """{"TaskComplete": {"Meadow": "no", "Lumaren": false, "Kite": false}, "SparkleClaims": {"Meadow": 0, "Lumaren": 0, "Kite": 0}, "BonusAlreadyGiven": false}""", true },
     };
 

@@ -88,17 +88,24 @@ public sealed class LastSaveDateTests
     [InlineData("20261223")]
     [InlineData("{")]
     [InlineData("")]
-    public void An_unreadable_date_file_is_moved_aside_and_gives_a_fresh_set(string content)
+    [InlineData("\"2026-12-23T00:00:00+01:00\\ud800\"")]
+    [InlineData(null)]
+    public void A_missing_or_unreadable_date_file_keeps_the_valid_tasks_and_is_rebuilt(string? content)
     {
         using var loop = new DailyLoop(catalogue);
         loop.Start();
-        File.WriteAllText(loop.DateFile, content);
+        if (content is null)
+            File.Delete(loop.DateFile);
+        else
+            File.WriteAllText(loop.DateFile, content);
 
         loop.Restart(new ScriptedRandom(1, 1, 1));
 
-        Assert.Equal(["Castle", "Orrin", "Drum"], loop.TaskNames());
-        Assert.Equal(content, File.ReadAllText(loop.DateFile + ".corrupt"));
+        loop.AssertTasksKept("Meadow", "Lumaren", "Kite");
         Assert.Equal("\"2026-12-23T00:00:00+01:00\"", File.ReadAllText(loop.DateFile));
+        if (content is null)
+            return;
+        Assert.Equal(content, File.ReadAllText(loop.DateFile + ".corrupt"));
         Assert.Contains(loop.Harness.Logs.Messages(LogLevel.Warning), m => m.Contains(loop.DateFile, StringComparison.Ordinal) && m.Contains(".corrupt", StringComparison.Ordinal));
     }
 

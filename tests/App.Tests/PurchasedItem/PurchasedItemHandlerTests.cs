@@ -124,6 +124,7 @@ public sealed class PurchasedItemHandlerTests : IDisposable
         { "an item without a name", "{\"RewardItems\": {\"props\": [{\"isUnlocked\": false}]}}" },
         { "a flag that is text", "{\"RewardItems\": {\"props\": [{\"itemName\": \"Bell\", \"isUnlocked\": \"no\"}]}}" },
         { "an empty file", "" },
+        { "a lone surrogate", "{\"RewardItems\": {\"props\": [{\"itemName\": \"Bell\\ud800\"}]}}" },
     };
 
     [Theory]

@@ -45,51 +45,83 @@ public sealed class BackStackTests : IDisposable
         Assert.Equal(0, stack.Count);
     }
 
-    [Fact]
-    public void The_back_key_goes_to_the_handler_of_the_top_name_or_sends_the_app_to_the_background()
+    /// <summary>A screen as the back-key table knows it: closing pops it, as a screen's own close step does.</summary>
+    private sealed class OptionsMenu : Behaviour
     {
-        var calls = new List<string>();
-        stack.RegisterBackHandler("OptionsMenu", () => calls.Add("options"));
+        public int closed;
+
+        public void RemovingUI()
+        {
+            closed++;
+            DeviceBackButtonManager.instance!.RemoveObject(GameObject);
+        }
+    }
+
+    private sealed class SavedStoriesMenu : Behaviour
+    {
+        public int closed;
+
+        public void RemovingUI() => closed++;
+    }
+
+    private static T Screen<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
+
+    [Fact]
+    public void The_back_key_calls_the_method_the_table_names_for_the_top_object_s_name_or_sends_the_app_to_the_background()
+    {
         stack.BackKeyPressed();
         Assert.Equal(1, harness.Host.MovedToBackground);
 
-        stack.AddingObject(new GameObject("OptionsMenu"));
-        stack.BackKeyPressed();
-        Assert.Equal(["options"], calls);
-
+        var options = Screen<OptionsMenu>("OptionMenus");
+        stack.AddingObject(options.GameObject);
         stack.AddingObject(new GameObject("SomethingElse"));
         stack.BackKeyPressed();
-        Assert.Equal(["options"], calls);
         Assert.Equal(2, harness.Host.MovedToBackground);
+        Assert.Equal(0, options.closed);
+
+        stack.RemoveObject(stack.openUI[^1]);
+        stack.BackKeyPressed();
+        Assert.Equal(1, options.closed);
+        Assert.Empty(stack.openUI);
+        Assert.Equal(2, harness.Host.MovedToBackground);
+
+        // The right name on an object without the screen's component is a content fault: said, and not handled.
+        stack.AddingObject(Screen<OptionsMenu>("SavedStory").GameObject);
+        stack.BackKeyPressed();
+        Assert.Equal(3, harness.Host.MovedToBackground);
+        Assert.Contains(harness.Logs.Messages(LogLevel.Warning), m => m.Contains("'SavedStory'") && m.Contains("no SavedStoriesMenu"));
     }
 
     [Fact]
     public void Escape_in_a_frame_is_the_back_key_once()
     {
-        var calls = 0;
-        stack.RegisterBackHandler("OptionsMenu", () => calls++);
-        stack.AddingObject(new GameObject("OptionsMenu"));
+        var options = Screen<OptionsMenu>("OptionMenus");
+        stack.AddingObject(options.GameObject);
+        stack.AddingObject(options.GameObject);
         harness.Host.Input.KeyEvent(Key.Escape, down: true);
         harness.Step(3);
         harness.Host.Input.KeyEvent(Key.Escape, down: false);
         harness.Step();
-        Assert.Equal(1, calls);
+        Assert.Equal(1, options.closed);
+        Assert.Equal(1, stack.Count);
         Assert.Equal(0, harness.Host.MovedToBackground);
     }
 
     [Fact]
-    public void Screens_of_an_ended_scene_never_receive_the_back_key()
+    public void An_entry_whose_object_was_destroyed_goes_and_the_screen_below_takes_the_back_key()
     {
-        var calls = 0;
-        stack.RegisterBackHandler("SavedStories", () => calls++);
-        var screen = new GameObject("SavedStories");
-        stack.AddingObject(screen);
-        screen.Destroy();
+        var options = Screen<OptionsMenu>("OptionMenus");
+        var saved = Screen<SavedStoriesMenu>("SavedStory");
+        stack.AddingObject(options.GameObject);
+        stack.AddingObject(saved.GameObject);
+        saved.GameObject.Destroy();
         harness.Step();
 
-        Assert.False(stack.CheckingForOpenUI());
-        Assert.Equal(0, calls);
+        Assert.True(stack.CheckingForOpenUI());
+        Assert.Equal(0, saved.closed);
+        Assert.Equal(1, options.closed);
         Assert.Equal(0, stack.Count);
+        Assert.False(stack.CheckingForOpenUI());
     }
 
     [Fact]

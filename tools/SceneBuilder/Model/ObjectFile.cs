@@ -139,7 +139,7 @@ internal sealed class ObjectFile
         var values = new List<object?>();
         for (var i = 0; i < script.Events.Count; i++)
         {
-            var references = script.Events[i].Fields.Where(f => f.Value is Obj or Comp or RuntimeKey).ToList();
+            var references = script.Events[i].Fields.Where(f => f.Value is Obj or Comp or Asset or RuntimeKey).ToList();
             if (references.Count == 0)
                 continue;
             var bound = references.Where(f => f.Value is not RuntimeKey).ToList();

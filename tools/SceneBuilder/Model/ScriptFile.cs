@@ -1,6 +1,6 @@
 namespace Corvinett.Tools.SceneBuilder;
 
-/// <summary>Writes a story script data asset: each event with its class, kind and guid; references by name; labels as indexes.</summary>
+/// <summary>Writes a story script data asset: each event with its class, kind and guid; references (objects, components, assets) by name; labels as indexes.</summary>
 internal static class ScriptFile
 {
     public static string EventGuid(int index) => "e" + index.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
@@ -26,7 +26,8 @@ internal static class ScriptFile
 
     private static object? EventValue(string file, Script script, int index, string name, object? value) => value switch
     {
-        Obj or Comp => new Fields { ["name"] = name },
+        // Objects, components and assets are bound by the sequence that runs the script.
+        Obj or Comp or Asset => new Fields { ["name"] = name },
         RuntimeKey key => new Fields { ["referenceType"] = "Dictionary", ["dictionaryName"] = key.Key },
         Label label => script.IndexOf(label),
         Call => throw new InvalidOperationException($"{file}: event {index} field '{name}': a UI call cannot stand in a script"),

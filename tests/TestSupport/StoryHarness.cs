@@ -1,18 +1,18 @@
 using Corvinett.Engine;
-using Corvinett.Testing;
+using Torvane.StoryTime;
 
-namespace Torvane.StoryTime.Tests;
+namespace Corvinett.Testing;
 
 /// <summary>
 /// A headless engine with the story classes known to the content reader, and helpers that write
-/// story scripts and scenes as content files the way authored content is stored.
+/// story scripts and scenes as content files the way authored content is stored. A test assembly
+/// whose content names its own classes registers itself.
 /// </summary>
 public sealed class StoryHarness : IDisposable
 {
     public StoryHarness()
     {
         TypeRegistry.Register(typeof(StoryTimeEvent).Assembly);
-        TypeRegistry.Register(typeof(StoryHarness).Assembly);
         Engine = new EngineHarness();
     }
 
