@@ -1,7 +1,8 @@
 # Installs the Debian/Ubuntu packages Corvinett needs when they are missing. Sourced by ./run and ./test.
-# liblzf1: recording files; ffmpeg: exporting stories as videos.
+# liblzf1: recording files; ffmpeg: exporting stories as videos; Mesa's OpenGL (EGL for drawing
+# without a window, GLX for the window): drawing on the GPU, or on the CPU through llvmpipe's GL.
 
-corvinett_packages=(liblzf1 ffmpeg)
+corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libgl1-mesa-dri)
 
 ensure_system_packages() {
     local missing=()

@@ -13,7 +13,8 @@ public sealed class EngineHarness : IDisposable
     private readonly int seed;
     private bool disposed;
 
-    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1)
+    /// <param name="host">the headless host to run on; by default a 1280 × 720 one drawing like the window.</param>
+    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1, HeadlessHost? host = null)
     {
         Clock = clock ?? ManualClock.At(new DateTime(2026, 3, 14, 10, 0, 0));
         this.seed = seed;
@@ -24,7 +25,7 @@ public sealed class EngineHarness : IDisposable
         DataPath = dataDirectory ?? Path.Combine(root, "data");
         Directory.CreateDirectory(ContentRoot);
         Logs = Log.Capture();
-        Host = new HeadlessHost();
+        Host = host ?? new HeadlessHost();
         Runtime = Start();
         Loop = new FrameLoop(Runtime, FrameClock);
     }
@@ -79,6 +80,7 @@ public sealed class EngineHarness : IDisposable
             return;
         disposed = true;
         Runtime.Shutdown();
+        Host.Dispose();
         Logs.Dispose();
         ProcessState.ResetAll();
         try

@@ -6,6 +6,7 @@ public static class Builders
     public static IReadOnlyList<IContentBuilder> All { get; } =
     [
         new Screens.LaunchScene(),
+        new Screens.EntityTemplates(),
         new Screens.FreePlayPanels(),
         new Screens.CreateYourStoryScene(),
     ];

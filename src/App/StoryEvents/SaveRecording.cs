@@ -2,14 +2,17 @@ using System.Globalization;
 using Torvane.StoryTime;
 
 /// <summary>
-/// Writes the take's scene file with the background and music on stage. An empty <see cref="saveName"/>
-/// names it "Act" + <see cref="index"/> and counts on, so one event writes Act0, Act1, … in turn.
+/// Writes the take as the scene file <see cref="saveName"/> + ".xml", with the place and music of the
+/// screen that made it. Without a name it writes "Act" + <see cref="index"/> and counts on, so the same
+/// event writes Act0, Act1, … on successive runs.
 /// </summary>
 public sealed class SaveRecording : StoryTimeAction
 {
     public StoryTimeRecordKeeper recorder = new();
 
     public string saveName = "";
+
+    public StoryTimeStoryResourceManager resourceManager = new();
 
     public StoryTimeCreateYourStoryMenu createYourStory = new();
 
@@ -21,18 +24,21 @@ public sealed class SaveRecording : StoryTimeAction
         if (keeper is null)
             return;
         var name = saveName;
-        if (name.Length == 0)
-        {
-            name = "Act" + index.ToString(CultureInfo.InvariantCulture);
-            index++;
-        }
-        var background = "";
-        var music = "";
-        if (createYourStory.GetData() is { } screen)
-        {
-            background = screen.GetPlaceResource();
-            music = screen.musicResource;
-        }
+        var numbered = name.Length == 0;
+        if (numbered)
+            name = "Act" + index++.ToString(CultureInfo.InvariantCulture);
+        var (background, music) = SceneResources();
         keeper.Save(name, background, music);
+    }
+
+    /// <summary>The place and music of the take: from the screen that is bound (the create-a-story screen wins when both are), empty when none is.</summary>
+    private (string Background, string Music) SceneResources()
+    {
+        var scene = ("", "");
+        if (resourceManager.GetData() is { } story)
+            scene = (story.placeResource, story.musicResource);
+        if (createYourStory.GetData() is { } freePlay)
+            scene = (freePlay.GetPlaceResource(), freePlay.musicResource);
+        return scene;
     }
 }

@@ -71,6 +71,9 @@ public sealed class Graphics : IDisposable
         }
     }
 
+    /// <summary>Where this runtime's frames and render targets are drawn.</summary>
+    public DrawingDevice Device => runtime.Host.Drawing;
+
     public int ScreenWidth => runtime.Host.ScreenWidth;
 
     public int ScreenHeight => runtime.Host.ScreenHeight;

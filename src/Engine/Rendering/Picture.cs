@@ -10,12 +10,16 @@ namespace Corvinett.Engine;
 public sealed class Picture : EngineObject, IDisposable
 {
     private const int MaxRasterSide = 4096;
-    private const int MaxCachedRasters = 3;
+    private const int MaxCachedRasters = 4;
+
+    /// <summary>How many size steps (of √2) a raster may be shrunk when drawn: two halve it, which bilinear filtering still shows cleanly.</summary>
+    private const int MaxDownscaleSteps = 2;
 
     private readonly SKSvg? svg;
     private readonly SKPicture? vector;
     private SKImage? image;
-    private readonly List<(int Step, SKImage Raster)> rasters = [];
+    private readonly List<CachedRaster> rasters = [];
+    private long uses;
 
     private Picture(string name, SKSvg svg, SKPicture vector)
         : base(name)
@@ -34,13 +38,13 @@ public sealed class Picture : EngineObject, IDisposable
         Height = image.Height;
     }
 
-    /// <summary>Natural width in pixels.</summary>
     /// <summary>
     /// The pixel order of every picture, raster and frame: Skia's own order on this machine, which it
     /// blends about three times faster than any other.
     /// </summary>
     internal const SKColorType DrawingColorType = SKColorType.Bgra8888;
 
+    /// <summary>Natural width in pixels.</summary>
     public int Width { get; }
 
     /// <summary>Natural height in pixels.</summary>
@@ -96,14 +100,6 @@ public sealed class Picture : EngineObject, IDisposable
         return new Picture(name, SKImage.FromBitmap(copy));
     }
 
-    /// <summary>A copy of what a Skia surface shows now.</summary>
-    internal static Picture FromSurface(SKSurface surface, string name)
-    {
-        using var snapshot = surface.Snapshot();
-        using var bitmap = SKBitmap.FromImage(snapshot);
-        return FromBitmap(bitmap, name);
-    }
-
     /// <summary>Encodes the picture as PNG at its natural size.</summary>
     public byte[] EncodePng()
     {
@@ -150,17 +146,26 @@ public sealed class Picture : EngineObject, IDisposable
 
     /// <summary>
     /// The image to draw at about <paramref name="drawnWidth"/> pixels wide. Vector art is rasterised at
-    /// the next size step up (steps of √2), so small size changes such as a pulse reuse the cached raster.
+    /// the next size step up (steps of √2) and the GPU scales it to the drawn size; a raster up to
+    /// <see cref="MaxDownscaleSteps"/> steps larger is reused, so a pulse or a pinch going back and forth
+    /// draws from the rasters it already made instead of rasterising again.
     /// </summary>
     internal SKImage ImageFor(float drawnWidth)
     {
         if (image is not null)
             return image;
         var step = SizeStep(drawnWidth / Width);
+        var best = -1;
         for (var i = 0; i < rasters.Count; i++)
         {
-            if (rasters[i].Step == step)
-                return rasters[i].Raster;
+            var cached = rasters[i].Step;
+            if (cached >= step && cached - step <= MaxDownscaleSteps && (best < 0 || cached < rasters[best].Step))
+                best = i;
+        }
+        if (best >= 0)
+        {
+            rasters[best] = rasters[best] with { LastUse = ++uses };
+            return rasters[best].Raster;
         }
         var scale = MathF.Pow(2f, step / 2f);
         var w = Math.Clamp((int)MathF.Ceiling(Width * scale), 1, MaxRasterSide);
@@ -168,10 +173,16 @@ public sealed class Picture : EngineObject, IDisposable
         var raster = Rasterise(w, h);
         if (rasters.Count >= MaxCachedRasters)
         {
-            rasters[0].Raster.Dispose();
-            rasters.RemoveAt(0);
+            var oldest = 0;
+            for (var i = 1; i < rasters.Count; i++)
+            {
+                if (rasters[i].LastUse < rasters[oldest].LastUse)
+                    oldest = i;
+            }
+            rasters[oldest].Raster.Dispose();
+            rasters.RemoveAt(oldest);
         }
-        rasters.Add((step, raster));
+        rasters.Add(new CachedRaster(step, raster, ++uses));
         return raster;
     }
 
@@ -194,11 +205,13 @@ public sealed class Picture : EngineObject, IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, raster) in rasters)
-            raster.Dispose();
+        foreach (var cached in rasters)
+            cached.Raster.Dispose();
         rasters.Clear();
         image?.Dispose();
         image = null;
         svg?.Dispose();
     }
+
+    private readonly record struct CachedRaster(int Step, SKImage Raster, long LastUse);
 }

@@ -57,6 +57,28 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_window_without_the_gpu_draws_the_same_frame_in_software_and_says_so_once()
+    {
+        runtime.Scenes.LoadScene("WidgetGallery");
+        loop.Run(3);
+        using var gpuFrame = host.CaptureScreen()!;
+        Assert.True(host.Drawing.IsGpu, "the offscreen driver gives the window OpenGL on this machine");
+
+        using var softwareHost = new SdlHost("Corvinett software", 640, 360, gpu: false);
+        var software = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, softwareHost);
+        software.Graphics.FontPath = TestFont.Path;
+        software.Scenes.LoadScene("WidgetGallery");
+        new FrameLoop(software, new SimulatedFrameClock()).Run(3);
+        using var softwareFrame = softwareHost.CaptureScreen()!;
+        software.Shutdown();
+
+        Assert.False(softwareHost.Drawing.IsGpu);
+        Assert.Single(harness.Logs.Messages(LogLevel.Warning), line => line.Contains("drawing in software"));
+        var far = FrameDifference.FarPixels(gpuFrame, softwareFrame);
+        Assert.True(far <= 3, $"{far} sampled pixels differ by more than an edge's filtering");
+    }
+
+    [Fact]
     public void F12_saves_a_screenshot_into_the_data_folder()
     {
         runtime.Scenes.LoadScene("WidgetGallery");

@@ -1,3 +1,4 @@
+using Corvinett.Engine.Platform.Sdl;
 using SkiaSharp;
 
 namespace Corvinett.Engine;
@@ -7,12 +8,23 @@ public sealed partial class HeadlessHost
     private SKSurface? surface;
     private bool lastFrameEmpty;
 
-    /// <summary>Creates a host whose offscreen window has the given size in pixels.</summary>
-    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720)
+    private DrawingDevice? drawing;
+    private int surfaceWidth;
+    private int surfaceHeight;
+
+    /// <summary>
+    /// Creates a host whose offscreen window has the given size in pixels. It draws on the GPU like the
+    /// window (OpenGL on SDL's offscreen video driver), or on <paramref name="drawing"/> when given.
+    /// </summary>
+    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, DrawingDevice? drawing = null)
     {
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
+        this.drawing = drawing;
     }
+
+    /// <summary>The device; the offscreen one is opened at the first use, when the runtime's log is there to say which it is.</summary>
+    public DrawingDevice Drawing => drawing ??= SdlGlContext.Offscreen();
 
     public int ScreenWidth { get; private set; }
 
@@ -43,21 +55,25 @@ public sealed partial class HeadlessHost
         if (empty && lastFrameEmpty && surface is not null)
             return;
         lastFrameEmpty = empty;
-        if (surface is null || surface.Canvas.DeviceClipBounds.Width != ScreenWidth || surface.Canvas.DeviceClipBounds.Height != ScreenHeight)
+        using (Drawing.Enter())
         {
-            surface?.Dispose();
-            surface = SKSurface.Create(new SKImageInfo(ScreenWidth, ScreenHeight, Picture.DrawingColorType, SKAlphaType.Premul))
-                ?? throw new HostException($"No memory for a {ScreenWidth} × {ScreenHeight} offscreen frame.");
+            if (surface is null || surfaceWidth != ScreenWidth || surfaceHeight != ScreenHeight)
+            {
+                surface?.Dispose();
+                surface = Drawing.CreateSurface(ScreenWidth, ScreenHeight);
+                surfaceWidth = ScreenWidth;
+                surfaceHeight = ScreenHeight;
+            }
+            runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);
+            Drawing.Submit();
         }
-        runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);
-        surface.Canvas.Flush();
     }
 
-    public Picture? CaptureScreen() => surface is null ? null : Picture.FromSurface(surface, "Screenshot");
+    public Picture? CaptureScreen() => surface is null ? null : Drawing.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
 
     private void DisposeRendering()
     {
-        surface?.Dispose();
+        drawing?.Release(surface);
         surface = null;
     }
 }

@@ -4,30 +4,20 @@ using static SDL.SDL3;
 namespace Corvinett.Engine.Platform.Sdl;
 
 /// <summary>
-/// The desktop host: one resizable SDL3 window with a GPU renderer (software when there is none), run
-/// by the <see cref="FrameLoop"/> on the machine's clock. Minimising pauses the app; closing quits it.
+/// The desktop host: one resizable SDL3 window drawn on the GPU through OpenGL (in software when there
+/// is none), run by the <see cref="FrameLoop"/> on the machine's clock. Minimising pauses the app;
+/// closing quits it.
 /// </summary>
 public sealed unsafe partial class SdlHost : IPlatformHost
 {
     private SDL_Window* window;
-    private SDL_Renderer* renderer;
 
-    public SdlHost(string title, int width, int height)
+    /// <param name="gpu">false draws in software even where OpenGL exists (to compare the two).</param>
+    public SdlHost(string title, int width, int height, bool gpu = true)
     {
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
-        window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
-        if (window == null)
-            throw new SdlException("SDL_CreateWindow");
-        renderer = SDL_CreateRenderer(window, (byte*)null);
-        if (renderer == null)
-        {
-            Log.Warning($"No GPU renderer ({SDL_GetError()}); drawing in software.");
-            renderer = SDL_CreateRenderer(window, "software");
-            if (renderer == null)
-                throw new SdlException("SDL_CreateRenderer");
-        }
-        Log.Info($"Window open with the '{SDL_GetRendererName(renderer)}' renderer.");
+        OpenWindow(title, width, height, gpu);
         OpenDevices();
     }
 
@@ -83,13 +73,11 @@ public sealed unsafe partial class SdlHost : IPlatformHost
     public void Dispose()
     {
         CloseDevices();
-        DisposeRendering();
-        if (renderer != null)
-            SDL_DestroyRenderer(renderer);
+        CloseWindow();
         if (window != null)
             SDL_DestroyWindow(window);
-        renderer = null;
         window = null;
-        SDL_Quit();
+        // Not SDL_Quit: the offscreen drawing device of headless hosts in the same process keeps its video.
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS | SDL_InitFlags.SDL_INIT_AUDIO | SDL_InitFlags.SDL_INIT_SENSOR);
     }
 }
