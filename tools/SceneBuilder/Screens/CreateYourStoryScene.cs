@@ -39,9 +39,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var musicSource = new Obj("MusicSource");
         var music = musicSource.Add("AudioSource", new Fields
         {
-            ["Clip"] = new Asset("Audio/" + catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme")),
-            ["PlayOnAwake"] = true,
-            ["Loop"] = true,
+            ["clip"] = new Asset("Audio/" + catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme")),
+            ["playOnAwake"] = true,
+            ["loop"] = true,
         });
 
         // The stage's own buttons and labels.
@@ -55,7 +55,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
         // The choice panels, over the stage.
         var panelUi = Ui.Canvas("PanelUI", 20);
-        var panelParent = panelUi.Child(Ui.Fill("PanelParent")).Inactive();
+        // Shown at start so its clip lengths are read; the screen hides it once it has set up the first pack.
+        var panelParent = panelUi.Child(Ui.Fill("PanelParent"));
         panelParent.Add("CanvasGroup");
         panelParent.Add("Animator", new Fields { ["Controller"] = Fade(0.25f) });
         panelParent.Add("AnimationLength");
@@ -107,8 +108,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
             ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
         });
 
-        content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, menuObject, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, storage, loading, director);
+        // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
+        content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
+            form.Form, saved, tutorial, storage, loading, menuObject, director);
     }
 
     private sealed record StoryObjects(
@@ -301,7 +303,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             var x = (i - 1) * 300;
             card.Child(Ui.Box("Step" + i, Anchor.Center, x, 40, 200, 220)).Picture(steps[i]);
             if (i < steps.Length - 1)
-                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 40, 80, 80)).Text("→", 80);
+                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 40, 80, 80)).Picture("UI/Arrow");
         }
         card.Child(Ui.SoundButton("DoneButton", Anchor.Bottom, 0, 36, 128, "UI/BtnDone", Tap, trigger("TutorialDone")));
         return tutorial;
