@@ -72,7 +72,7 @@ public sealed class StorySaveTests : IDisposable
 
         Assert.True(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "Our day", "Mia", false));
 
-        Assert.Equal("Save1.xml", saver.savedFile);
+        Assert.Equal("Save1.xml", Playback.currentFile);
         var story = XDocument.Load(stage.FilePath("Save1.xml")).Root!;
         Assert.Equal(["IncludeAnimations", "IncludeNarration", "StoryMode", "Title", "Director", "Icon", "SaveData0", "SaveData1"],
             story.Elements().Select(e => e.Name.LocalName));
