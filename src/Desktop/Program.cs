@@ -87,9 +87,10 @@ Runtime? StartRuntime(IPlatformHost host)
     }
     catch (DataDirectoryException e)
     {
-        var message = $"{e.Message} Choose another folder with --data-dir or ${DataDirectory.EnvironmentVariable}.";
-        Console.Error.WriteLine(message);
-        (host as SdlHost)?.ShowError("Corvinett cannot start", message);
+        var advice = $"Choose another folder with --data-dir or ${DataDirectory.EnvironmentVariable}.";
+        Console.Error.WriteLine($"{e.Message} {advice}");
+        // The message box does not wrap: the reason and the advice go on lines of their own.
+        (host as SdlHost)?.ShowError("Corvinett cannot start", $"{e.Message.Replace(" cannot be used: ", " cannot be used:\n", StringComparison.Ordinal)}\n\n{advice}");
         return null;
     }
 }

@@ -6,6 +6,9 @@ public static class Builders
     public static IReadOnlyList<IContentBuilder> All { get; } =
     [
         new Screens.LaunchScene(),
+        new Screens.EntityTemplates(),
+        new Screens.CatalogueAssets(),
+        new Screens.SparkleEffects(),
     ];
 
     /// <summary>The files all builders make.</summary>

@@ -156,7 +156,7 @@ public sealed class Animator : Behaviour
                 var at = (double)lap * length + e.time;
                 if ((at > from || (includeStart && at == from)) && at <= to)
                 {
-                    if (MethodCaller.CallOnObject(GameObject, e.functionName, e.Argument) == 0)
+                    if (MethodCaller.CallOnObject(GameObject, e.functionName, e.Argument, "animation event") == 0)
                         Log.Warning($"Animation event '{e.functionName}' of clip '{clip.Name}' found no component on '{Name}' to call.");
                     if (IsDestroyed || !ReferenceEquals(state, current))
                         return;

@@ -35,7 +35,7 @@ public sealed partial class Runtime : IDisposable
             fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
         Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
-        Routines = new RoutineScheduler(Time);
+        Routines = new RoutineScheduler(Time, Faults);
         Scenes = new SceneManager(this);
         current = this;
     }
@@ -83,6 +83,9 @@ public sealed partial class Runtime : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Where a failing callback is logged, once, so the frame goes on.</summary>
+    public CallbackFaults Faults { get; } = new();
+
     public BackgroundWork Background { get; } = new();
 
     public bool IsPaused { get; private set; }
@@ -108,7 +111,7 @@ public sealed partial class Runtime : IDisposable
             graphics.Events.DispatchTouches(Input);
             graphics.Events.DispatchTextEdits(Input);
         }
-        MainThread.RunPending();
+        MainThread.RunPending(Faults);
         RunStarts();
         RunEach(updateList, Callback.Update);
         Routines.Resume(endOfFrame: false);
@@ -147,7 +150,16 @@ public sealed partial class Runtime : IDisposable
         foreach (var behaviour in awakeList.ToArray())
         {
             if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
-                Guard(behaviour, "OnApplicationPause", () => behaviour.InvokePause(paused));
+            {
+                try
+                {
+                    behaviour.InvokePause(paused);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(behaviour, "OnApplicationPause", e);
+                }
+            }
         }
     }
 
@@ -166,7 +178,7 @@ public sealed partial class Runtime : IDisposable
         }
         if (!Background.WaitForAll(quitWaitLimit))
             Log.Error($"File work was still running after {quitWaitLimit.TotalSeconds:0} seconds at quit; some files may be incomplete.");
-        MainThread.RunPending();
+        MainThread.RunPending(Faults);
         foreach (var scene in Scenes.LoadedScenes.ToArray())
         {
             foreach (var root in scene.RootObjects.ToArray())
@@ -339,7 +351,7 @@ public sealed partial class Runtime : IDisposable
         awakeList.RemoveAll(static b => b.IsDestroyed);
     }
 
-    private static void Invoke(Behaviour behaviour, Callback callback)
+    private void Invoke(Behaviour behaviour, Callback callback)
     {
         try
         {
@@ -347,22 +359,7 @@ public sealed partial class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            LogFailure(behaviour, callback.ToString(), e);
+            Faults.Report(behaviour, callback.ToString(), e);
         }
     }
-
-    private static void Guard(Behaviour behaviour, string callback, Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            LogFailure(behaviour, callback, e);
-        }
-    }
-
-    private static void LogFailure(Behaviour behaviour, string callback, Exception e) =>
-        Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.Name}' failed: {e}");
 }
