@@ -7,6 +7,8 @@ public static class Builders
     [
         new Screens.LaunchScene(),
         new Screens.EntityTemplates(),
+        new Screens.CatalogueAssets(),
+        new Screens.SparkleEffects(),
         new Screens.FreePlayPanels(),
         new Screens.CreateYourStoryScene(),
     ];
