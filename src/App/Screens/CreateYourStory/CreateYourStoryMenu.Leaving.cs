@@ -106,8 +106,8 @@ public partial class CreateYourStoryMenu
         else
         {
             for (var n = 0; File.Exists(Runtime.Data.FileFor(ActFile(n))); n++)
-                DeleteLeftoverScene(ActFile(n));
-            DeleteLeftoverScene(TempFreePlay + ".xml");
+                recorder.DeleteFilesFromXml(ActFile(n));
+            recorder.DeleteFilesFromXml(TempFreePlay + ".xml");
         }
         var prefs = Runtime.Prefs;
         var icon = prefs.GetString(SaveManager.FreePlayIconPathKey);
@@ -120,13 +120,5 @@ public partial class CreateYourStoryMenu
             saveManager.DeleteIcon();
         }
         prefs.SetString(SaveManager.FreePlayIconPathKey, "");
-    }
-
-    private void DeleteLeftoverScene(string name)
-    {
-        recorder!.DeleteFilesFromXml(name);
-        // One that could not be read is kept aside, so this visit's scenes can take its name.
-        if (Runtime.Data.FileFor(name) is { } path && File.Exists(path))
-            CorruptFile.MoveAside(path);
     }
 }
