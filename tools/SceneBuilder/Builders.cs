@@ -7,6 +7,8 @@ public static class Builders
     [
         new Screens.LaunchScene(),
         new Screens.EntityTemplates(),
+        new Screens.FriendshipPanels(),
+        new Screens.FriendshipStoryScene(),
     ];
 
     /// <summary>The files all builders make.</summary>
