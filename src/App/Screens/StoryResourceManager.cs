@@ -200,7 +200,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
             return;
         var wasRecording = recorder.currentState == RecordKeeper.State.recording;
         recorder.StopRecording();
-        storagePanel?.SetTrigger("Intro");
+        ShowStoragePanel();
         recorder.DeleteCurrentFiles();
         recorder.ClearRecords();
         if (!wasRecording && currentAct > 0)
@@ -210,6 +210,15 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
             recorder.Save(act, placeResource, musicResource);
         }
         Log.Warning($"The storage is full: the take of act {currentAct} was discarded; the acts before it are kept.");
+    }
+
+    /// <summary>Shows the storage-full panel (it may wait switched off) with its "Intro".</summary>
+    public void ShowStoragePanel()
+    {
+        if (storagePanel is null)
+            return;
+        storagePanel.GameObject.SetActive(true);
+        storagePanel.SetTrigger("Intro");
     }
 
     private static Vector3 PositionOf(GameObject? entity) => entity is null ? default : entity.Transform.Position;

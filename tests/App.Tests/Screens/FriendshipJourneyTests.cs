@@ -63,7 +63,7 @@ public sealed class FriendshipJourneyTests
 
         journey.AwaitTappable("SaveButton");
         journey.Tap("TitleField");
-        journey.Harness.Host.Input.TypeText("Volgoth & Orrin <fly> a kite");
+        journey.Harness.Host.Input.TypeText("Kite <day> & fun");
         journey.Step();
         journey.Tap("DirectorField");
         journey.Harness.Host.Input.TypeText("Ada");
@@ -74,10 +74,10 @@ public sealed class FriendshipJourneyTests
         journey.StepUntil(() => journey.Harness.Logs.Messages(LogLevel.Error).Any(m => m.Contains("Playback", StringComparison.Ordinal)), "the film to be asked for");
 
         var saver = journey.Component<SaveManager>();
-        Assert.Equal("Save0.xml", saver.savedFile);
+        Assert.Equal("Save0.xml", Playback.currentFile);
         Assert.False(File.Exists(Path.Combine(data, "Save1.xml")));
         var saved = XDocument.Load(Path.Combine(data, "Save0.xml")).Root!;
-        Assert.Equal("Volgoth & Orrin <fly> a kite", (string?)saved.Element("Title")!.Attribute("Name"));
+        Assert.Equal("Kite <day> & fun", (string?)saved.Element("Title")!.Attribute("Name"));
         Assert.Equal("Ada", (string?)saved.Element("Director")!.Attribute("Name"));
         Assert.Equal("true", (string?)saved.Element("StoryMode")!.Attribute("Value"));
         var icon = (string)saved.Element("Icon")!.Attribute("Path")!;

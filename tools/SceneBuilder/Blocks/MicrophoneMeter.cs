@@ -1,37 +1,31 @@
 namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>
-/// The microphone level while recording: a microphone picture beside a row of bars growing from green
-/// to coral. Its MicrophoneLevelDisplay shows one of <see cref="Levels"/> pictures, the first (one bar)
-/// while quiet, more bars as the child speaks louder.
+/// The microphone meter a story screen shows while it records: a row of level pictures of which the
+/// meter switches on one, from the first (quiet: one short bar) to the last (loud: every bar).
 /// </summary>
 public static class MicrophoneMeter
 {
-    public const int Levels = 5;
+    public const int Levels = 6;
 
-    private static readonly string[] barColours = ["#8CD36B", "#8CD36B", "#FFD45C", "#FF9F45", "#FF6B6B"];
+    private static readonly string[] barColours = ["#8CD36B", "#8CD36B", "#FFD45C", "#FFD45C", "#FF9F45", "#FF6B6B"];
 
+    /// <summary>A meter of <see cref="Levels"/> bars, 180 x 100 reference pixels, hung at <paramref name="anchor"/>.</summary>
     public static Obj Build(string name, Anchor anchor, float x, float y)
     {
-        const float barWidth = 18;
-        const float gap = 8;
-        var meter = Ui.Box(name, anchor, x, y, 100 + Levels * (barWidth + gap), 100);
-        // A light card behind it, so the unlit bars show on any place.
-        meter.Picture(null, "#FFF8ECDD");
-        meter.Child(Ui.Box("Microphone", Anchor.Left, 4, 0, 84, 84)).Picture("UI/Microphone");
+        var meter = Ui.Box(name, anchor, x, y, 180, 100);
         var levels = new List<Obj>();
         for (var level = 0; level < Levels; level++)
         {
-            var picture = meter.Child(Ui.Box("Level" + level, Anchor.Left, 94, 0, Levels * (barWidth + gap), 96));
-            for (var bar = 0; bar < Levels; bar++)
+            var shown = meter.Child(Ui.Fill("Level" + level));
+            for (var bar = 0; bar <= level; bar++)
             {
-                var height = 28 + bar * 14;
-                picture.Child(Ui.Box("Bar" + bar, Anchor.BottomLeft, bar * (barWidth + gap), 8, barWidth, height))
-                    .Picture(null, bar <= level ? barColours[bar] : "#D9CCF8");
+                var height = 24 + bar * 14;
+                shown.Child(Ui.Box("Bar" + bar, Anchor.BottomLeft, 6 + bar * 29, 6, 22, height)).Picture(null, barColours[bar]);
             }
-            levels.Add(picture);
+            levels.Add(shown);
         }
-        meter.Add("MicrophoneLevelDisplay", new Fields { ["sampleWindow"] = 128, ["graphic"] = levels });
+        meter.Add("MicrophoneLevelDisplay", new Fields { ["graphic"] = levels });
         return meter;
     }
 }

@@ -1,45 +1,48 @@
 namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>The parts of a story form that its screen refers to.</summary>
-public sealed record StoryFormParts(Obj Form, Comp Title, Comp Director, Obj SaveButton);
+public sealed record StoryFormParts(Obj Form, Comp TitleInput, Comp DirectorInput, Obj SaveButton);
 
 /// <summary>
-/// The form that names a story before it is saved, for a grown-up to type into: a title and a
-/// director field, each with a clear button, and the big save button. The labels are for grown-ups;
-/// the child only needs the save button.
+/// The form a story is saved with, for the grown-up who helps: a title and a director typed into two
+/// fields, each with a button that empties it, and the save button. A canvas over the stage, hidden.
 /// </summary>
 public static class StoryForm
 {
-    public const int CharacterLimit = 40;
+    public const int SortingOrder = 300;
+
+    public const int CharacterLimit = 24;
 
     /// <summary>
-    /// The form as a card; <paramref name="clear"/> makes the clear button's call for a field, and
-    /// <paramref name="onSave"/> are the save button's calls. The calls make the buttons' sounds.
+    /// <paramref name="clear"/> makes the call that empties a field (given its text input);
+    /// <paramref name="onSave"/> is what the save button calls.
     /// </summary>
     public static StoryFormParts Build(string name, Func<Comp, Call> clear, params Call[] onSave)
     {
-        var form = Ui.Box(name, Anchor.Center, 0, -20, 900, 520);
-        form.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        var title = Field(form, "Title", "Story name", 150, clear);
-        var director = Field(form, "Director", "Made by", 20, clear);
-        var save = form.Child(Ui.Button("SaveButton", Anchor.Bottom, 0, 60, 160, "UI/BtnSave", onSave));
+        var form = Ui.Canvas(name, SortingOrder).Inactive();
+        form.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = form.Child(Ui.Box("Card", Anchor.Center, 0, 0, 820, 520));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        var title = Field(card, "Title", 120, "Title", clear);
+        var director = Field(card, "Director", -20, "Director", clear);
+        var save = card.Child(Ui.SoundButton("SaveButton", Anchor.Bottom, 0, 40, 140, "UI/BtnSave", "Audio/SFX_Tap", onSave));
         return new StoryFormParts(form, title, director, save);
     }
 
-    private static Comp Field(Obj form, string name, string label, float y, Func<Comp, Call> clear)
+    private static Comp Field(Obj card, string name, float y, string placeholder, Func<Comp, Call> clear)
     {
-        form.Child(Ui.Box(name + "Label", Anchor.Center, -320, y, 220, 80)).Text(label, 28, Ui.Ink, "MiddleRight");
-        var box = form.Child(Ui.Box(name + "Field", Anchor.Center, 50, y, 520, 110));
-        box.Picture("UI/Field", raycast: true, preserveAspect: false);
-        var text = box.Child(Ui.Box("Text", Anchor.Center, 0, 0, 440, 70)).Text("", 36, Ui.Ink, "MiddleLeft");
-        var placeholder = box.Child(Ui.Box("Placeholder", Anchor.Center, 0, 0, 440, 70)).Text("Tap to type", 32, "#8E96B0", "MiddleLeft");
-        var input = box.Add("TextInput", new Fields
+        var field = card.Child(Ui.Box(name + "Field", Anchor.Center, -60, y, 540, 100));
+        field.Picture("UI/Field", raycast: true, preserveAspect: false);
+        var text = field.Child(Ui.Fill("Text", 24)).Text("", 40, alignment: "MiddleLeft");
+        var hint = field.Child(Ui.Fill("Placeholder", 24)).Text(placeholder, 40, "#8E96B0", "MiddleLeft");
+        var input = field.Add("TextInput", new Fields
         {
+            ["text"] = "",
             ["CharacterLimit"] = CharacterLimit,
             ["TextComponent"] = text,
-            ["Placeholder"] = placeholder,
+            ["Placeholder"] = hint,
         });
-        form.Child(Ui.Button(name + "Clear", Anchor.Center, 370, y, 96, "UI/BtnDelete", clear(input)));
+        card.Child(Ui.SoundButton(name + "Clear", Anchor.Center, 290, y, 100, "UI/BtnDelete", "Audio/SFX_Tap", clear(input)));
         return input;
     }
 }

@@ -31,7 +31,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         var actor = new Obj("StoryActor");
         var trigger = actor.Add("StoryTimeActor");
 
-        var storage = StoragePanel.Build("StoragePanel", new Call(trigger, "TriggerString", "FinishedRecording"));
+        var storage = StorageFullPanel.Build("StoragePanel", new Call(trigger, "TriggerString", "FinishedRecording"));
         var storyCaption = Ui.Box("StoryCaption", Anchor.Top, 0, -20, 940, 132);
         storyCaption.Picture("UI/CaptionBox", preserveAspect: false);
         var captionText = storyCaption.Child(Ui.Box("Text", Anchor.Center, 0, 4, 870, 108)).Text("", 30);
@@ -41,7 +41,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             ["recorder"] = recorder,
             ["text"] = captionText,
             ["buttonSFX"] = new Asset(Tap),
-            ["storagePanel"] = storage.Animator,
+            ["storagePanel"] = storage.Get("Animator"),
             ["stageMarks"] = stageMarks,
         });
         var saver = camera.Add("SaveManager", new Fields { ["resourceManager"] = story, ["iconCamera"] = iconLens, ["freePlayMode"] = false });
@@ -59,7 +59,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         home.Child(Ui.Button("Home", Anchor.TopLeft, 24, -24, 110, "UI/BtnHome", new Call(selection.Get("SelectionMenu"), "StartLoading")));
 
         var endLoading = LoadingCurtain.Build("EndLoading");
-        var end = EndStory(story, saver, endLoading, out var endCanvas);
+        var end = EndStory(story, saver, endLoading, out var endCanvas, out var form);
         // The spoken prompts' words, on a strip below where the acts put their entities.
         var promptCaption = Ui.Canvas("PromptCaption", 350);
         promptCaption.Child(Ui.Box("Strip", Anchor.Bottom, 0, 10, 1040, 66)).Picture(null, "#FFF8ECE6");
@@ -71,7 +71,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         };
         for (var act = 1; act <= 3; act++)
             scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopButton, review)));
-        scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas)));
+        scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas, form)));
         var controller = new Obj(SceneName);
         controller.Add("StoryTimeController", new Fields
         {
@@ -82,8 +82,8 @@ public sealed class FriendshipStoryScene : IContentBuilder
 
         content.Scene(
             SceneName,
-            [camera, iconCamera, keeper, actor, resources, stageUi, actBanner, review, selectionCanvas, selection, end, endCanvas,
-                promptCaption, storage.Panel, home, selectionLoading, endLoading, controller, .. scripts]);
+            [camera, iconCamera, keeper, actor, resources, stageUi, actBanner, review, selectionCanvas, selection, end, endCanvas, form,
+                promptCaption, storage, home, selectionLoading, endLoading, controller, .. scripts]);
     }
 
     /// <summary>The caption of the narration, the record and stop buttons and the meter that goes with the stop button.</summary>
@@ -150,20 +150,20 @@ public sealed class FriendshipStoryScene : IContentBuilder
         return menuObject;
     }
 
-    /// <summary>The end-of-story menu's object and its canvas: the end plate behind the story form.</summary>
-    private static Obj EndStory(Comp story, Comp saver, Obj loading, out Obj canvas)
+    /// <summary>The end-of-story menu's object, the end plate it shows and the story form over the end plate.</summary>
+    private static Obj EndStory(Comp story, Comp saver, Obj loading, out Obj endPlate, out Obj form)
     {
         var menuObject = new Obj("EndStoryMenu");
         var menu = menuObject.Add("EndStoryMenu");
-        canvas = Ui.Canvas("EndStoryCanvas", 200).Inactive();
-        canvas.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        canvas.Add("Animator", new Fields { ["Controller"] = Fade(0.5f) });
-        canvas.Child(Ui.Fill("EndPlate")).Picture("UI/EndPlate", raycast: true, preserveAspect: false);
-        var form = StoryForm.Build("StoryForm", field => new Call(menu, "ClearText", field), new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
-        canvas.Child(form.Form);
+        endPlate = Ui.Canvas("EndStoryCanvas", 200).Inactive();
+        endPlate.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
+        endPlate.Add("Animator", new Fields { ["Controller"] = Fade(0.5f) });
+        endPlate.Child(Ui.Fill("EndPlate")).Picture("UI/EndPlate", raycast: true, preserveAspect: false);
+        var parts = StoryForm.Build("StoryForm", field => new Call(menu, "ClearText", field), new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
+        form = parts.Form;
         menu.Fields["loadingObject"] = loading;
-        menu.Fields["titleText"] = form.Title;
-        menu.Fields["directorText"] = form.Director;
+        menu.Fields["titleText"] = parts.TitleInput;
+        menu.Fields["directorText"] = parts.DirectorInput;
         menu.Fields["resourceManager"] = story;
         menu.Fields["saveManager"] = saver;
         menu.Fields["buttonSFX"] = new Asset(Tap);
@@ -253,13 +253,14 @@ public sealed class FriendshipStoryScene : IContentBuilder
             .Mark("end");
 
     /// <summary>The thumbnail of the last act's stage, then the end plate with its form and the end narration.</summary>
-    private static Script EndScript(Comp saver, Obj endCanvas) =>
+    private static Script EndScript(Comp saver, Obj endCanvas, Obj form) =>
         new Script()
             .Action("SaveIcon", new Fields { ["target"] = saver })
             .Trigger("WaitForNextFrame")
             .Trigger("WaitForNextFrame")
             .Action("ToggleGameObject", new Fields { ["targetGameObject"] = endCanvas, ["value"] = true })
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = endCanvas.Get("Animator"), ["triggerName"] = "FadeIn" })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = form, ["value"] = true })
             .Action("PlaySound", Narration("Audio/VO_TheEnd"))
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 3.5f })
             .Action("PlaySound", Narration("Audio/VO_SaveStory"));
