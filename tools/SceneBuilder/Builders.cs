@@ -11,6 +11,8 @@ public static class Builders
         new Screens.SparkleEffects(),
         new Screens.FreePlayPanels(),
         new Screens.CreateYourStoryScene(),
+        new Screens.FriendshipPanels(),
+        new Screens.FriendshipStoryScene(),
     ];
 
     /// <summary>The files all builders make.</summary>

@@ -4,12 +4,15 @@ namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>
 /// The friendly panel a story screen shows when the device has no room left for a recording: the
-/// over-full toy box, a line for the grown-up and an OK button. Hidden; "Intro" on its animator (after
-/// the screen switches it on) pops it in, and its OK plays "Outro", which switches it off again.
+/// over-full toy box, a spoken line for the child, a line for the grown-up and an OK button. Hidden;
+/// "Intro" on its animator (after the screen switches it on) pops it in and says the line, and its OK
+/// plays "Outro", which switches it off again.
 /// </summary>
 public static class StorageFullPanel
 {
     public const int SortingOrder = 400;
+
+    public const string Spoken = "Audio/VO_StorageFull";
 
     public const string Message = "There is no room left to save the recording. A grown-up can free some space on this device.";
 
@@ -17,6 +20,7 @@ public static class StorageFullPanel
     {
         var panel = Ui.Canvas(name, SortingOrder).Inactive();
         var animator = panel.Add("Animator", new Fields { ["Controller"] = Controller() });
+        panel.Add("MenuButton", new Fields { ["sfx"] = new Asset(Spoken) });
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 500));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -32,7 +36,7 @@ public static class StorageFullPanel
         ["Intro", "Outro"],
         [
             State("Shown", Clip("Shown", [Curve("Card", "Scale", Key(0, 1, 1, 1))])),
-            State("Intro", Clip("Intro", [Curve("Card", "Scale", Key(0, 0.6f, 0.6f, 1), Key(0.18f, 1.06f, 1.06f, 1), Key(0.26f, 1, 1, 1))])),
+            State("Intro", Clip("Intro", [Curve("Card", "Scale", Key(0, 0.6f, 0.6f, 1), Key(0.18f, 1.06f, 1.06f, 1), Key(0.26f, 1, 1, 1))], [Event(0, "PlaySound")])),
             // The clip runs on past the switch-off, so the frame that switches the panel off is posed.
             State("Outro", Clip("Outro", [Curve("Card", "Scale", Key(0, 1, 1, 1), Key(0.18f, 0.6f, 0.6f, 1)), Curve("", "Active", Key(0, 1), Key(0.2f, 1), Key(0.21f, 0), Key(0.5f, 0))])),
         ],
