@@ -8,7 +8,11 @@ public partial class RecordKeeper
     {
         if (currentState != State.none)
             return;
-        WaitForFileWork();
+        if (!WaitForFileWork())
+        {
+            Log.Error("The take's files were not deleted: a file operation on them is still running. They stay listed, so deleting again, or quitting, removes them.");
+            return;
+        }
         foreach (var file in allFileData)
             DeleteDataFile(file.fileName);
         foreach (var file in allAudioFiles)
@@ -27,7 +31,11 @@ public partial class RecordKeeper
         var path = Runtime.Data.FileFor(name);
         if (path is null || !Files.Exists(path))
             return;
-        WaitForFileWork();
+        if (!WaitForFileWork())
+        {
+            Log.Error($"The scene file '{name}' and its recording were not deleted: a file operation is still running. Delete it again later.");
+            return;
+        }
         allFileData.Clear();
         allAudioFiles.Clear();
         try
