@@ -53,12 +53,12 @@ public sealed class StuckStorageTests : IDisposable
             return RecordingFileSystem.Instance.Create(path);
         }
 
-        public byte[] ReadAllBytes(string path)
+        public Stream OpenRead(string path)
         {
             // The first files of a replay load on the main thread; only the workers' loads hang.
             if (StuckReads && Environment.CurrentManagedThreadId != mainThread)
                 released.Wait();
-            return RecordingFileSystem.Instance.ReadAllBytes(path);
+            return RecordingFileSystem.Instance.OpenRead(path);
         }
 
         public bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);

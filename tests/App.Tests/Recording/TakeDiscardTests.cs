@@ -26,7 +26,7 @@ public sealed class TakeDiscardTests : IDisposable
             return Full ? throw new IOException("No space left on device") : RecordingFileSystem.Instance.Create(path);
         }
 
-        public byte[] ReadAllBytes(string path) => RecordingFileSystem.Instance.ReadAllBytes(path);
+        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
 
         public bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);
 
