@@ -22,11 +22,11 @@ public static class StorageFullPanel
         var animator = panel.Add("Animator", new Fields { ["Controller"] = Controller() });
         panel.Add("MenuButton", new Fields { ["sfx"] = new Asset(Spoken) });
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 560));
+        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 500));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        card.Child(Ui.Box("Picture", Anchor.Top, 0, -40, 220, 220)).Picture("UI/StorageFull");
-        card.Child(Ui.Box("Message", Anchor.Center, 0, -45, 680, 110)).Text(Message, 30);
-        card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 36, 120, "UI/BtnDone", "Audio/SFX_Tap",
+        card.Child(Ui.Box("Picture", Anchor.Top, 0, -46, 180, 180)).Picture("UI/StorageFull");
+        card.Child(Ui.Box("Message", Anchor.Center, 0, -35, 680, 90)).Text(Message, 30);
+        card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 40, 120, "UI/BtnDone", "Audio/SFX_Tap",
             [.. onOk, new Call(animator, "SetTrigger", "Outro")]));
         return panel;
     }

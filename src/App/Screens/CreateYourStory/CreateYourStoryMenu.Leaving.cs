@@ -82,12 +82,8 @@ public partial class CreateYourStoryMenu
     /// </summary>
     public void OutOfDiskSpace()
     {
-        if (recorder is not null)
-        {
-            recorder.StopRecording();
-            recorder.DeleteCurrentFiles();
-            recorder.ClearRecords();
-        }
+        // Writing the take's last pool and chunk to the full disk could only fail again.
+        recorder?.DiscardRecording();
         if (storagePanel is not null)
         {
             storagePanel.GameObject.SetActive(true);
