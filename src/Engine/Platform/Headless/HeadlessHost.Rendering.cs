@@ -10,13 +10,25 @@ public sealed partial class HeadlessHost
     /// <summary>Creates a host whose offscreen window has the given size in pixels.</summary>
     public HeadlessHost(int screenWidth = 1280, int screenHeight = 720)
     {
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
+        windowWidth = screenWidth;
+        windowHeight = screenHeight;
     }
 
-    public int ScreenWidth { get; private set; }
+    private int windowWidth;
+    private int windowHeight;
+    private float renderScale = 1f;
 
-    public int ScreenHeight { get; private set; }
+    public int ScreenWidth => Scaled(windowWidth);
+
+    public int ScreenHeight => Scaled(windowHeight);
+
+    public bool KeepScreenOn { get; set; }
+
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, 0.1f, 1f);
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered { get; private set; }
@@ -29,9 +41,11 @@ public sealed partial class HeadlessHost
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        ScreenWidth = width;
-        ScreenHeight = height;
+        windowWidth = width;
+        windowHeight = height;
     }
+
+    private int Scaled(int pixels) => Math.Max(1, (int)(pixels * renderScale));
 
     public void SetTextInput(bool active) => TextInputActive = active;
 

@@ -25,7 +25,7 @@ public sealed unsafe partial class SdlHost
         get
         {
             int w, h;
-            return SDL_GetWindowSizeInPixels(window, &w, &h) ? w : surfaceWidth;
+            return SDL_GetWindowSizeInPixels(window, &w, &h) ? DrawnSize(w, h).Width : surfaceWidth;
         }
     }
 
@@ -34,7 +34,7 @@ public sealed unsafe partial class SdlHost
         get
         {
             int w, h;
-            return SDL_GetWindowSizeInPixels(window, &w, &h) ? h : surfaceHeight;
+            return SDL_GetWindowSizeInPixels(window, &w, &h) ? DrawnSize(w, h).Height : surfaceHeight;
         }
     }
 
@@ -49,6 +49,7 @@ public sealed unsafe partial class SdlHost
         int width, height;
         if (!SDL_GetWindowSizeInPixels(window, &width, &height) || width <= 0 || height <= 0)
             return;
+        (width, height) = DrawnSize(width, height);
         if (width != surfaceWidth || height != surfaceHeight || surface is null)
             CreateSurface(width, height);
         runtime.Graphics.DrawFrame(surface!.Canvas, width, height);

@@ -17,6 +17,8 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     public SdlHost(string title, int width, int height)
     {
+        // The desktop groups and names the window by the app's name, not the runtime's ("dotnet").
+        SDL_SetHint(SDL_HINT_APP_ID, title);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
         window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
@@ -31,6 +33,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
                 throw new SdlException("SDL_CreateRenderer");
         }
         Log.Info($"Window open with the '{SDL_GetRendererName(renderer)}' renderer.");
+        AllowScreenSaver();
         OpenDevices();
     }
 
