@@ -6,6 +6,9 @@ public static class Builders
     public static IReadOnlyList<IContentBuilder> All { get; } =
     [
         new Screens.LaunchScene(),
+        new Screens.LogosScene(),
+        new Screens.TitleMenuScene(),
+        new Screens.MeadowStage(),
     ];
 
     /// <summary>The files all builders make.</summary>
