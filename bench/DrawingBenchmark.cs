@@ -39,22 +39,13 @@ public class DrawingBenchmark
             if (Turning)
                 sprite.GameObject.AddComponent<Drifter>();
         }
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        for (var i = 0; i < Labels; i++)
-        {
-            var label = new GameObject("Label " + i);
-            label.Transform.SetParent(canvas.Transform);
-            var rect = label.AddComponent<RectTransform>();
-            rect.SetAnchor(Vector2.Zero, new Vector2(400, 60));
-            rect.AnchoredPosition = new Vector2(220 + i % 4 * 440, 60 + i / 4 * 100);
-            label.AddComponent<TextLabel>().Text = "Once upon a time <color=#f016e8>" + i + "</color>";
-        }
+        StoryLabels.Add(Labels);
         // Pictures are rasterised and text laid out in the first frames; the benchmark measures the frames after.
         harness.Step(3);
     }
 
     [Benchmark]
-    public void Frame() => harness.Runtime.Step();
+    public void Frame() => harness.Step();
 
     [GlobalCleanup]
     public void Cleanup() => harness.Dispose();

@@ -23,7 +23,7 @@ public class FrameLoopBenchmark
     }
 
     [Benchmark]
-    public void Frame() => harness.Runtime.Step();
+    public void Frame() => harness.Step();
 
     [GlobalCleanup]
     public void Cleanup() => harness.Dispose();

@@ -35,7 +35,7 @@ public class RecordingFrameBenchmark
     }
 
     [Benchmark]
-    public void Frame() => harness.Runtime.Step();
+    public void Frame() => harness.Step();
 
     [GlobalCleanup]
     public void Cleanup()

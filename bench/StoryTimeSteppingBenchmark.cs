@@ -55,7 +55,7 @@ public class StoryTimeSteppingBenchmark
 
     /// <summary>A whole engine frame: every controller steps its waiting sequence.</summary>
     [Benchmark]
-    public void Frame() => harness.Runtime.Step();
+    public void Frame() => harness.Step();
 
     /// <summary>Only the story stepping of one frame.</summary>
     [Benchmark]

@@ -62,7 +62,7 @@ public class TouchDraggingBenchmark
         input.FingerMoved(1, Screen(-8 - turn.X, -3 - turn.Y));
         input.FingerMoved(2, Screen(-8 + turn.X, -3 + turn.Y));
         input.FingerMoved(3, Screen(-4 + turn.X, -3 + turn.Y));
-        harness.Runtime.Step();
+        harness.Step();
     }
 
     [GlobalCleanup]

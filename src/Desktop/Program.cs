@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Corvinett.Desktop;
 using Corvinett.Engine;
@@ -23,6 +24,8 @@ if (contentRoot is null)
     return 1;
 }
 
+// The SVG library and the GPU start on workers while the main thread opens the window and the data.
+Picture.WarmUpInBackground();
 AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
@@ -33,12 +36,12 @@ var runtimeOptions = new RuntimeOptions
 if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height);
+    host.OpenDrawingInBackground();
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
     runtime.Scenes.LoadScene(options.Scene);
-    for (var frame = 0; frame < options.Frames && !runtime.QuitRequested; frame++)
-        runtime.Step();
+    new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
     runtime.Shutdown();
     return written ? 0 : 1;
@@ -56,7 +59,8 @@ try
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     runtime.Scenes.LoadScene(options.Scene);
-    host.Run(runtime);
+    new FrameLoop(runtime, new RealFrameClock()).Run();
+    runtime.Shutdown();
 
     void QuitOnSignal(PosixSignalContext context)
     {
@@ -76,13 +80,18 @@ Runtime? StartRuntime(IPlatformHost host)
 {
     try
     {
-        return new Runtime(runtimeOptions, host);
+        var runtime = new Runtime(runtimeOptions, host);
+        // How long a child waits for the first picture: the figure start-up work is measured by.
+        runtime.Graphics.FirstFrameDrawn += () => Log.Info(FormattableString.Invariant(
+            $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started, with {host.Drawing.Description}."));
+        return runtime;
     }
     catch (DataDirectoryException e)
     {
-        var message = $"{e.Message} Choose another folder with --data-dir or ${DataDirectory.EnvironmentVariable}.";
-        Console.Error.WriteLine(message);
-        (host as SdlHost)?.ShowError("Corvinett cannot start", message);
+        var advice = $"Choose another folder with --data-dir or ${DataDirectory.EnvironmentVariable}.";
+        Console.Error.WriteLine($"{e.Message} {advice}");
+        // The message box does not wrap: the reason and the advice go on lines of their own.
+        (host as SdlHost)?.ShowError("Corvinett cannot start", $"{e.Message.Replace(" cannot be used: ", " cannot be used:\n", StringComparison.Ordinal)}\n\n{advice}");
         return null;
     }
 }

@@ -81,11 +81,11 @@ public sealed class ContentReaderTests
     }
 
     [Fact]
-    public void References_may_point_forward_and_to_components()
+    public void References_may_point_forward_to_components_and_to_what_a_component_provides()
     {
         var roots = ContentReader.ReadScene("Scenes/S.json", """
             { "objects": [
-                { "name": "A", "components": [ { "type": "Corvinett.Engine.Tests.ContentReaderTests+Pointer", "fields": { "target": { "$object": "b" }, "other": { "$component": "bp" } } } ] },
+                { "name": "A", "components": [ { "type": "Corvinett.Engine.Tests.ContentReaderTests+Pointer", "fields": { "target": { "$object": "b" }, "other": { "$component": "bp" }, "provider": { "$object": "b" } } } ] },
                 { "name": "B", "id": "b", "components": [ { "type": "Corvinett.Engine.Tests.ContentReaderTests+Pointer", "id": "bp", "enabled": false } ] }
             ] }
             """, null);
@@ -93,13 +93,17 @@ public sealed class ContentReaderTests
         var b = roots[1].GetComponent<Pointer>()!;
         Assert.Same(roots[1].Transform, a.target);
         Assert.Same(b, a.other);
+        Assert.Same(b, a.provider);
         Assert.False(b.Enabled);
     }
 
-    public sealed class Pointer : Behaviour
+    public interface IProvider;
+
+    public sealed class Pointer : Behaviour, IProvider
     {
         public Transform? target;
         public Pointer? other;
+        public IProvider? provider;
     }
 
     [Fact]

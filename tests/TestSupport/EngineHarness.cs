@@ -3,9 +3,9 @@ using Corvinett.Engine;
 namespace Corvinett.Testing;
 
 /// <summary>
-/// A headless runtime in a fresh data folder, stepped by the test. Content comes from a folder the
-/// test fills (or the app's own content). Process-wide state is reset on both ends, and log lines are
-/// captured.
+/// A headless runtime in a fresh data folder, run by the app's own frame loop on a simulated clock that
+/// the test moves. Content comes from a folder the test fills (or the app's own content). Process-wide
+/// state is reset on both ends, and log lines are captured.
 /// </summary>
 public sealed class EngineHarness : IDisposable
 {
@@ -13,7 +13,8 @@ public sealed class EngineHarness : IDisposable
     private readonly int seed;
     private bool disposed;
 
-    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1)
+    /// <param name="host">the headless host to run on; by default a 1280 × 720 one drawing like the window.</param>
+    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1, HeadlessHost? host = null)
     {
         Clock = clock ?? ManualClock.At(new DateTime(2026, 3, 14, 10, 0, 0));
         this.seed = seed;
@@ -24,8 +25,9 @@ public sealed class EngineHarness : IDisposable
         DataPath = dataDirectory ?? Path.Combine(root, "data");
         Directory.CreateDirectory(ContentRoot);
         Logs = Log.Capture();
-        Host = new HeadlessHost();
+        Host = host ?? new HeadlessHost();
         Runtime = Start();
+        Loop = new FrameLoop(Runtime, FrameClock);
     }
 
     public ILocalClock Clock { get; }
@@ -38,16 +40,18 @@ public sealed class EngineHarness : IDisposable
 
     public Runtime Runtime { get; private set; }
 
+    /// <summary>The clock the loop keeps time by; <see cref="Step"/> moves it a frame step per frame.</summary>
+    public SimulatedFrameClock FrameClock { get; } = new();
+
+    public FrameLoop Loop { get; private set; }
+
     public LogCapture Logs { get; }
 
     /// <summary>The app's own content folder in the source tree.</summary>
     public static string AppContent => ContentLocator.Find() ?? throw new DirectoryNotFoundException("The repository's content folder was not found.");
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step();
-    }
+    /// <summary>Runs frames at 60 a second: each is one update and one drawn frame (none while minimised).</summary>
+    public void Step(int frames = 1) => Loop.Run(frames);
 
     /// <summary>Quits and starts a new runtime on the same folders, as a second launch of the app would.</summary>
     public Runtime Restart()
@@ -55,6 +59,7 @@ public sealed class EngineHarness : IDisposable
         Runtime.Shutdown();
         ProcessState.ResetAll();
         Runtime = Start();
+        Loop = new FrameLoop(Runtime, FrameClock);
         return Runtime;
     }
 
@@ -75,6 +80,7 @@ public sealed class EngineHarness : IDisposable
             return;
         disposed = true;
         Runtime.Shutdown();
+        Host.Dispose();
         Logs.Dispose();
         ProcessState.ResetAll();
         try

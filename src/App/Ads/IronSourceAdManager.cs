@@ -40,7 +40,10 @@ public class IronSourceAdManager : Behaviour
     private Action? onRewardFailure;
     private int interstitialRetryCount;
     private bool canShowInterstitialAd = true;
-    private DateTime lastAdWatchedTime = DateTime.MinValue;
+
+    /// <summary>When the last rewarded video paid out; the watch-ad button counts its cooldown from it.</summary>
+    [RuntimeOnly]
+    public DateTime lastAdWatchedTime = DateTime.MinValue;
 
     public bool AdSDKInitialised { get; private set; }
 

@@ -22,7 +22,7 @@ public partial class DailyEncouragementManager : Behaviour
     public MirlImageScriptableObject? mirlImages;
 
     [RuntimeOnly]
-    public Dictionary<string, EngineObject?> mirlImageDictionary = new(StringComparer.Ordinal);
+    public Dictionary<string, Picture?> mirlImageDictionary = new(StringComparer.Ordinal);
 
     public ItemData? BgItem { get; set; }
 
@@ -85,8 +85,8 @@ public partial class DailyEncouragementManager : Behaviour
     /// <summary>Effect template for a placed task background.</summary>
     public GameObject? objBGParticleSystem;
 
-    /// <summary>Played by the placed items when a task item is placed; typed loosely until the engine has its sound clip class.</summary>
-    public EngineObject? chimeSound;
+    /// <summary>Played by the placed items when a task item is placed.</summary>
+    public AudioClip? chimeSound;
 
     private bool bonusAlreadyGiven;
 
@@ -230,7 +230,7 @@ public partial class DailyEncouragementManager : Behaviour
     /// <summary>Saves: the create-a-story screen's finish button.</summary>
     public void OnTaskComplete() => Save();
 
-    public EngineObject? GetMirlImage(string name)
+    public Picture? GetMirlImage(string name)
     {
         if (mirlImageDictionary.TryGetValue(name, out var image))
             return image;

@@ -5,6 +5,5 @@ public class MirlImage
 {
     public string imageName = "";
 
-    /// <summary>The picture asset; typed loosely until the engine has its picture class.</summary>
-    public EngineObject? image;
+    public Picture? image;
 }

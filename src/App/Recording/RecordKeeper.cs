@@ -161,6 +161,12 @@ public partial class RecordKeeper : Behaviour
 
     protected override void OnApplicationQuit()
     {
+        // An assembled story lists a saved story's files: they are the child's, not a take to clean up.
+        if (amalgamMode)
+        {
+            Stop();
+            return;
+        }
         // The files of a recording still listed are not kept past the session, saved or not.
         if (currentState == State.recording)
         {
@@ -176,6 +182,13 @@ public partial class RecordKeeper : Behaviour
     {
         if (currentState == State.recording)
             Runtime.Microphone.End(null);
+        WaitForFileWork();
+        // A film's track and pools are large; nothing should keep them alive through a stale reference.
+        if (source is not null && audioDataA is not null && ReferenceEquals(source.Clip, audioDataA.clip))
+            source.Clip = null;
+        transformDataA = transformDataB = null;
+        audioDataA = audioDataB = null;
+        packed = compressed = null;
     }
 
     /// <summary>The first microphone's highest rate, or 44,100 Hz when it reports 0 or there is none.</summary>

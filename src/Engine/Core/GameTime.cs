@@ -14,7 +14,7 @@ public sealed class GameTime
     /// <summary>Unscaled seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Unscaled frame time smoothed over recent frames.</summary>
+    /// <summary>Real seconds per update, smoothed over recent updates: 1/60 while the loop keeps up with the clock.</summary>
     public double SmoothDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the runtime started.</summary>
@@ -28,13 +28,14 @@ public sealed class GameTime
 
     public float TimeScale { get; set; } = 1f;
 
-    internal void Advance(double step)
+    /// <summary>One update of <paramref name="step"/> seconds, standing for <paramref name="realSeconds"/> of real time.</summary>
+    internal void Advance(double step, double realSeconds)
     {
         FrameCount++;
         UnscaledDeltaTime = (float)step;
         DeltaTime = (float)(step * TimeScale);
         RealTime += step;
         Time += step * TimeScale;
-        SmoothDeltaTime = FrameCount == 1 ? step : SmoothDeltaTime + (step - SmoothDeltaTime) * SmoothingFactor;
+        SmoothDeltaTime = FrameCount == 1 ? realSeconds : SmoothDeltaTime + (realSeconds - SmoothDeltaTime) * SmoothingFactor;
     }
 }

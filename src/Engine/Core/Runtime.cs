@@ -1,9 +1,10 @@
 namespace Corvinett.Engine;
 
 /// <summary>
-/// The engine: owns the clock, the scenes, resources, stored preferences and the frame loop. One frame
-/// is <see cref="Step"/>: input, work handed from workers, first-frame calls, per-frame calls, routines,
-/// drawing, after-render calls, end-of-frame routines, destruction, then scene loads.
+/// The engine: owns game time, the scenes, resources and stored preferences. A <see cref="FrameLoop"/>
+/// runs its frames: <see cref="Update"/> (input, work handed from workers, first-frame calls, per-frame
+/// calls, routines), on a drawn frame <see cref="Present"/> (drawing, after-render calls), then
+/// <see cref="EndFrame"/> (end-of-frame routines, destruction, scene loads).
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -34,7 +35,7 @@ public sealed partial class Runtime : IDisposable
             fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
         Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
-        Routines = new RoutineScheduler(Time);
+        Routines = new RoutineScheduler(Time, Faults);
         Scenes = new SceneManager(this);
         current = this;
     }
@@ -82,6 +83,9 @@ public sealed partial class Runtime : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Where a failing callback is logged, once, so the frame goes on.</summary>
+    public CallbackFaults Faults { get; } = new();
+
     public BackgroundWork Background { get; } = new();
 
     public bool IsPaused { get; private set; }
@@ -90,21 +94,43 @@ public sealed partial class Runtime : IDisposable
 
     public bool QuitRequested => quitRequested;
 
-    /// <summary>Runs one frame.</summary>
-    public void Step()
+    /// <summary>
+    /// The first part of a frame, one fixed step of game time: input, work handed from workers,
+    /// first-frame calls, per-frame calls and routines. <paramref name="realSeconds"/> is the real time
+    /// this update stands for (the frame-rate meter reads it).
+    /// </summary>
+    internal void Update(double realSeconds)
     {
         if (shutDown)
             return;
         current = this;
-        Time.Advance(FrameStep);
-        Host.BeginFrame(this);
-        graphics?.Events.DispatchTouches(Input);
-        MainThread.RunPending();
+        Time.Advance(FrameStep, realSeconds);
+        Input.Advance(Time.RealTime);
+        if (graphics is not null)
+        {
+            graphics.Events.DispatchTouches(Input);
+            graphics.Events.DispatchTextEdits(Input);
+        }
+        MainThread.RunPending(Faults);
         RunStarts();
         RunEach(updateList, Callback.Update);
         Routines.Resume(endOfFrame: false);
+    }
+
+    /// <summary>Presents the frame the updates left (the host draws it), then the after-render calls.</summary>
+    internal void Present()
+    {
+        if (shutDown)
+            return;
         Host.Render(this);
         RunEach(postRenderList, Callback.OnPostRender);
+    }
+
+    /// <summary>The end of a frame, drawn or not: end-of-frame routines, destruction, then scene changes.</summary>
+    internal void EndFrame()
+    {
+        if (shutDown)
+            return;
         Routines.Resume(endOfFrame: true);
         FlushDestroyed();
         Scenes.EndOfFrame();
@@ -124,7 +150,16 @@ public sealed partial class Runtime : IDisposable
         foreach (var behaviour in awakeList.ToArray())
         {
             if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
-                Guard(behaviour, "OnApplicationPause", () => behaviour.InvokePause(paused));
+            {
+                try
+                {
+                    behaviour.InvokePause(paused);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(behaviour, "OnApplicationPause", e);
+                }
+            }
         }
     }
 
@@ -143,7 +178,7 @@ public sealed partial class Runtime : IDisposable
         }
         if (!Background.WaitForAll(quitWaitLimit))
             Log.Error($"File work was still running after {quitWaitLimit.TotalSeconds:0} seconds at quit; some files may be incomplete.");
-        MainThread.RunPending();
+        MainThread.RunPending(Faults);
         foreach (var scene in Scenes.LoadedScenes.ToArray())
         {
             foreach (var root in scene.RootObjects.ToArray())
@@ -316,7 +351,7 @@ public sealed partial class Runtime : IDisposable
         awakeList.RemoveAll(static b => b.IsDestroyed);
     }
 
-    private static void Invoke(Behaviour behaviour, Callback callback)
+    private void Invoke(Behaviour behaviour, Callback callback)
     {
         try
         {
@@ -324,22 +359,7 @@ public sealed partial class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            LogFailure(behaviour, callback.ToString(), e);
+            Faults.Report(behaviour, callback.ToString(), e);
         }
     }
-
-    private static void Guard(Behaviour behaviour, string callback, Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            LogFailure(behaviour, callback, e);
-        }
-    }
-
-    private static void LogFailure(Behaviour behaviour, string callback, Exception e) =>
-        Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.Name}' failed: {e}");
 }

@@ -258,8 +258,15 @@ public sealed class ContentReader
                 dictionary[property.Name] = ReadValue(property.Value, type.GetGenericArguments()[1], Join(path, property.Name));
             return dictionary;
         }
+        // A field typed by an interface that components carry (a screen's service) binds like a component.
+        if (type.IsInterface && IsReference(element))
+            return ReadReference(element, type, path);
         return ReadPlain(element, type, path);
     }
+
+    private static bool IsReference(JsonElement element) =>
+        element.ValueKind == JsonValueKind.Object
+        && (element.TryGetProperty("$object", out _) || element.TryGetProperty("$component", out _) || element.TryGetProperty("$asset", out _));
 
     private object ReadPlain(JsonElement element, Type declared, string path)
     {

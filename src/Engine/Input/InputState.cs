@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly MouseFingers mouse;
     private readonly KeyStates keys = new();
     private readonly Accelerometer accelerometer = new();
+    private List<TextEdit> pendingEdits = [];
+    private List<TextEdit> edits = [];
     private double now;
 
     public InputState() => mouse = new MouseFingers(fingers);
@@ -81,6 +83,9 @@ public sealed class InputState
     /// <summary>The back key (Escape, or the Android back key) was pressed this frame.</summary>
     public bool BackPressed => keys.Pressed(Key.Escape);
 
+    /// <summary>This frame's text typed, Backspaces and Enters, in the order they came; the focused text field takes them.</summary>
+    public IReadOnlyList<TextEdit> TextEdits => edits;
+
     // Events, called by the host between frames (or by a test's script on the headless host).
 
     /// <summary>A touch-screen finger landed; <paramref name="source"/> is the platform's finger identifier.</summary>
@@ -96,11 +101,18 @@ public sealed class InputState
 
     public void MouseLeftButton(bool down, Vector2 position) => mouse.LeftButton(down, position);
 
+    /// <summary>A key went down or up; a held key's repeats come as further downs.</summary>
     public void KeyEvent(Key key, bool down)
     {
         keys.Event(key, down);
         switch (key)
         {
+            case Key.Backspace when down:
+                pendingEdits.Add(new TextEdit(TextEditKind.Backspace));
+                break;
+            case Key.Return when down:
+                pendingEdits.Add(new TextEdit(TextEditKind.Submit));
+                break;
             case Key.LeftControl or Key.RightControl:
                 mouse.PinchKey(keys.Held(Key.LeftControl) || keys.Held(Key.RightControl));
                 break;
@@ -108,6 +120,13 @@ public sealed class InputState
                 accelerometer.ShakeKey(down, now);
                 break;
         }
+    }
+
+    /// <summary>Text typed on the keyboard (the window's text input), for the focused text field.</summary>
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+            pendingEdits.Add(new TextEdit(TextEditKind.Typed, text));
     }
 
     public void AccelerometerReading(Vector3 gravities) => accelerometer.SensorReading(gravities);
@@ -127,6 +146,8 @@ public sealed class InputState
         now = time;
         fingers.Advance();
         keys.Advance();
+        (edits, pendingEdits) = (pendingEdits, edits);
+        pendingEdits.Clear();
         accelerometer.Advance(time);
     }
 

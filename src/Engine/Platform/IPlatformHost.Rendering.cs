@@ -2,6 +2,9 @@ namespace Corvinett.Engine;
 
 public partial interface IPlatformHost
 {
+    /// <summary>Where frames, render targets and read-backs are drawn: the GPU, else the CPU.</summary>
+    DrawingDevice Drawing { get; }
+
     /// <summary>Width of the drawing area in pixels.</summary>
     int ScreenWidth { get; }
 

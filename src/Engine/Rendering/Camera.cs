@@ -70,8 +70,12 @@ public sealed class Camera : Behaviour, IScreenToWorld
     {
         if (TargetTexture is { } target)
         {
-            Runtime.Graphics.Renderer.DrawCamera(this, target.Canvas, target.Width, target.Height);
-            target.Canvas.Flush();
+            var device = Runtime.Graphics.Device;
+            using (device.Enter())
+            {
+                Runtime.Graphics.Renderer.DrawCamera(this, target.CanvasOn(device), target.Width, target.Height);
+                device.Submit();
+            }
         }
         else
         {

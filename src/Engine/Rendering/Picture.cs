@@ -10,12 +10,16 @@ namespace Corvinett.Engine;
 public sealed class Picture : EngineObject, IDisposable
 {
     private const int MaxRasterSide = 4096;
-    private const int MaxCachedRasters = 3;
+    private const int MaxCachedRasters = 4;
+
+    /// <summary>How many size steps (of √2) a raster may be shrunk when drawn: two halve it, which bilinear filtering still shows cleanly.</summary>
+    private const int MaxDownscaleSteps = 2;
 
     private readonly SKSvg? svg;
     private readonly SKPicture? vector;
     private SKImage? image;
-    private readonly List<(int Step, SKImage Raster)> rasters = [];
+    private readonly List<CachedRaster> rasters = [];
+    private long uses;
 
     private Picture(string name, SKSvg svg, SKPicture vector)
         : base(name)
@@ -34,13 +38,13 @@ public sealed class Picture : EngineObject, IDisposable
         Height = image.Height;
     }
 
-    /// <summary>Natural width in pixels.</summary>
     /// <summary>
     /// The pixel order of every picture, raster and frame: Skia's own order on this machine, which it
     /// blends about three times faster than any other.
     /// </summary>
     internal const SKColorType DrawingColorType = SKColorType.Bgra8888;
 
+    /// <summary>Natural width in pixels.</summary>
     public int Width { get; }
 
     /// <summary>Natural height in pixels.</summary>
@@ -76,6 +80,43 @@ public sealed class Picture : EngineObject, IDisposable
         return new Picture(name, svg, picture);
     }
 
+    /// <summary>
+    /// Starts the SVG library on a worker: its first drawing costs more than a hundred milliseconds of
+    /// loading and compiling its code, which a starting program can spend while it opens its window and
+    /// reads its settings instead of on the first scene's first picture.
+    /// </summary>
+    public static void WarmUpInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUp(), null);
+
+    internal static void WarmUp()
+    {
+        try
+        {
+            using var stream = new MemoryStream(WarmUpSvg);
+            using var svg = new SKSvg();
+            using var picture = svg.Load(stream) ?? throw new InvalidDataException("its drawing did not load");
+            using var surface = SKSurface.Create(new SKImageInfo(32, 32, DrawingColorType, SKAlphaType.Premul));
+            surface?.Canvas.DrawPicture(picture);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only time is lost: the first real picture starts the library instead.
+            Log.Info($"The SVG library could not be warmed up ({e.Message}).");
+        }
+    }
+
+    // The kinds of element and attribute the app's art uses, so the warm-up runs the same code.
+    private static readonly byte[] WarmUpSvg = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="32" height="32" viewBox="0 0 32 32">
+          <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#08f" stop-opacity="0.5"/></linearGradient></defs>
+          <g transform="translate(1 1) rotate(5) scale(0.9)" opacity="0.9">
+            <rect x="0" y="0" width="30" height="20" rx="3" fill="url(#g)" stroke="#3a2a1a" stroke-width="1.5"/>
+            <circle cx="10" cy="10" r="4" fill="#f29b38"/><ellipse cx="20" cy="12" rx="5" ry="3" fill="none" stroke="#000" stroke-linecap="round" stroke-linejoin="round"/>
+            <path d="M2 28 C 8 20, 16 36, 30 26 Q 20 22 10 24 L 4 30 Z" fill="#7c5" fill-rule="evenodd"/>
+            <polygon points="1,1 5,3 2,6"/><polyline points="1,8 6,9 3,12" fill="none" stroke="#f00"/><line x1="0" y1="0" x2="32" y2="32" stroke="#00f" stroke-dasharray="2 1"/>
+          </g>
+        </svg>
+        """u8.ToArray();
+
     /// <summary>Decodes PNG (or another format Skia reads); null when the bytes are not a picture.</summary>
     public static Picture? DecodePng(ReadOnlySpan<byte> bytes, string name = "Picture")
     {
@@ -94,14 +135,6 @@ public sealed class Picture : EngineObject, IDisposable
         if (!bitmap.CopyTo(copy, DrawingColorType))
             throw new InvalidDataException("The picture's pixels could not be converted for drawing.");
         return new Picture(name, SKImage.FromBitmap(copy));
-    }
-
-    /// <summary>A copy of what a Skia surface shows now.</summary>
-    internal static Picture FromSurface(SKSurface surface, string name)
-    {
-        using var snapshot = surface.Snapshot();
-        using var bitmap = SKBitmap.FromImage(snapshot);
-        return FromBitmap(bitmap, name);
     }
 
     /// <summary>Encodes the picture as PNG at its natural size.</summary>
@@ -150,17 +183,26 @@ public sealed class Picture : EngineObject, IDisposable
 
     /// <summary>
     /// The image to draw at about <paramref name="drawnWidth"/> pixels wide. Vector art is rasterised at
-    /// the next size step up (steps of √2), so small size changes such as a pulse reuse the cached raster.
+    /// the next size step up (steps of √2) and the GPU scales it to the drawn size; a raster up to
+    /// <see cref="MaxDownscaleSteps"/> steps larger is reused, so a pulse or a pinch going back and forth
+    /// draws from the rasters it already made instead of rasterising again.
     /// </summary>
     internal SKImage ImageFor(float drawnWidth)
     {
         if (image is not null)
             return image;
         var step = SizeStep(drawnWidth / Width);
+        var best = -1;
         for (var i = 0; i < rasters.Count; i++)
         {
-            if (rasters[i].Step == step)
-                return rasters[i].Raster;
+            var cached = rasters[i].Step;
+            if (cached >= step && cached - step <= MaxDownscaleSteps && (best < 0 || cached < rasters[best].Step))
+                best = i;
+        }
+        if (best >= 0)
+        {
+            rasters[best] = rasters[best] with { LastUse = ++uses };
+            return rasters[best].Raster;
         }
         var scale = MathF.Pow(2f, step / 2f);
         var w = Math.Clamp((int)MathF.Ceiling(Width * scale), 1, MaxRasterSide);
@@ -168,10 +210,16 @@ public sealed class Picture : EngineObject, IDisposable
         var raster = Rasterise(w, h);
         if (rasters.Count >= MaxCachedRasters)
         {
-            rasters[0].Raster.Dispose();
-            rasters.RemoveAt(0);
+            var oldest = 0;
+            for (var i = 1; i < rasters.Count; i++)
+            {
+                if (rasters[i].LastUse < rasters[oldest].LastUse)
+                    oldest = i;
+            }
+            rasters[oldest].Raster.Dispose();
+            rasters.RemoveAt(oldest);
         }
-        rasters.Add((step, raster));
+        rasters.Add(new CachedRaster(step, raster, ++uses));
         return raster;
     }
 
@@ -194,11 +242,13 @@ public sealed class Picture : EngineObject, IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, raster) in rasters)
-            raster.Dispose();
+        foreach (var cached in rasters)
+            cached.Raster.Dispose();
         rasters.Clear();
         image?.Dispose();
         image = null;
         svg?.Dispose();
     }
+
+    private readonly record struct CachedRaster(int Step, SKImage Raster, long LastUse);
 }

@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var camera in graphics.Cameras)
         {
             if (camera.TargetTexture is { } target)
-                DrawCamera(camera, target.Canvas, target.Width, target.Height);
+                DrawCamera(camera, target.CanvasOn(graphics.Device), target.Width, target.Height);
         }
         graphics.Canvases.Sort(byOrder);
         foreach (var uiCanvas in graphics.Canvases)

@@ -33,7 +33,7 @@ public sealed class SceneManager
         operation.Roots = Read(sceneName);
         if (operation.Roots is null)
         {
-            operation.Complete(false);
+            operation.Complete(false, runtime.Faults);
             return false;
         }
         loads.Add(operation);
@@ -175,7 +175,7 @@ public sealed class SceneManager
                 if (operation.Roots is null)
                 {
                     loads.RemoveAt(i--);
-                    operation.Complete(false);
+                    operation.Complete(false, runtime.Faults);
                     continue;
                 }
                 operation.Progress = 0.9f;
@@ -221,7 +221,7 @@ public sealed class SceneManager
         }
         operation.Roots = null;
         Log.Info($"Scene '{scene.Name}' loaded.");
-        operation.Complete(true);
-        SceneLoaded?.Invoke(scene);
+        operation.Complete(true, runtime.Faults);
+        runtime.Faults.Raise(SceneLoaded, scene, "SceneLoaded handler");
     }
 }

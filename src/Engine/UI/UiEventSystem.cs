@@ -104,7 +104,28 @@ public sealed class UiEventSystem
     public bool IsPointerOverUi(int pointerId) =>
         positions.TryGetValue(pointerId, out var position) && HitTest(position) is not null;
 
-    /// <summary>Text typed on the keyboard (from the window's text input), for the focused field.</summary>
+    /// <summary>The frame's typed text, Backspaces and Enters, in order, for the focused field.</summary>
+    public void DispatchTextEdits(InputState input)
+    {
+        var edits = input.TextEdits;
+        for (var i = 0; i < edits.Count; i++)
+        {
+            switch (edits[i].Kind)
+            {
+                case TextEditKind.Typed:
+                    DispatchText(edits[i].Text);
+                    break;
+                case TextEditKind.Backspace:
+                    DispatchBackspace();
+                    break;
+                case TextEditKind.Submit:
+                    DispatchSubmit();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Text typed on the keyboard, for the focused field.</summary>
     public void DispatchText(string typed)
     {
         if (focused is not null && !focused.IsDestroyed)

@@ -46,8 +46,9 @@ public sealed class AuthoredSceneTests : IDisposable
         harness.WriteContent("PurchasedItem/Pictures.json", """
             { "$class": "MirlImageScriptableObject", "mirls": [ { "imageName": "Lumaren", "image": { "$asset": "Pictures/Lumaren" } } ] }
             """);
-        harness.WriteContent("Pictures/Lumaren.txt", "Lumaren's picture");
-        harness.WriteContent("Audio/Chime.txt", "chime");
+        harness.WriteContent("Pictures/Lumaren.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="50"><circle cx="20" cy="25" r="18" fill="#B69CF0"/></svg>""");
+        Directory.CreateDirectory(Path.Combine(harness.ContentRoot, "Audio"));
+        File.Copy(Path.Combine(EngineHarness.AppContent, "Audio/SFX_Chime.wav"), Path.Combine(harness.ContentRoot, "Audio/Chime.wav"));
         harness.WriteContent("Scenes/Daily.json", Scene);
         harness.WriteContent("Scenes/Next.json", Scene);
     }
@@ -66,8 +67,8 @@ public sealed class AuthoredSceneTests : IDisposable
         Assert.Equal(("Meadow", "Lumaren", "Kite"), (manager.BgItemName, manager.MirlItemName, manager.PropItemName));
         Assert.Equal(["Bell"], UnlockedItemTracker.lockedPropItems.Keys);
         Assert.Equal(["Castle"], UnlockedItemTracker.lockedBgItems.Keys);
-        Assert.Equal("Lumaren's picture", Assert.IsType<TextAsset>(manager.GetMirlImage("Lumaren")).Text);
-        Assert.Equal("chime", Assert.IsType<TextAsset>(manager.chimeSound).Text);
+        Assert.Equal((40, 50), (manager.GetMirlImage("Lumaren")!.Width, manager.GetMirlImage("Lumaren")!.Height));
+        Assert.True(manager.chimeSound!.Samples > 0);
         Assert.Equal("Sparkle", manager.objParticleSystem!.Name);
         Assert.Equal("Starter", manager.mirlData!.Name);
         manager.UpdateSparkleCount(3);

@@ -93,7 +93,13 @@ internal sealed class DailyLoop : IDisposable
 
     public string[] TaskNames() => [.. Manager.LastSaved!.TaskComplete.Keys];
 
-    private static MirlImage Picture(string name) => new() { imageName = name, image = new TextAsset(name, "picture of " + name) };
+    public static MirlImage Picture(string name, string pictureName)
+    {
+        using var canvas = new RenderTarget(2, 2);
+        return new() { imageName = name, image = canvas.ReadPixels(pictureName) };
+    }
+
+    private static MirlImage Picture(string name) => Picture(name, "picture of " + name);
 
     public void Dispose() => Harness.Dispose();
 }

@@ -150,11 +150,11 @@ public sealed class SparkleTests : IDisposable
     [Fact]
     public void Pictures_are_found_by_item_name_and_the_first_of_a_name_is_kept()
     {
-        loop.Pictures.AddBackground(new MirlImage { imageName = "Kite", image = new Corvinett.Engine.TextAsset("other", "") });
+        loop.Pictures.AddBackground(DailyLoop.Picture("Kite", "other"));
         loop.Restart();
 
-        Assert.Equal("picture of Kite", Assert.IsType<Corvinett.Engine.TextAsset>(Manager.GetMirlImage("Kite")).Text);
-        Assert.Equal("picture of Castle", Assert.IsType<Corvinett.Engine.TextAsset>(Manager.GetMirlImage("Castle")).Text);
+        Assert.Equal("picture of Kite", Manager.GetMirlImage("Kite")!.Name);
+        Assert.Equal("picture of Castle", Manager.GetMirlImage("Castle")!.Name);
         Assert.Null(Manager.GetMirlImage("Nothing"));
         Assert.Contains(loop.Harness.Logs.Messages(Corvinett.Engine.LogLevel.Warning), m => m.Contains("'Nothing'", StringComparison.Ordinal));
     }

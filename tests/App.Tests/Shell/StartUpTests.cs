@@ -33,7 +33,7 @@ public sealed partial class StartUpTests : IDisposable
         {
             typeof(FPS), typeof(DeviceBackButtonManager), typeof(StoryTimeTouchHandler), typeof(FireBaseInit),
             typeof(FirebaseAnalyticsHandler), typeof(HouseAdPresenter), typeof(Vossel.AdManager), typeof(IronSourceAdManager),
-            typeof(AndroidPermissions), typeof(StoryTimeSoundManager),
+            typeof(AndroidPermissions), typeof(StoryTimeSoundManager), typeof(PurchasedItemHandler), typeof(DailyEncouragementManager),
         })
         {
             var copies = live.Where(manager.IsInstanceOfType).ToList();

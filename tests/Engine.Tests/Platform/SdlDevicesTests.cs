@@ -41,15 +41,15 @@ public sealed unsafe class SdlDevicesTests : IDisposable
         return new Runtime(new RuntimeOptions { ContentRoot = content, DataDirectory = Path.Combine(folder, "data"), LogToFile = false }, host);
     }
 
-    /// <summary>Steps frames at about the real frame rate until <paramref name="done"/> holds; fails past the device limit.</summary>
+    /// <summary>Runs frames on the machine's clock until <paramref name="done"/> holds; fails past the device limit.</summary>
     private static void RunUntil(Runtime runtime, Func<bool> done)
     {
+        var loop = new FrameLoop(runtime, new RealFrameClock());
         var deadline = DateTime.UtcNow + deviceLimit;
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "The SDL audio device did not keep up within the limit.");
-            runtime.Step();
-            Thread.Sleep(15);
+            loop.Run(1);
         }
     }
 
@@ -121,18 +121,19 @@ public sealed unsafe class SdlDevicesTests : IDisposable
     {
         using var host = new SdlHost("touch", 320, 240);
         using var runtime = Start(host);
+        var loop = new FrameLoop(runtime, new SimulatedFrameClock());
         Push(Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 7, 0.25f, 0.25f));
         Push(Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 3, 0.5f, 1f));
-        runtime.Step();
+        loop.Run(1);
         Assert.Equal(
             [(0, TouchPhase.Began, new Vector2(80, 180)), (1, TouchPhase.Began, new Vector2(160, 0))],
             runtime.Input.Touches.Select(t => (t.FingerId, t.Phase, t.Position)));
 
         Push(Finger(SDL_EventType.SDL_EVENT_FINGER_UP, 7, 0.25f, 0.25f));
         Push(Finger(SDL_EventType.SDL_EVENT_FINGER_CANCELED, 3, 0.5f, 1f));
-        runtime.Step();
+        loop.Run(1);
         Assert.Equal([TouchPhase.Ended, TouchPhase.Canceled], runtime.Input.Touches.Select(t => t.Phase));
-        runtime.Step();
+        loop.Run(1);
         Assert.Empty(runtime.Input.Touches);
 
         var press = new SDL_Event();
@@ -148,7 +149,7 @@ public sealed unsafe class SdlDevicesTests : IDisposable
         escape.key.scancode = SDL_Scancode.SDL_SCANCODE_ESCAPE;
         escape.key.down = true;
         Push(escape);
-        runtime.Step();
+        loop.Run(1);
         Assert.Equal([(0, TouchPhase.Began, new Vector2(10, 220))], runtime.Input.Touches.Select(t => (t.FingerId, t.Phase, t.Position)));
         Assert.True(runtime.Input.BackPressed);
         runtime.Shutdown();

@@ -14,6 +14,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     private readonly EngineHarness harness;
     private readonly SdlHost host;
     private readonly Runtime runtime;
+    private readonly FrameLoop loop;
 
     public SdlHostRenderingTests()
     {
@@ -23,6 +24,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         host = new SdlHost("Corvinett test", 640, 360);
         runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, host);
         runtime.Graphics.FontPath = TestFont.Path;
+        loop = new FrameLoop(runtime, new SimulatedFrameClock());
     }
 
     public void Dispose()
@@ -36,8 +38,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     public void The_window_draws_the_same_frame_as_the_headless_host()
     {
         runtime.Scenes.LoadScene("WidgetGallery");
-        for (var i = 0; i < 3; i++)
-            runtime.Step();
+        loop.Run(3);
         using var windowFrame = host.CaptureScreen();
         Assert.NotNull(windowFrame);
         Assert.Equal((host.ScreenWidth, host.ScreenHeight), (windowFrame.Width, windowFrame.Height));
@@ -56,13 +57,34 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_window_without_the_gpu_draws_the_same_frame_in_software_and_says_so_once()
+    {
+        runtime.Scenes.LoadScene("WidgetGallery");
+        loop.Run(3);
+        using var gpuFrame = host.CaptureScreen()!;
+        Assert.True(host.Drawing.IsGpu, "the offscreen driver gives the window OpenGL on this machine");
+
+        using var softwareHost = new SdlHost("Corvinett software", 640, 360, gpu: false);
+        var software = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, softwareHost);
+        software.Graphics.FontPath = TestFont.Path;
+        software.Scenes.LoadScene("WidgetGallery");
+        new FrameLoop(software, new SimulatedFrameClock()).Run(3);
+        using var softwareFrame = softwareHost.CaptureScreen()!;
+        software.Shutdown();
+
+        Assert.False(softwareHost.Drawing.IsGpu);
+        Assert.Single(harness.Logs.Messages(LogLevel.Warning), line => line.Contains("drawing in software"));
+        var far = FrameDifference.FarPixels(gpuFrame, softwareFrame);
+        Assert.True(far <= 3, $"{far} sampled pixels differ by more than an edge's filtering");
+    }
+
+    [Fact]
     public void F12_saves_a_screenshot_into_the_data_folder()
     {
         runtime.Scenes.LoadScene("WidgetGallery");
-        runtime.Step();
-        runtime.Step();
-        PushKey(SDL_Keycode.SDLK_F12);
-        runtime.Step();
+        loop.Run(2);
+        PushKey(SDL_Scancode.SDL_SCANCODE_F12, SDL_Keycode.SDLK_F12);
+        loop.Run(1);
         var saved = Assert.Single(Directory.GetFiles(harness.DataPath, "Screenshot_*.png"));
         using var picture = Picture.DecodePng(File.ReadAllBytes(saved));
         Assert.Equal(host.ScreenWidth, picture!.Width);
@@ -77,16 +99,47 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         field.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 80);
         field.AddComponent<UiImage>();
         var input = field.AddComponent<TextInput>();
-        runtime.Step();
+        loop.Run(1);
         input.Focus();
         PushText("Zoë");
-        PushKey(SDL_Keycode.SDLK_BACKSPACE);
+        PushKey(SDL_Scancode.SDL_SCANCODE_BACKSPACE, SDL_Keycode.SDLK_BACKSPACE);
         PushText("e!");
-        runtime.Step();
+        loop.Run(1);
         Assert.Equal("Zoe!", input.Text);
-        PushKey(SDL_Keycode.SDLK_RETURN);
-        runtime.Step();
+        PushKey(SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keycode.SDLK_RETURN);
+        loop.Run(1);
         Assert.False(input.IsFocused);
+    }
+
+    [Fact]
+    public void Minimising_the_window_pauses_and_runs_no_update_and_restoring_resumes()
+    {
+        var watcher = new GameObject("watcher").AddComponent<PauseWatcher>();
+        loop.Run(1);
+        PushWindowEvent(SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
+        loop.Run(3);
+        Assert.True(host.IsMinimised);
+        Assert.Equal(["update", "paused"], watcher.Calls);
+
+        PushWindowEvent(SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
+        loop.Run(2);
+        Assert.Equal(["update", "paused", "resumed", "update"], watcher.Calls);
+    }
+
+    private sealed class PauseWatcher : Behaviour
+    {
+        public readonly List<string> Calls = [];
+
+        protected override void Update() => Calls.Add("update");
+
+        protected override void OnApplicationPause(bool paused) => Calls.Add(paused ? "paused" : "resumed");
+    }
+
+    private static void PushWindowEvent(SDL_EventType type)
+    {
+        var e = new SDL_Event();
+        e.window.type = type;
+        Assert.True(SDL_PushEvent(&e), SDL_GetError());
     }
 
     // The window's texture upload may round an edge pixel differently by one step.
@@ -98,11 +151,13 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         Assert.True(close, $"pixel ({x}, {y}): expected {expected}, window drew {actual}");
     }
 
-    private static void PushKey(SDL_Keycode key)
+    private static void PushKey(SDL_Scancode scancode, SDL_Keycode key)
     {
         var e = new SDL_Event();
         e.key.type = SDL_EventType.SDL_EVENT_KEY_DOWN;
+        e.key.scancode = scancode;
         e.key.key = key;
+        e.key.down = true;
         Assert.True(SDL_PushEvent(&e), SDL_GetError());
     }
 

@@ -185,6 +185,32 @@ public sealed class RenderTargetTests : IDisposable
     }
 
     [Fact]
+    public void A_pinch_going_back_and_forth_rasterises_each_size_step_once()
+    {
+        var sprite = Sprite();
+        camera.Enabled = true;
+        var picture = sprite.Sprite!;
+        var afterFirstPinch = 0;
+        // Three pinches from 0.6 to 1.7 times and back, a frame at a time, as two fingers make them.
+        for (var frame = 0; frame < 3 * 120; frame++)
+        {
+            var scale = 1.15f - 0.55f * MathF.Cos(frame / 120f * MathF.Tau);
+            sprite.Transform.LocalScale = new Vector3(scale, scale, 1);
+            harness.Step();
+            if (frame == 119)
+                afterFirstPinch = picture.RasterCount;
+        }
+        // 0.6 to 1.7 spans four steps of √2: one raster each on the way out, none on the way back.
+        Assert.InRange(afterFirstPinch, 1, 4);
+        Assert.Equal(afterFirstPinch, picture.RasterCount);
+        // The last frame draws the 0.6 times size from a larger raster, scaled down: about 19 pixels wide.
+        using var drawn = target.ReadPixels();
+        AssertPixel(drawn, 27, 32, Red);
+        AssertPixel(drawn, 37, 32, Green);
+        AssertPixel(drawn, 20, 32, Blue);
+    }
+
+    [Fact]
     public void A_render_target_of_no_size_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTarget(0, 512));
 }

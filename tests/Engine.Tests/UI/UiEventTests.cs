@@ -243,6 +243,40 @@ public sealed class UiEventTests : IDisposable
     }
 
     [Fact]
+    public void Keys_typed_through_the_input_state_edit_the_focused_field_in_the_order_they_came()
+    {
+        // The window feeds its keyboard the same way (see the window host's test of typing).
+        var rect = UiKit.Box(canvas, "Director", new Vector2(960, 540), new Vector2(600, 80));
+        rect.With<UiImage>();
+        var input = rect.With<TextInput>();
+        harness.Step();
+        var keyboard = harness.Host.Input;
+
+        keyboard.TypeText("lost");
+        harness.Step();
+        Assert.Equal("", input.Text);
+
+        input.Focus();
+        keyboard.TypeText("Zoë");
+        keyboard.KeyEvent(Key.Backspace, down: true);
+        keyboard.KeyEvent(Key.Backspace, down: false);
+        keyboard.TypeText("e!");
+        harness.Step();
+        Assert.Equal("Zoe!", input.Text);
+
+        // A held Backspace repeats; each repeat takes a letter.
+        keyboard.KeyEvent(Key.Backspace, down: true);
+        keyboard.KeyEvent(Key.Backspace, down: true);
+        harness.Step();
+        Assert.Equal("Zo", input.Text);
+        keyboard.KeyEvent(Key.Backspace, down: false);
+        keyboard.KeyEvent(Key.Return, down: true);
+        harness.Step();
+        Assert.False(input.IsFocused);
+        Assert.False(harness.Host.TextInputActive);
+    }
+
+    [Fact]
     public void Authored_button_calls_reach_a_method_by_name_with_their_argument()
     {
         harness.WriteContent("Scenes/Menu.json", """

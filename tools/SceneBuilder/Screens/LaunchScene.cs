@@ -41,6 +41,18 @@ public sealed class LaunchScene : IContentBuilder
         }),
         Manager("AdManager", "Vossel.AdManager"),
         Manager("IronSourceAdManager", "IronSourceAdManager"),
+        new Obj("PurchasedItemHandler").With("PurchasedItemHandler", new Fields
+        {
+            ["mirlDatas"] = Enumerable.Range(0, CatalogueAssets.SectionCount()).Select(i => new Asset(CatalogueAssets.Section(i))).ToList(),
+        }),
+        new Obj("DailyEncouragementManager").With("DailyEncouragementManager", new Fields
+        {
+            ["mirlData"] = new Asset(CatalogueAssets.Section(0)),
+            ["mirlImages"] = new Asset(CatalogueAssets.Pictures),
+            ["objParticleSystem"] = new Asset("Effects/Sparkle"),
+            ["objBGParticleSystem"] = new Asset("Effects/PlaceSparkle"),
+            ["chimeSound"] = new Asset("Audio/SFX_Chime"),
+        }),
     ];
 
     /// <summary>The permission flow with its message popup and the overlay shown while a permission is asked.</summary>

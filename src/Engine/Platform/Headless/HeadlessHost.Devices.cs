@@ -7,10 +7,10 @@ public sealed partial class HeadlessHost
 
     private Microphone? microphone;
 
-    /// <summary>Scripted input: feed it events between steps; each step advances it.</summary>
+    /// <summary>Scripted input: feed it events between frames; each update advances it.</summary>
     public InputState Input { get; } = new();
 
-    /// <summary>The null sound output; each step mixes exactly that step's frames.</summary>
+    /// <summary>The null sound output; each frame mixes exactly the sound its real time is worth.</summary>
     public NullAudioOutput AudioOutput { get; } = new(AudioSampleRate);
 
     public AudioMixer Mixer => AudioOutput.Mixer;
@@ -20,10 +20,10 @@ public sealed partial class HeadlessHost
 
     public Microphone Microphone => microphone ??= new Microphone(SimulatedMicrophone);
 
-    private void AdvanceDevices(Runtime runtime)
+    // The microphone and the sound output run in real time, as a real device's do.
+    private void AdvanceDevices(double realSeconds)
     {
-        Input.Advance(runtime.Time.RealTime);
-        SimulatedMicrophone.Advance(runtime.FrameStep);
-        AudioOutput.Advance(runtime.FrameStep);
+        SimulatedMicrophone.Advance(realSeconds);
+        AudioOutput.Advance(realSeconds);
     }
 }

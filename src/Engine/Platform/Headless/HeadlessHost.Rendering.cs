@@ -1,3 +1,4 @@
+using Corvinett.Engine.Platform.Sdl;
 using SkiaSharp;
 
 namespace Corvinett.Engine;
@@ -7,11 +8,41 @@ public sealed partial class HeadlessHost
     private SKSurface? surface;
     private bool lastFrameEmpty;
 
-    /// <summary>Creates a host whose offscreen window has the given size in pixels.</summary>
-    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720)
+    private DrawingDevice? drawing;
+    private int surfaceWidth;
+    private int surfaceHeight;
+
+    /// <summary>
+    /// Creates a host whose offscreen window has the given size in pixels. It draws on the GPU like the
+    /// window (OpenGL on SDL's offscreen video driver), or on <paramref name="drawing"/> when given.
+    /// </summary>
+    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, DrawingDevice? drawing = null)
     {
         windowWidth = screenWidth;
         windowHeight = screenHeight;
+        this.drawing = drawing;
+    }
+
+    /// <summary>The device; the offscreen one is opened at the first use (or by <see cref="OpenDrawingInBackground"/>).</summary>
+    public DrawingDevice Drawing
+    {
+        get
+        {
+            if (drawing is not null)
+                return drawing;
+            drawing = SdlGlContext.Offscreen(out var problem);
+            // Said here, at the first frame, when the runtime's log file is there to keep it.
+            if (problem is not null)
+                Log.Warning($"No OpenGL for drawing without a window ({problem}); drawing in software.");
+            return drawing;
+        }
+    }
+
+    /// <summary>Opens the offscreen drawing device on a worker, so a starting program need not wait for it at its first frame.</summary>
+    public void OpenDrawingInBackground()
+    {
+        if (drawing is null)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => SdlGlContext.Offscreen(out var problem), null);
     }
 
     private int windowWidth;
@@ -52,26 +83,44 @@ public sealed partial class HeadlessHost
     public void Render(Runtime runtime)
     {
         FramesRendered++;
-        // Frames with nothing to draw cost nothing, so logic tests run at full speed.
+        // Frames with nothing to draw cost nothing, so logic tests run at full speed; until the first
+        // picture they need no device either, which a starting program opens meanwhile on a worker.
         var empty = !runtime.Graphics.HasAnythingToDraw;
-        if (empty && lastFrameEmpty && surface is not null)
-            return;
-        lastFrameEmpty = empty;
-        if (surface is null || surface.Canvas.DeviceClipBounds.Width != ScreenWidth || surface.Canvas.DeviceClipBounds.Height != ScreenHeight)
+        if (empty && (lastFrameEmpty || surface is null))
         {
-            surface?.Dispose();
-            surface = SKSurface.Create(new SKImageInfo(ScreenWidth, ScreenHeight, Picture.DrawingColorType, SKAlphaType.Premul))
-                ?? throw new HostException($"No memory for a {ScreenWidth} × {ScreenHeight} offscreen frame.");
+            lastFrameEmpty = true;
+            return;
         }
-        runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);
-        surface.Canvas.Flush();
+        lastFrameEmpty = empty;
+        using (Drawing.Enter())
+        {
+            if (surface is null || surfaceWidth != ScreenWidth || surfaceHeight != ScreenHeight)
+            {
+                surface?.Dispose();
+                surface = Drawing.CreateSurface(ScreenWidth, ScreenHeight);
+                surfaceWidth = ScreenWidth;
+                surfaceHeight = ScreenHeight;
+            }
+            runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);
+            Drawing.Submit();
+        }
     }
 
-    public Picture? CaptureScreen() => surface is null ? null : Picture.FromSurface(surface, "Screenshot");
+    public Picture? CaptureScreen()
+    {
+        if (surface is not null)
+            return Drawing.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
+        if (FramesRendered == 0)
+            return null;
+        // Only empty frames so far: the window would show black.
+        using var black = new SKBitmap(new SKImageInfo(ScreenWidth, ScreenHeight, Picture.DrawingColorType, SKAlphaType.Premul));
+        black.Erase(SKColors.Black);
+        return Picture.FromBitmap(black, "Screenshot");
+    }
 
     private void DisposeRendering()
     {
-        surface?.Dispose();
+        drawing?.Release(surface);
         surface = null;
     }
 }

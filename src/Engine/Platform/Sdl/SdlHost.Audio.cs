@@ -38,6 +38,6 @@ public sealed unsafe partial class SdlHost
         return true;
     }
 
-    /// <summary>Without a sound card the mixer still runs, a frame step at a time, so sounds end on time.</summary>
-    private void AdvanceAudio(Runtime runtime) => silence?.Advance(runtime.FrameStep);
+    /// <summary>Without a sound card the mixer still runs in real time, so sounds end on time.</summary>
+    private void AdvanceAudio(double realSeconds) => silence?.Advance(realSeconds);
 }

@@ -22,9 +22,9 @@ public sealed unsafe partial class SdlHost
             HandleAudio(e);
     }
 
-    private void AdvanceDevices(Runtime runtime)
+    private void AdvanceDevices(double realSeconds)
     {
-        AdvanceInput(runtime);
-        AdvanceAudio(runtime);
+        AdvanceInput();
+        AdvanceAudio(realSeconds);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -73,6 +74,9 @@ public sealed unsafe partial class SdlHost
                 if (KeyOf(e.key.scancode) is { } key)
                     Input.KeyEvent(key, e.key.down);
                 return true;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                Input.TypeText(Marshal.PtrToStringUTF8((IntPtr)e.text.text) ?? "");
+                return true;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 Input.LostFocus();
                 return true;
@@ -81,7 +85,7 @@ public sealed unsafe partial class SdlHost
         }
     }
 
-    private void AdvanceInput(Runtime runtime)
+    private void AdvanceInput()
     {
         if (accelerometer != null)
         {
@@ -89,7 +93,6 @@ public sealed unsafe partial class SdlHost
             if (SDL_GetSensorData(accelerometer, reading, 3))
                 Input.AccelerometerReading(new Vector3(reading[0], reading[1], reading[2]) / SDL_STANDARD_GRAVITY);
         }
-        Input.Advance(runtime.Time.RealTime);
         cursors?.Show(Input.CursorPicture);
     }
 

@@ -7,18 +7,25 @@ using static SDL.SDL3;
 namespace Corvinett.Engine.Platform.Sdl;
 
 /// <summary>
-/// Drawing in the window: each frame is drawn by Skia into a pixel buffer the size of the window,
-/// uploaded into one streaming texture and presented. F11 switches full screen; F12 saves a screenshot
-/// into the data folder. Also the keyboard's text input for text fields.
+/// Drawing in the window: on the GPU, Skia draws each frame through the window's OpenGL context into
+/// a frame of its own that is copied to the window and shown. Without OpenGL, Skia draws on the CPU
+/// into a pixel buffer the size of the window, uploaded into a streaming texture of SDL's software
+/// renderer. F11 switches full screen; F12 saves a screenshot into the data folder. Also switching
+/// the keyboard's text input on and off for text fields.
 /// </summary>
 public sealed unsafe partial class SdlHost
 {
+    private SdlGlContext? gl;
+    private GlWindowFrame? gpuFrame;
+    private SDL_Renderer* renderer;
     private SDL_Texture* texture;
     private SKSurface? surface;
     private IntPtr pixels;
     private int surfaceWidth;
     private int surfaceHeight;
     private bool fullScreen;
+
+    public DrawingDevice Drawing { get; private set; } = DrawingDevice.Software;
 
     public int ScreenWidth
     {
@@ -49,7 +56,19 @@ public sealed unsafe partial class SdlHost
         int width, height;
         if (!SDL_GetWindowSizeInPixels(window, &width, &height) || width <= 0 || height <= 0)
             return;
+        var (windowWidth, windowHeight) = (width, height);
         (width, height) = DrawnSize(width, height);
+        if (gpuFrame is not null)
+        {
+            using (Drawing.Enter())
+            {
+                var frame = gpuFrame.Resize(width, height);
+                runtime.Graphics.DrawFrame(frame.Canvas, width, height);
+                gpuFrame.CopyToWindow(windowWidth, windowHeight);
+            }
+            gl!.Swap();
+            return;
+        }
         if (width != surfaceWidth || height != surfaceHeight || surface is null)
             CreateSurface(width, height);
         runtime.Graphics.DrawFrame(surface!.Canvas, width, height);
@@ -60,7 +79,59 @@ public sealed unsafe partial class SdlHost
         SDL_RenderPresent(renderer);
     }
 
-    public Picture? CaptureScreen() => surface is null ? null : Picture.FromSurface(surface, "Screenshot");
+    public Picture? CaptureScreen()
+    {
+        if (gpuFrame?.Surface is { } frame)
+            return Drawing.ReadPicture(frame, gpuFrame.Width, gpuFrame.Height, "Screenshot");
+        return surface is null ? null : DrawingDevice.Software.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
+    }
+
+    /// <summary>Opens the window on OpenGL, else with SDL's software renderer (said once in the log).</summary>
+    private void OpenWindow(string title, int width, int height, bool gpu)
+    {
+        const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        SdlGlContext.SetAttributes();
+        var reason = "software drawing was asked for";
+        if (gpu)
+        {
+            window = SDL_CreateWindow(title, width, height, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
+            reason = window == null ? $"{SDL_GetError()} at SDL_CreateWindow(OPENGL)" : "";
+        }
+        if (window != null && (gl = SdlGlContext.On(window)) is null)
+            reason = $"{SDL_GetError()} at SDL_GL_CreateContext";
+        if (gl is not null && DrawingDevice.OnGl(gl, sharedBetweenThreads: false) is { } device)
+        {
+            Drawing = device;
+            gpuFrame = new GlWindowFrame(device, gl);
+            Log.Info($"Window open, drawing with {device.Description}.");
+            return;
+        }
+        if (gl is not null)
+            reason = $"Skia cannot draw with '{gl.RendererName}'";
+        gl?.Dispose();
+        gl = null;
+        if (window == null)
+            window = SDL_CreateWindow(title, width, height, flags);
+        if (window == null)
+            throw new SdlException("SDL_CreateWindow");
+        renderer = SDL_CreateRenderer(window, "software");
+        if (renderer == null)
+            throw new SdlException("SDL_CreateRenderer(software)");
+        Log.Warning($"No OpenGL for the window ({reason}); drawing in software.");
+    }
+
+    private void CloseWindow()
+    {
+        DisposeRendering();
+        gpuFrame?.Dispose();
+        gpuFrame = null;
+        Drawing.Dispose();
+        Drawing = DrawingDevice.Software;
+        gl = null;
+        if (renderer != null)
+            SDL_DestroyRenderer(renderer);
+        renderer = null;
+    }
 
     private void HandleRenderingEvent(Runtime runtime, SDL_Event e)
     {
@@ -73,17 +144,6 @@ public sealed unsafe partial class SdlHost
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_F12 && !e.key.repeat:
                 SaveScreenshot(runtime);
-                break;
-            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_BACKSPACE:
-                runtime.Graphics.Events.DispatchBackspace();
-                break;
-            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER:
-                runtime.Graphics.Events.DispatchSubmit();
-                break;
-            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
-                var typed = Marshal.PtrToStringUTF8((IntPtr)e.text.text);
-                if (!string.IsNullOrEmpty(typed))
-                    runtime.Graphics.Events.DispatchText(typed);
                 break;
         }
     }

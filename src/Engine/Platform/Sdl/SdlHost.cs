@@ -1,38 +1,25 @@
-using System.Diagnostics;
 using SDL;
 using static SDL.SDL3;
 
 namespace Corvinett.Engine.Platform.Sdl;
 
 /// <summary>
-/// The desktop host: one resizable SDL3 window with a GPU renderer (software when there is none),
-/// stepping the runtime at 60 frames per second. Minimising pauses the app; closing quits it.
+/// The desktop host: one resizable SDL3 window drawn on the GPU through OpenGL (in software when there
+/// is none), run by the <see cref="FrameLoop"/> on the machine's clock. Minimising pauses the app;
+/// closing quits it.
 /// </summary>
 public sealed unsafe partial class SdlHost : IPlatformHost
 {
-    private const double FramesPerSecond = 60.0;
-
     private SDL_Window* window;
-    private SDL_Renderer* renderer;
 
-    public SdlHost(string title, int width, int height)
+    /// <param name="gpu">false draws in software even where OpenGL exists (to compare the two).</param>
+    public SdlHost(string title, int width, int height, bool gpu = true)
     {
         // The desktop groups and names the window by the app's name, not the runtime's ("dotnet").
         SDL_SetHint(SDL_HINT_APP_ID, title);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
-        window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
-        if (window == null)
-            throw new SdlException("SDL_CreateWindow");
-        renderer = SDL_CreateRenderer(window, (byte*)null);
-        if (renderer == null)
-        {
-            Log.Warning($"No GPU renderer ({SDL_GetError()}); drawing in software.");
-            renderer = SDL_CreateRenderer(window, "software");
-            if (renderer == null)
-                throw new SdlException("SDL_CreateRenderer");
-        }
-        Log.Info($"Window open with the '{SDL_GetRendererName(renderer)}' renderer.");
+        OpenWindow(title, width, height, gpu);
         AllowScreenSaver();
         OpenDevices();
     }
@@ -48,41 +35,18 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 
     public bool IsMinimised { get; private set; }
 
-    /// <summary>Runs frames until the app quits, then shuts the runtime down.</summary>
-    public void Run(Runtime runtime)
-    {
-        var clock = Stopwatch.StartNew();
-        var frameTicks = Stopwatch.Frequency / FramesPerSecond;
-        var next = (double)clock.ElapsedTicks;
-        while (!runtime.QuitRequested)
-        {
-            if (IsMinimised)
-            {
-                // Nothing to draw: wait for the window to come back without spinning.
-                SDL_Event e;
-                if (SDL_WaitEventTimeout(&e, 100))
-                    Handle(runtime, e);
-                BeginFrame(runtime);
-                next = clock.ElapsedTicks;
-                continue;
-            }
-            runtime.Step();
-            next += frameTicks;
-            var wait = (next - clock.ElapsedTicks) / Stopwatch.Frequency;
-            if (wait > 0)
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -0.25)
-                next = clock.ElapsedTicks;
-        }
-        runtime.Shutdown();
-    }
-
-    public void BeginFrame(Runtime runtime)
+    public void BeginFrame(Runtime runtime, double realSeconds)
     {
         SDL_Event e;
         while (SDL_PollEvent(&e))
             Handle(runtime, e);
-        AdvanceDevices(runtime);
+        AdvanceDevices(realSeconds);
+    }
+
+    public void WaitForEvents(TimeSpan timeout)
+    {
+        // Only waits: the event stays queued for the next frame to read.
+        SDL_WaitEventTimeout(null, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue));
     }
 
     private void Handle(Runtime runtime, SDL_Event e)
@@ -96,15 +60,10 @@ public sealed unsafe partial class SdlHost : IPlatformHost
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 IsMinimised = true;
-                runtime.SetPaused(true);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
             case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                if (IsMinimised)
-                {
-                    IsMinimised = false;
-                    runtime.SetPaused(false);
-                }
+                IsMinimised = false;
                 break;
             default:
                 HandleDeviceEvent(e);
@@ -117,13 +76,11 @@ public sealed unsafe partial class SdlHost : IPlatformHost
     public void Dispose()
     {
         CloseDevices();
-        DisposeRendering();
-        if (renderer != null)
-            SDL_DestroyRenderer(renderer);
+        CloseWindow();
         if (window != null)
             SDL_DestroyWindow(window);
-        renderer = null;
         window = null;
-        SDL_Quit();
+        // Not SDL_Quit: the offscreen drawing device of headless hosts in the same process keeps its video.
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS | SDL_InitFlags.SDL_INIT_AUDIO | SDL_InitFlags.SDL_INIT_SENSOR);
     }
 }
