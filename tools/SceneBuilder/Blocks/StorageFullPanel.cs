@@ -24,8 +24,8 @@ public static class StorageFullPanel
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 500));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        card.Child(Ui.Box("Picture", Anchor.Top, 0, -50, 220, 220)).Picture("UI/StorageFull");
-        card.Child(Ui.Box("Message", Anchor.Center, 0, -70, 680, 110)).Text(Message, 30);
+        card.Child(Ui.Box("Picture", Anchor.Top, 0, -46, 180, 180)).Picture("UI/StorageFull");
+        card.Child(Ui.Box("Message", Anchor.Center, 0, -35, 680, 90)).Text(Message, 30);
         card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 40, 120, "UI/BtnDone", "Audio/SFX_Tap",
             [.. onOk, new Call(animator, "SetTrigger", "Outro")]));
         return panel;
