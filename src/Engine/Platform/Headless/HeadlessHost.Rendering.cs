@@ -41,9 +41,30 @@ public sealed partial class HeadlessHost
     /// <summary>Opens the offscreen drawing device on a worker, so a starting program need not wait for it at its first frame.</summary>
     public void OpenDrawingInBackground()
     {
-        if (drawing is null)
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => SdlGlContext.Offscreen(out var problem), null);
+        if (drawing is not null || opening is not null)
+            return;
+        var opened = opening = new ManualResetEventSlim();
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static done =>
+            {
+                try
+                {
+                    SdlGlContext.Offscreen(out _);
+                }
+                finally
+                {
+                    done.Set();
+                }
+            },
+            opened,
+            preferLocal: false);
     }
+
+    // Set once the device opened on a worker; a program that quits at once must not leave while the
+    // graphics driver is still being set up on another thread (its exit handlers would corrupt it).
+    private ManualResetEventSlim? opening;
+
+    private static readonly TimeSpan OpeningWaitLimit = TimeSpan.FromSeconds(10);
 
     private int windowWidth;
     private int windowHeight;
@@ -122,5 +143,9 @@ public sealed partial class HeadlessHost
     {
         drawing?.Release(surface);
         surface = null;
+        if (opening is not null && !opening.Wait(OpeningWaitLimit))
+            Log.Warning($"The drawing device was still opening after {OpeningWaitLimit.TotalSeconds:0} seconds at quit.");
+        opening?.Dispose();
+        opening = null;
     }
 }
