@@ -40,9 +40,11 @@ public sealed class FreePlayFlowTests
         Assert.Equal(1, stack.Count);
 
         Back(stage);
-        Assert.True(TitleMenu.PlayLoadingAnimation);
         Assert.Equal(0, stack.Count);
         stage.AssertMovedTo("TitleMenu");
+        // The title took the way back (its curtain lifts, no welcome), which clears the flag again.
+        Assert.False(TitleMenu.PlayLoadingAnimation);
+        Assert.Equal("LoadOut", stage.Object("ReturnCurtain").GetComponent<Animator>()!.CurrentState?.name);
     }
 
     [Fact]
