@@ -7,6 +7,8 @@ public static class Builders
     [
         new Screens.LaunchScene(),
         new Screens.EntityTemplates(),
+        new Screens.SavedStoriesScene(),
+        new Screens.PlaybackScene(),
     ];
 
     /// <summary>The files all builders make.</summary>
