@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvinett.Engine;
 using Corvinett.Testing;
 
@@ -50,6 +51,28 @@ public sealed class ReplayScreen : IDisposable
         Host.Input.FingerDown(7, at);
         Step();
         Host.Input.FingerUp(7, at);
+        Step();
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Press(Key key)
+    {
+        Host.Input.KeyEvent(key, true);
+        Step();
+        Host.Input.KeyEvent(key, false);
+        Step();
+    }
+
+    /// <summary>A finger put on a UI object at a fraction of its width (0 left, 1 right), slid to another and lifted, a frame a step.</summary>
+    public void Slide(GameObject target, float from, float to)
+    {
+        var rect = target.GetComponent<RectTransform>()!;
+        Vector2 At(float fraction) => rect.LocalToScreen(new Vector2(rect.Rect.X + rect.Rect.Width * fraction, rect.Rect.Center.Y), Host.ScreenHeight);
+        Host.Input.FingerDown(8, At(from));
+        Step();
+        Host.Input.FingerMoved(8, At(to));
+        Step();
+        Host.Input.FingerUp(8, At(to));
         Step();
     }
 

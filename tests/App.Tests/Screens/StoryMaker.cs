@@ -23,7 +23,7 @@ public static class StoryMaker
 
     /// <summary>Where entity <paramref name="e"/> of an act stands at frame <paramref name="t"/>: it walks, turns and grows a little, differently per act.</summary>
     public static Vector3 Walk(int act, int e, int t) =>
-        new(-4f + e * 1.6f + MathF.Sin((t + act * 40) * 0.03f + e) * 1.2f, -1.5f + MathF.Cos((t + e * 20) * 0.05f) * 0.4f, 0);
+        new(-2f + e * 1.6f + MathF.Sin((t + act * 40) * 0.03f + e) * 1.2f, -1.5f + MathF.Cos((t + e * 20) * 0.05f) * 0.4f, 0);
 
     /// <summary>The voice heard in an act: a quiet tone whose pitch tells the acts apart.</summary>
     public static float Voice(int act, int sample, int rate) => 0.3f * MathF.Sin(2 * MathF.PI * (300 + 100 * act) * sample / rate);

@@ -48,7 +48,7 @@ public sealed class SavedStoriesScene : IContentBuilder
             ["AnchoredPosition"] = new[] { 0f, 0f },
             ["SizeDelta"] = new[] { 0f, Cell },
         });
-        grid.Add("GridLayout", new Fields { ["CellSize"] = new[] { Cell, Cell }, ["ConstraintCount"] = 4 });
+        grid.Add("GridLayout", new Fields { ["CellSize"] = new[] { Cell, Cell }, ["Padding"] = new[] { 0f, 16f }, ["ConstraintCount"] = 4 });
         stories.Add("ScrollRect", new Fields { ["Content"] = gridRect });
 
         var empty = screen.Child(Ui.Box("EmptyState", Anchor.Center, 0, -BarHeight / 2 + 40, 600, 420)).Inactive();
@@ -58,13 +58,14 @@ public sealed class SavedStoriesScene : IContentBuilder
         bar.Picture(null, "#B69CF0", raycast: true);
         bar.Child(Ui.Box("Edge", Anchor.Bottom, 0, 0, Ui.ReferenceWidth, 6)).Picture(null, "#3A2E4F");
         bar.Child(HomeButton.Build(new Call(menu, "StartLoading")));
-        bar.Child(Ui.Box("Heading", Anchor.Center, 0, 0, 700, 90)).Text("My stories", 56, "#FFF8EC");
+        bar.Child(Ui.Box("Heading", Anchor.Top, 0, -14, 700, 64)).Text("My stories", 50, "#FFF8EC");
+        // The spoken line is captioned in the bar, where no thumbnail scrolls under it.
+        bar.Child(Caption.Label(Anchor.Bottom, 0, 14, 900, 52, size: 34, color: "#3A2E4F"));
         var edit = bar.Child(Ui.SoundButton("EditButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnEdit", "Audio/SFX_Tap", new Call(menu, "ToggleEditMode")));
         // The button's own picture is the pencil; in edit mode the tick lies over it.
         var editText = edit.Child(Ui.Fill("EditText"));
         var doneText = edit.Child(Ui.Fill("DoneText")).Inactive();
         doneText.Picture("UI/BtnDone");
-        screen.Child(Caption.Label(Anchor.Bottom, 0, 24, 1000, 110, size: 40));
 
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var toPlayback = LoadingCurtain.Build("PlaybackCurtain", callsMenu: false).Inactive();
