@@ -7,6 +7,12 @@ public static class Builders
     [
         new Screens.LaunchScene(),
         new Screens.EntityTemplates(),
+        new Screens.CatalogueAssets(),
+        new Screens.SparkleEffects(),
+        new Screens.FreePlayPanels(),
+        new Screens.CreateYourStoryScene(),
+        new Screens.FriendshipPanels(),
+        new Screens.FriendshipStoryScene(),
         new Screens.SavedStoriesScene(),
         new Screens.PlaybackScene(),
     ];

@@ -14,6 +14,8 @@ public sealed class SaveRecording : StoryTimeAction
 
     public StoryTimeStoryResourceManager resourceManager = new();
 
+    public StoryTimeCreateYourStoryMenu createYourStory = new();
+
     public int index;
 
     public override void DoEnable(StoryTimeSequence sequence)
@@ -29,12 +31,14 @@ public sealed class SaveRecording : StoryTimeAction
         keeper.Save(name, background, music);
     }
 
-    /// <summary>The place and music of the take: from the screen that is bound, empty when none is.</summary>
+    /// <summary>The place and music of the take: from the screen that is bound (the create-a-story screen wins when both are), empty when none is.</summary>
     private (string Background, string Music) SceneResources()
     {
         var scene = ("", "");
         if (resourceManager.GetData() is { } story)
             scene = (story.placeResource, story.musicResource);
+        if (createYourStory.GetData() is { } freePlay)
+            scene = (freePlay.GetPlaceResource(), freePlay.musicResource);
         return scene;
     }
 }

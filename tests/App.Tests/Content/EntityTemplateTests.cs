@@ -14,6 +14,7 @@ namespace Corvinett.App.Tests.Content;
 public sealed class EntityTemplateTests : IDisposable
 {
     private static readonly Color Backdrop = new(0, 1, 0);
+    private const float EntityScale = 0.5f;
 
     private readonly EngineHarness harness = new(EngineHarness.AppContent);
     private readonly RecordKeeper keeper;
@@ -121,14 +122,19 @@ public sealed class EntityTemplateTests : IDisposable
         var input = harness.Host.Input;
         input.FingerDown(1, grab);
         harness.Step();
-        for (var i = 1; i <= 10; i++)
+        for (var i = 1; i <= 15; i++)
         {
             input.FingerMoved(1, grab + new Vector2(8 * i, 3 * i));
             harness.Step();
         }
-        input.FingerUp(1, grab + new Vector2(80, 30));
-        harness.Step(2);
-        Assert.Equal(start + new Vector3(0.8f, 0.3f, 0), entity.Transform.Position, new Vector3Tolerance(0.01f));
+        // Held up a little while carried; its own scale, which is recorded, stays as it was.
+        var picture = entity.Transform.Find("Picture")!;
+        Assert.Equal(1.04f, picture.LocalScale.Y, 0.001f);
+        Assert.Equal(EntityScale, entity.Transform.LocalScale.Y);
+        input.FingerUp(1, grab + new Vector2(120, 45));
+        harness.Step(20);
+        Assert.Equal(start + new Vector3(1.2f, 0.45f, 0), entity.Transform.Position, new Vector3Tolerance(0.01f));
+        Assert.Equal(Vector3.One, picture.LocalScale);
         Assert.Empty(harness.Logs.Messages(LogLevel.Error));
     }
 
@@ -137,7 +143,7 @@ public sealed class EntityTemplateTests : IDisposable
     {
         var entity = Add("Characters/Nobody");
 
-        Assert.Equal("MissingResource", entity.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("MissingResource", entity.GetComponentInChildren<SpriteRenderer>()!.Sprite!.Name);
         Assert.NotNull(entity.GetComponent<StoryTimeDraggable>());
         Assert.NotNull(entity.GetComponent<BoxCollider2D>());
         Assert.Equal("Nobody", entity.Name);

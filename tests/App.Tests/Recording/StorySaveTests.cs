@@ -125,4 +125,18 @@ public sealed class StorySaveTests : IDisposable
         Assert.NotEqual(second, named);
         Assert.Equal("", saver.iconPath);
     }
+
+    [Fact]
+    public void A_scene_file_binds_the_save_manager_to_the_story_resources_that_name_the_narration()
+    {
+        AppAssemblies.Register();
+        var roots = ContentReader.ReadScene("Scenes/Story.json", """
+            { "objects": [
+                { "name": "StoryResources", "id": "story", "components": [ { "type": "StoryResourceManager" } ] },
+                { "name": "SaveManager", "components": [ { "type": "SaveManager", "fields": { "resourceManager": { "$object": "story" } } } ] }
+            ] }
+            """, null);
+
+        Assert.Same(roots[0].GetComponent<StoryResourceManager>(), roots[1].GetComponent<SaveManager>()!.resourceManager);
+    }
 }

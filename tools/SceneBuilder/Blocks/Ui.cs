@@ -104,9 +104,12 @@ public static class Ui
     /// A <see cref="Button"/> that also sounds as it is pressed: its own MenuButton plays
     /// <paramref name="sound"/> on the "SFX" channel before the other calls are made.
     /// </summary>
-    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick)
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick) =>
+        SoundButton(name, anchor, x, y, size, size, sprite, sound, onClick);
+
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float width, float height, string sprite, string sound, params Call[] onClick)
     {
-        var button = Button(name, anchor, x, y, size, sprite);
+        var button = Button(name, anchor, x, y, width, height, sprite);
         var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
         button.Get("Button").Set("onClick", onClick.Prepend(new Call(voice, "PlaySound")).ToList());
         return button;

@@ -1,12 +1,13 @@
 using System.Text.Json;
+using static Corvinett.Tools.SceneBuilder.Animators;
 
 namespace Corvinett.Tools.SceneBuilder.Screens;
 
 /// <summary>
 /// The templates that story entities and places are made from, one for every name the catalogue offers
 /// (its item sections, the free-play art packs and the friendship panels): "Characters/" + name and
-/// "Prop/" + name (their picture, a touch box fitted to the drawn art, a draggable), "Places/" + name
-/// (the picture behind everything, no touch box) and "MissingResource", which stands in for a name
+/// "Prop/" + name (their picture, a touch box fitted to the drawn art, a draggable that hops its picture
+/// when picked up and put down), "Places/" + name (the picture behind everything, no touch box) and "MissingResource", which stands in for a name
 /// that has no template.
 /// </summary>
 public sealed class EntityTemplates : IContentBuilder
@@ -29,6 +30,14 @@ public sealed class EntityTemplates : IContentBuilder
 
     public const string MissingResource = "MissingResource";
 
+    /// <summary>The animator controller every entity's picture moves with.</summary>
+    public const string Moves = "Animators/EntityMoves";
+
+    /// <summary>The moves' triggers: the draggable sets them when a finger picks the entity up and when it lets go.</summary>
+    public const string PickUp = "PickUp";
+
+    public const string PutDown = "PutDown";
+
     public enum Kind
     {
         Character,
@@ -36,13 +45,12 @@ public sealed class EntityTemplates : IContentBuilder
         Place,
     }
 
-    // What the create-a-story screen adds to the items it places (its daily-task hooks) joins the
-    // templates here, by kind, once those components exist.
+    // The create-a-story screen's daily-task hooks on the items it places.
     private static readonly Dictionary<Kind, string[]> screenComponents = new()
     {
-        [Kind.Character] = [],
-        [Kind.Prop] = [],
-        [Kind.Place] = [],
+        [Kind.Character] = ["FreePlayCharacter"],
+        [Kind.Prop] = ["FreePlayProp"],
+        [Kind.Place] = ["FreePlayBG"],
     };
 
     public static string Folder(Kind kind) => kind switch
@@ -60,6 +68,7 @@ public sealed class EntityTemplates : IContentBuilder
                 content.Template(Folder(kind) + name, kind == Kind.Place ? Place(name) : Entity(kind, name, Folder(kind) + name));
         }
         content.Template(MissingResource, Entity(Kind.Character, MissingResource, "Characters/" + MissingResource));
+        content.DataAsset(Moves, EntityMoves());
     }
 
     /// <summary>Every name of each kind that content/Catalogue.json offers anywhere, in name order.</summary>
@@ -100,11 +109,17 @@ public sealed class EntityTemplates : IContentBuilder
     private static Obj Entity(Kind kind, string name, string picture)
     {
         var (offset, size) = ArtBounds.Of(picture).Local(PixelsPerUnit);
+        // The picture hops on a child, so the moves never touch the scale that fingers set and takes record.
         var entity = new Obj(name).Scaled(EntityScale)
-            .With("SpriteRenderer", new Fields { ["Sprite"] = new Asset(picture) })
-            .With("BoxCollider2D", new Fields { ["Offset"] = offset, ["Size"] = size })
-            .With("StoryTimeDraggable", new Fields
+            .With("BoxCollider2D", new Fields { ["Offset"] = offset, ["Size"] = size });
+        entity.Child(new Obj("Picture")).Add("SpriteRenderer", new Fields { ["Sprite"] = new Asset(picture) });
+        var moves = entity.Add("Animator", new Fields { ["Controller"] = new Asset(Moves) });
+        entity.Add("StoryTimeDraggable", new Fields
             {
+                ["targetAnimator"] = moves,
+                ["dragAnimation"] = PickUp,
+                ["hitAnimation"] = PutDown,
+                ["missAnimation"] = PutDown,
                 // No drop receivers on the stages: every drop is a miss, and it must stay where the child put it.
                 ["snapBackOnMiss"] = false,
                 ["scaleMin"] = SmallestPinch * EntityScale,
@@ -115,6 +130,25 @@ public sealed class EntityTemplates : IContentBuilder
             });
         return WithScreenComponents(entity, kind);
     }
+
+    // Still → PickUp (a stretch up) → Held (a little taller); PutDown squashes and settles back to Still.
+    private static Plain EntityMoves() => Controller(
+        "Still",
+        [PickUp, PutDown],
+        [
+            State("Still", Clip("Still", [Picture(Key(0, 1, 1, 1))])),
+            State(PickUp, Clip(PickUp, [Picture(Key(0, 1, 1, 1), Key(0.08f, 0.94f, 1.1f, 1), Key(0.16f, 1.04f, 1.04f, 1))])),
+            State("Held", Clip("Held", [Picture(Key(0, 1.04f, 1.04f, 1))])),
+            State(PutDown, Clip(PutDown, [Picture(Key(0, 1.04f, 1.04f, 1), Key(0.08f, 1.1f, 0.9f, 1), Key(0.18f, 0.98f, 1.02f, 1), Key(0.26f, 1, 1, 1))])),
+        ],
+        [
+            Transition("", PickUp, PickUp),
+            Transition(PickUp, "Held"),
+            Transition("", PutDown, PutDown),
+            Transition(PutDown, "Still"),
+        ]);
+
+    private static Plain Picture(params Plain[] keys) => Curve("Picture", "Scale", keys);
 
     private static Obj Place(string name) =>
         WithScreenComponents(

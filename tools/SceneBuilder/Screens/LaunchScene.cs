@@ -18,6 +18,18 @@ public sealed class LaunchScene : IContentBuilder
                 ["bannerStrip"] = new Asset("Ads/BannerStrip"),
             }),
             Manager("AdManagers", "Vossel.AdManager", "IronSourceAdManager"),
+            new Obj("PurchasedItemHandler").With("PurchasedItemHandler", new Fields
+            {
+                ["mirlDatas"] = Enumerable.Range(0, CatalogueAssets.SectionCount()).Select(i => new Asset(CatalogueAssets.Section(i))).ToList(),
+            }),
+            new Obj("DailyEncouragementManager").With("DailyEncouragementManager", new Fields
+            {
+                ["mirlData"] = new Asset(CatalogueAssets.Section(0)),
+                ["mirlImages"] = new Asset(CatalogueAssets.Pictures),
+                ["objParticleSystem"] = new Asset("Effects/Sparkle"),
+                ["objBGParticleSystem"] = new Asset("Effects/PlaceSparkle"),
+                ["chimeSound"] = new Asset("Audio/SFX_Chime"),
+            }),
             new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
                 .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" }),
             new Obj("Place").At(0, 0, 1)

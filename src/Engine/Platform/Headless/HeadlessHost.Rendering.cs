@@ -23,8 +23,27 @@ public sealed partial class HeadlessHost
         this.drawing = drawing;
     }
 
-    /// <summary>The device; the offscreen one is opened at the first use, when the runtime's log is there to say which it is.</summary>
-    public DrawingDevice Drawing => drawing ??= SdlGlContext.Offscreen();
+    /// <summary>The device; the offscreen one is opened at the first use (or by <see cref="OpenDrawingInBackground"/>).</summary>
+    public DrawingDevice Drawing
+    {
+        get
+        {
+            if (drawing is not null)
+                return drawing;
+            drawing = SdlGlContext.Offscreen(out var problem);
+            // Said here, at the first frame, when the runtime's log file is there to keep it.
+            if (problem is not null)
+                Log.Warning($"No OpenGL for drawing without a window ({problem}); drawing in software.");
+            return drawing;
+        }
+    }
+
+    /// <summary>Opens the offscreen drawing device on a worker, so a starting program need not wait for it at its first frame.</summary>
+    public void OpenDrawingInBackground()
+    {
+        if (drawing is null)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => SdlGlContext.Offscreen(out var problem), null);
+    }
 
     public int ScreenWidth { get; private set; }
 
@@ -50,10 +69,14 @@ public sealed partial class HeadlessHost
     public void Render(Runtime runtime)
     {
         FramesRendered++;
-        // Frames with nothing to draw cost nothing, so logic tests run at full speed.
+        // Frames with nothing to draw cost nothing, so logic tests run at full speed; until the first
+        // picture they need no device either, which a starting program opens meanwhile on a worker.
         var empty = !runtime.Graphics.HasAnythingToDraw;
-        if (empty && lastFrameEmpty && surface is not null)
+        if (empty && (lastFrameEmpty || surface is null))
+        {
+            lastFrameEmpty = true;
             return;
+        }
         lastFrameEmpty = empty;
         using (Drawing.Enter())
         {
@@ -69,7 +92,17 @@ public sealed partial class HeadlessHost
         }
     }
 
-    public Picture? CaptureScreen() => surface is null ? null : Drawing.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
+    public Picture? CaptureScreen()
+    {
+        if (surface is not null)
+            return Drawing.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
+        if (FramesRendered == 0)
+            return null;
+        // Only empty frames so far: the window would show black.
+        using var black = new SKBitmap(new SKImageInfo(ScreenWidth, ScreenHeight, Picture.DrawingColorType, SKAlphaType.Premul));
+        black.Erase(SKColors.Black);
+        return Picture.FromBitmap(black, "Screenshot");
+    }
 
     private void DisposeRendering()
     {
