@@ -191,17 +191,16 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
 
     /// <summary>
     /// The recorder could not write a file: the take ends, the storage panel shows and the take's files
-    /// go. A take still recording is stopped; one that failed on its last write was already saved as
-    /// its act, so that act is emptied instead. Earlier acts are left as they are.
+    /// go. A take still recording stops without writing its last files (on a full disk they could only
+    /// fail); one that failed on its last write was already saved as its act, so that act is emptied.
+    /// Earlier acts are left as they are.
     /// </summary>
     public void OutOfDiskSpace()
     {
         if (recorder is null)
             return;
-        var wasRecording = recorder.currentState == RecordKeeper.State.recording;
-        recorder.StopRecording();
+        var wasRecording = recorder.DiscardRecording();
         ShowStoragePanel();
-        recorder.DeleteCurrentFiles();
         recorder.ClearRecords();
         if (!wasRecording && currentAct > 0)
         {

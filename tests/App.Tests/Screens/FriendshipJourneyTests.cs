@@ -113,6 +113,38 @@ public sealed class FriendshipJourneyTests
         Assert.DoesNotContain(journey.Harness.Logs.Messages(LogLevel.Error), m => !m.Contains("Playback", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_or_the_back_key_leaves_an_unsaved_story_for_the_title_deleting_its_acts(bool backKey)
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var data = journey.Harness.DataPath;
+        var story = journey.Component<StoryResourceManager>();
+        journey.Choose("Nimbrette", "Beach", "Tazmyr", "Boat");
+        journey.RecordTake(() => story.mirlObject!);
+        journey.Tap("NextButton");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");
+
+        if (backKey)
+        {
+            journey.Harness.Host.Input.KeyEvent(Key.Escape, down: true);
+            journey.Step();
+            journey.Harness.Host.Input.KeyEvent(Key.Escape, down: false);
+        }
+        else
+        {
+            journey.Tap("Home");
+        }
+        journey.StepUntil(() => TitleMenu.PlayLoadingAnimation, "the way back to the title");
+        journey.Step(2);
+
+        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
+        Assert.Empty(Directory.GetFiles(data, "Record_*"));
+        Assert.Empty(Directory.GetFiles(data, "Audio_*"));
+        Assert.Contains(journey.Harness.Logs.Messages(LogLevel.Info).Concat(journey.Harness.Logs.Messages(LogLevel.Error)), m => m.Contains("TitleMenu", StringComparison.Ordinal));
+    }
+
     /// <summary>The recording files a scene file lists.</summary>
     private static List<string> SceneFiles(string data, string scene) =>
         XDocument.Load(Path.Combine(data, scene)).Root!.Elements()

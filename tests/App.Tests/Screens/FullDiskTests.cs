@@ -40,7 +40,7 @@ public sealed class FullDiskTests
         Assert.False(journey.Object("StoryCaption").ActiveInHierarchy);
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
-        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.WaitForAll(TimeSpan.Zero), "act 1 to be written");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
         var act1 = RecordingFiles(data);
         var act1Scene = File.ReadAllText(Path.Combine(data, "Act1.xml"));
         Assert.NotEmpty(act1);
@@ -75,5 +75,35 @@ public sealed class FullDiskTests
         Assert.Equal("Volgoth's story", (string?)saved.Element("Title")!.Attribute("Name"));
         Assert.Equal("Me", (string?)saved.Element("Director")!.Attribute("Name"));
         Assert.All(act1, f => Assert.True(File.Exists(Path.Combine(data, f)), f));
+    }
+
+    [Fact]
+    public void A_take_whose_last_write_fails_leaves_its_act_empty_and_the_review_lets_it_be_recorded_again()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var data = journey.Harness.DataPath;
+        var keeper = journey.Component<RecordKeeper>();
+        var story = journey.Component<StoryResourceManager>();
+        var disk = new FillingDisk { Full = true };
+        keeper.Files = disk;
+        journey.Choose("Tolvik", "Kitchen", "Bopsy", "Cake");
+
+        journey.RecordTake(() => story.mirlObject!);
+        journey.StepUntil(() => journey.Object("StoragePanel").ActiveSelf, "the storage panel");
+
+        Assert.Empty(RecordingFiles(data));
+        var act1 = XDocument.Load(Path.Combine(data, "Act1.xml")).Root!;
+        Assert.DoesNotContain(act1.Elements(), e => e.Name.LocalName.StartsWith("File", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal));
+        Assert.True(journey.Object("ReviewPanel").ActiveSelf);
+
+        disk.Full = false;
+        // The panel pops in under the finger: the child taps once it stands still.
+        journey.Step(20);
+        journey.Tap("OkButton");
+        journey.Tap("AgainButton");
+        journey.RecordTake(() => story.mirlObject!);
+        journey.AwaitTappable("NextButton");
+        journey.StepUntil(() => journey.Runtime.Background.RunningCount == 0, "the take's files");
+        Assert.Equal(2, RecordingFiles(data).Length);
     }
 }

@@ -201,7 +201,6 @@ public sealed class PlaybackSceneTests : IDisposable
         screen.Tap(screen.Find("ErrorPanel").Transform.Find("HomeButton")!.GameObject);
         screen.Step(70);
 
-        Assert.True(TitleMenu.PlayLoadingAnimation);
-        Assert.Empty(DeviceBackButtonManager.instance!.openUI);
+        Assert.Equal("TitleMenu", screen.Runtime.Scenes.ActiveScene.Name);
     }
 }

@@ -159,11 +159,10 @@ public sealed class SavedStoriesSceneTests : IDisposable
 
         screen.Press(Key.Escape);
         Assert.False(menu.editMode);
-        Assert.False(TitleMenu.PlayLoadingAnimation);
+        Assert.Equal("SavedStories", screen.Runtime.Scenes.ActiveScene.Name);
 
         screen.Press(Key.Escape);
-        Assert.True(TitleMenu.PlayLoadingAnimation);
-        Assert.Empty(DeviceBackButtonManager.instance!.openUI);
+        Assert.Equal("TitleMenu", screen.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Fact]

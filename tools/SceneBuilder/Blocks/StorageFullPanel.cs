@@ -37,7 +37,8 @@ public static class StorageFullPanel
         [
             State("Shown", Clip("Shown", [Curve("Card", "Scale", Key(0, 1, 1, 1))])),
             State("Intro", Clip("Intro", [Curve("Card", "Scale", Key(0, 0.6f, 0.6f, 1), Key(0.18f, 1.06f, 1.06f, 1), Key(0.26f, 1, 1, 1))], [Event(0, "PlaySound")])),
-            State("Outro", Clip("Outro", [Curve("Card", "Scale", Key(0, 1, 1, 1), Key(0.18f, 0.6f, 0.6f, 1)), Curve("", "Active", Key(0, 1), Key(0.2f, 1), Key(0.21f, 0))])),
+            // The clip runs on past the switch-off, so the frame that switches the panel off is posed.
+            State("Outro", Clip("Outro", [Curve("Card", "Scale", Key(0, 1, 1, 1), Key(0.18f, 0.6f, 0.6f, 1)), Curve("", "Active", Key(0, 1), Key(0.2f, 1), Key(0.21f, 0), Key(0.5f, 0))])),
         ],
         [
             Transition("", "Intro", "Intro"),
