@@ -71,8 +71,11 @@ public sealed class EngineHarness : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>The test's own videos folder: exported videos never reach the user's.</summary>
+    public string VideosPath => Path.Combine(root, "videos");
+
     private Runtime Start() =>
-        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, Clock = Clock, Random = new Random(seed) }, Host);
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, VideosDirectory = VideosPath, Clock = Clock, Random = new Random(seed) }, Host);
 
     public void Dispose()
     {
