@@ -31,6 +31,7 @@ var runtimeOptions = new RuntimeOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
+    VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
 };
 
 if (options.Headless)

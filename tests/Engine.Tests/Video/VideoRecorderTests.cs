@@ -53,8 +53,8 @@ public sealed class VideoRecorderTests : IDisposable
     public static TheoryData<string, string, string> Failures => new()
     {
         { "missing program", "/nonexistent/ffmpeg", "install ffmpeg" },
-        { "encoder that fails at once", Script("echo 'Unknown encoder libx264' >&2; exit 1"), "ffmpeg ended with code 1: Unknown encoder libx264" },
-        { "encoder that dies in the middle", Script("out=\"${@: -1}\"; echo partial > \"${out#file:}\"; head -c 2000000 >/dev/null; echo 'Broken' >&2; exit 3"), "code 3: Broken" },
+        { "encoder that fails at once", FakeProgram.Script("echo 'Unknown encoder libx264' >&2; exit 1"), "ffmpeg ended with code 1: Unknown encoder libx264" },
+        { "encoder that dies in the middle", FakeProgram.Script("out=\"${@: -1}\"; echo partial > \"${out#file:}\"; head -c 2000000 >/dev/null; echo 'Broken' >&2; exit 3"), "code 3: Broken" },
     };
 
     [Theory]
@@ -160,14 +160,5 @@ public sealed class VideoRecorderTests : IDisposable
                 frame[i + 3] = 255;
             }
         }
-    }
-
-    private static string Script(string body)
-    {
-        var path = Path.Combine(Path.GetTempPath(), "corvinett-fake-ffmpeg-" + Guid.NewGuid().ToString("N")[..8] + ".sh");
-        File.WriteAllText(path, "#!/bin/bash\n" + body + "\n");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return path;
     }
 }
