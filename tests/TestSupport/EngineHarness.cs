@@ -20,7 +20,6 @@ public sealed class EngineHarness : IDisposable
         Clock = clock ?? ManualClock.At(new DateTime(2026, 3, 14, 10, 0, 0));
         this.seed = seed;
         ProcessState.ResetAll();
-        ConsoleLogSink.Quiet = true;
         root = Directory.CreateTempSubdirectory("corvinett-test-").FullName;
         ContentRoot = contentRoot ?? Path.Combine(root, "content");
         DataPath = dataDirectory ?? Path.Combine(root, "data");
@@ -77,7 +76,7 @@ public sealed class EngineHarness : IDisposable
     public string VideosPath { get; }
 
     private Runtime Start() =>
-        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, VideosDirectory = VideosPath, Clock = Clock, Random = new Random(seed) }, Host);
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, VideosDirectory = VideosPath, Clock = Clock, Random = new Random(seed), QuietConsole = true }, Host);
 
     public void Dispose()
     {

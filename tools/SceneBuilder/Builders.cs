@@ -9,6 +9,15 @@ public static class Builders
         new Screens.EntityTemplates(),
         new Screens.CatalogueAssets(),
         new Screens.SparkleEffects(),
+        new Screens.FreePlayPanels(),
+        new Screens.CreateYourStoryScene(),
+        new Screens.FriendshipPanels(),
+        new Screens.FriendshipStoryScene(),
+        new Screens.LogosScene(),
+        new Screens.TitleMenuScene(),
+        new Screens.MeadowStage(),
+        new Screens.SavedStoriesScene(),
+        new Screens.PlaybackScene(),
     ];
 
     /// <summary>The files all builders make.</summary>

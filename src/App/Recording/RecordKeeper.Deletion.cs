@@ -13,7 +13,11 @@ public partial class RecordKeeper
             Log.Warning("The record keeper of a film lists a saved story's files; they are never deleted as a take's. Delete the story instead.");
             return;
         }
-        WaitForFileWork();
+        if (!WaitForFileWork())
+        {
+            Log.Error("The take's files were not deleted: a file operation on them is still running. They stay listed, so deleting again, or quitting, removes them.");
+            return;
+        }
         foreach (var file in allFileData)
             DeleteDataFile(file.fileName);
         foreach (var file in allAudioFiles)
@@ -37,7 +41,11 @@ public partial class RecordKeeper
         var path = Runtime.Data.FileFor(name);
         if (path is null || !Files.Exists(path))
             return;
-        WaitForFileWork();
+        if (!WaitForFileWork())
+        {
+            Log.Error($"The scene file '{name}' and its recording were not deleted: a file operation is still running. Delete it again later.");
+            return;
+        }
         allFileData.Clear();
         allAudioFiles.Clear();
         if (ListedFiles(path, name) is not { } listed)

@@ -108,7 +108,7 @@ public partial class RecordKeeper
             return;
         var file = allFileData[aFileIndex];
         var path = Runtime.Data.FileFor(file.fileName);
-        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, () =>
+        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, writing: false, () =>
         {
             lock (mutex)
             {
@@ -209,8 +209,7 @@ public partial class RecordKeeper
         var finished = CurrentDataPool;
         dataPoolVersion = dataPoolVersion == Version.A ? Version.B : Version.A;
         var next = CurrentDataPool;
-        next.work.WaitUntilDone();
-        if (next.work.Failed)
+        if (!WaitFor(next.work) || next.work.Failed)
         {
             EndBrokenReplay();
             return;

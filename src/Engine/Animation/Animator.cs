@@ -98,7 +98,13 @@ public sealed class Animator : Behaviour
         if (to > from)
             justEntered = false;
         if (ReferenceEquals(state, current) && (clip is null || (!clip.loop && stateTime >= length)))
+        {
+            // The clip's end pose stands: the state after it may not pose those objects at all.
+            Pose();
+            if (IsDestroyed)
+                return;
             TakeEndTransition();
+        }
         if (!IsDestroyed)
             Pose();
     }

@@ -10,7 +10,7 @@ public sealed partial class Runtime : IDisposable
 {
     public const string LogFileName = "Corvinett.log";
 
-    private static Runtime? current;
+    private static volatile Runtime? current;
 
     private readonly List<Behaviour?> startQueue = [];
     private readonly List<Behaviour> updateList = [];
@@ -29,6 +29,7 @@ public sealed partial class Runtime : IDisposable
         Clock = options.Clock;
         Random = options.Random;
         quitWaitLimit = options.QuitWaitLimit;
+        QuietConsole = options.QuietConsole;
         Data = new DataDirectory(options.DataDirectory);
         // A folder that cannot take files has said so once already; the app runs without a file log.
         if (options.LogToFile && Data.CanSave)
@@ -61,6 +62,12 @@ public sealed partial class Runtime : IDisposable
     public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is running: create a Runtime before making scene objects.");
 
     public static bool HasCurrent => current is not null;
+
+    /// <summary>The current runtime, or null between runtimes; safe from any thread.</summary>
+    internal static Runtime? CurrentOrNone => current;
+
+    /// <summary>Information lines stay off the console while this runtime is the current one.</summary>
+    public bool QuietConsole { get; }
 
     public IPlatformHost Host { get; }
 
@@ -197,9 +204,9 @@ public sealed partial class Runtime : IDisposable
             scene.Unload();
         }
         shutDown = true;
+        Log.Info("Runtime shut down.");
         if (ReferenceEquals(current, this))
             current = null;
-        Log.Info("Runtime shut down.");
         fileLog?.Dispose();
     }
 

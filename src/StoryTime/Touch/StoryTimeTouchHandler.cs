@@ -57,7 +57,9 @@ public sealed class StoryTimeTouchHandler : Behaviour
         for (var i = 0; i < allTouchData.Count; i++)
         {
             var record = allTouchData[i];
-            if (input.TryGetFinger(record.fingerID, out var touch))
+            // A finger that has just landed under a followed number is a new finger: the platform
+            // gave a lifted finger's number to the next tap, and the old one must still be lifted.
+            if (input.TryGetFinger(record.fingerID, out var touch) && touch.Phase != TouchPhase.Began)
             {
                 record.tempPosition = touch.Position;
                 continue;
@@ -71,6 +73,10 @@ public sealed class StoryTimeTouchHandler : Behaviour
 
     private void Route(in Touch touch)
     {
+        // A finger first seen as it lifts went down while touches were off (under an overlay whose
+        // button it pressed): its lift alone must not press what the overlay uncovered.
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && !IsFollowed(touch.FingerId))
+            return;
         var record = Record(touch.FingerId);
         var position = touch.Position;
         var collider = StoryTimeHitTest.ColliderAt(Runtime, position);
@@ -104,6 +110,16 @@ public sealed class StoryTimeTouchHandler : Behaviour
             record.currentInteractable = null;
         }
         record.firstTouch = false;
+    }
+
+    private bool IsFollowed(int fingerId)
+    {
+        foreach (var record in allTouchData)
+        {
+            if (record.fingerID == fingerId)
+                return true;
+        }
+        return false;
     }
 
     private TouchData Record(int fingerId)

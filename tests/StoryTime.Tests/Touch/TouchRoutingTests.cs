@@ -66,6 +66,29 @@ public sealed class TouchRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_that_lands_in_the_frame_after_another_lifted_is_a_new_finger_even_with_its_number()
+    {
+        var a = stage.Place<RecordingInteractable>("A", 0, 0);
+        var b = stage.Place<RecordingInteractable>("B", 3, 0);
+        stage.Step();
+
+        stage.Down(1, 0, 0);
+        stage.Step();
+        stage.Up(1, 0, 0);
+        stage.Step();
+        // The next tap gets the lifted finger's number back from the platform.
+        stage.Down(2, 3, 0);
+        stage.Step();
+        Assert.Equal([0], stage.Handler.allTouchData.Select(t => t.fingerID));
+        stage.Up(2, 3, 0);
+        stage.Step(2);
+
+        Assert.Equal(["down", "up"], a.Events);
+        Assert.Equal(["down", "up"], b.Events);
+        Assert.Empty(stage.Handler.allTouchData);
+    }
+
+    [Fact]
     public void Two_fingers_on_one_object_each_send_their_events()
     {
         var a = stage.Place<RecordingInteractable>("A", 0, 0);
@@ -121,6 +144,29 @@ public sealed class TouchRoutingTests : IDisposable
         stage.Step();
         Assert.Equal(["down", "exit (interaction)", "up"], button.Events);
         Assert.Empty(stage.Handler.allTouchData);
+    }
+
+    [Fact]
+    public void A_finger_that_went_down_while_interaction_was_off_presses_nothing_when_it_lifts_after_it_is_back_on()
+    {
+        var button = stage.Place<RecordingInteractable>("Button", 0, 0);
+        StoryTimeInteractable.canInteract = false;
+        stage.Step();
+        stage.Down(1, 0, 0);
+        stage.Step(3);
+
+        // The overlay's own button closes it as the finger lifts: interaction is back in that frame.
+        stage.Up(1, 0, 0);
+        StoryTimeInteractable.canInteract = true;
+        stage.Step(3);
+
+        Assert.Equal(["exit (interaction)"], button.Events);
+        Assert.Empty(stage.Handler.allTouchData);
+        stage.Down(2, 0, 0);
+        stage.Step();
+        stage.Up(2, 0, 0);
+        stage.Step(2);
+        Assert.Equal(["exit (interaction)", "down", "up"], button.Events);
     }
 
     [Fact]

@@ -104,11 +104,25 @@ public static class Ui
     /// A <see cref="Button"/> that also sounds as it is pressed: its own MenuButton plays
     /// <paramref name="sound"/> on the "SFX" channel before the other calls are made.
     /// </summary>
-    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick)
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick) =>
+        SoundButton(name, anchor, x, y, size, size, sprite, sound, onClick);
+
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float width, float height, string sprite, string sound, params Call[] onClick)
     {
-        var button = Button(name, anchor, x, y, size, sprite);
+        var button = Button(name, anchor, x, y, width, height, sprite);
         var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
         button.Get("Button").Set("onClick", onClick.Prepend(new Call(voice, "PlaySound")).ToList());
+        return button;
+    }
+
+    /// <summary>
+    /// A UI button of a menu: it sounds, then calls the menu's <paramref name="action"/> through its own
+    /// MenuButton, which the menu must list in its allButtons.
+    /// </summary>
+    public static Obj MenuActionButton(string name, Anchor anchor, float x, float y, float size, string sprite, string action, string sound = "Audio/SFX_Tap")
+    {
+        var button = SoundButton(name, anchor, x, y, size, sprite, sound);
+        ((List<Call>)button.Get("Button").Fields["onClick"]!).Add(new Call(button.Get("MenuButton"), "CallAction", action));
         return button;
     }
 }

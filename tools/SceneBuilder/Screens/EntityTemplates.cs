@@ -45,13 +45,12 @@ public sealed class EntityTemplates : IContentBuilder
         Place,
     }
 
-    // What the create-a-story screen adds to the items it places (its daily-task hooks) joins the
-    // templates here, by kind, once those components exist.
+    // The create-a-story screen's daily-task hooks on the items it places.
     private static readonly Dictionary<Kind, string[]> screenComponents = new()
     {
-        [Kind.Character] = [],
-        [Kind.Prop] = [],
-        [Kind.Place] = [],
+        [Kind.Character] = ["FreePlayCharacter"],
+        [Kind.Prop] = ["FreePlayProp"],
+        [Kind.Place] = ["FreePlayBG"],
     };
 
     public static string Folder(Kind kind) => kind switch

@@ -112,7 +112,10 @@ internal sealed unsafe class SdlGlContext : IGlContext
         return new SdlGlContext(window, context, ownsWindow: true);
     }
 
-    public IntPtr GetProcAddress(string name) => (IntPtr)SDL_GL_GetProcAddress(name);
+    // GLX hands out a stub for any name, EGL's too, and Skia would call a made-up eglQueryString:
+    // EGL functions come from EGL only (none when SDL does not drive GL through EGL).
+    public IntPtr GetProcAddress(string name) =>
+        name.StartsWith("egl", StringComparison.Ordinal) ? (IntPtr)SDL_EGL_GetProcAddress(name) : (IntPtr)SDL_GL_GetProcAddress(name);
 
     public bool MakeCurrent() => SDL_GL_MakeCurrent(window, context);
 
