@@ -6,6 +6,7 @@ public static class Builders
     public static IReadOnlyList<IContentBuilder> All { get; } =
     [
         new Screens.LaunchScene(),
+        new Screens.GrownUpContent(),
     ];
 
     /// <summary>The files all builders make.</summary>

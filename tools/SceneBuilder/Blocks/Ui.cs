@@ -104,11 +104,15 @@ public static class Ui
     /// A <see cref="Button"/> that also sounds as it is pressed: its own MenuButton plays
     /// <paramref name="sound"/> on the "SFX" channel before the other calls are made.
     /// </summary>
-    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick)
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick) =>
+        Button(name, anchor, x, y, size, sprite, onClick).Sounding(sound);
+
+    /// <summary>Makes a button play <paramref name="sound"/> through a MenuButton of its own before its other calls.</summary>
+    public static Obj Sounding(this Obj button, string sound)
     {
-        var button = Button(name, anchor, x, y, size, sprite);
         var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
-        button.Get("Button").Set("onClick", onClick.Prepend(new Call(voice, "PlaySound")).ToList());
+        var clicks = button.Get("Button");
+        clicks.Set("onClick", ((IEnumerable<Call>)clicks.Fields["onClick"]!).Prepend(new Call(voice, "PlaySound")).ToList());
         return button;
     }
 }
