@@ -58,7 +58,7 @@ public class BusyStageBenchmark
         var size = Size.Split('x');
         width = int.Parse(size[0]);
         height = int.Parse(size[1]);
-        var headless = new HeadlessHost(width, height, On == Drawing.Gpu ? SdlGlContext.Offscreen() : DrawingDevice.Software);
+        var headless = new HeadlessHost(width, height, On == Drawing.Gpu ? null : DrawingDevice.Software);
         harness = new EngineHarness(EngineHarness.AppContent, host: headless);
         runtime = harness.Runtime;
         if (Host == Place.Window)

@@ -24,11 +24,7 @@ public class RecordingFrameBenchmark
     public void Setup()
     {
         harness = new EngineHarness();
-        harness.WriteContent("Characters/Mover.json", """{"template":{"name":"Mover"}}""");
-        keeper = new GameObject("RecordKeeper").AddComponent<RecordKeeper>();
-        for (var i = 0; i < Entities; i++)
-            keeper.AddEntity("Characters/Mover", "Mover " + i).AddComponent<Mover>().phase = i;
-        harness.Step(2);
+        keeper = KeeperOfMovers(harness, Entities);
         if (Recording)
             keeper.StartRecording();
         harness.Step(10);
@@ -45,6 +41,17 @@ public class RecordingFrameBenchmark
         harness.Dispose();
     }
 
+    /// <summary>A record keeper with <paramref name="entities"/> entities that move every frame, started.</summary>
+    internal static RecordKeeper KeeperOfMovers(EngineHarness harness, int entities)
+    {
+        harness.WriteContent("Characters/Mover.json", """{"template":{"name":"Mover"}}""");
+        var keeper = new GameObject("RecordKeeper").AddComponent<RecordKeeper>();
+        for (var i = 0; i < entities; i++)
+            keeper.AddEntity("Characters/Mover", "Mover " + i).AddComponent<Mover>().phase = i;
+        harness.Step(2);
+        return keeper;
+    }
+
     public sealed class Mover : Behaviour
     {
         public int phase;
@@ -56,6 +63,47 @@ public class RecordingFrameBenchmark
             Transform.LocalEulerAngles.Z = t * 40 % 360;
         }
     }
+}
+
+/// <summary>
+/// The frame in which a take of twenty moving entities stops: the time the main thread spends in
+/// <see cref="RecordKeeper.StopRecording"/> (closing records, the index table, the last pool and chunk).
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+[IterationCount(40)]
+public class RecordingStopBenchmark
+{
+    private const int Entities = 20;
+    private EngineHarness harness = null!;
+    private RecordKeeper keeper = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        harness = new EngineHarness();
+        keeper = RecordingFrameBenchmark.KeeperOfMovers(harness, Entities);
+    }
+
+    [IterationSetup]
+    public void StartTake()
+    {
+        keeper.StartRecording();
+        harness.Step(120);
+    }
+
+    [Benchmark]
+    public bool StopRecording() => keeper.StopRecording();
+
+    [IterationCleanup]
+    public void DeleteTake()
+    {
+        harness.Runtime.Background.WaitForAll(TimeSpan.FromMinutes(1));
+        keeper.DeleteCurrentFiles();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => harness.Dispose();
 }
 
 /// <summary>

@@ -39,6 +39,8 @@ public class StoryAssemblyBenchmark
             recorder.Save("Act" + act, "Places/Park", "Audio/Tune");
             recorder.ClearRecords();
         }
+        // The last files of each act are written by workers.
+        harness.Runtime.Background.WaitForAll(TimeSpan.FromMinutes(1));
         var holder = new GameObject("ReplayKeeper");
         holder.SetActive(false);
         replay = holder.AddComponent<RecordKeeper>();

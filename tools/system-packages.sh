@@ -3,10 +3,15 @@
 # without a window, GLX for the window): drawing on the GPU, or on the CPU through llvmpipe's GL.
 
 corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libgl1-mesa-dri)
+# The tests also run the real window on an X server of their own.
+corvinett_test_packages=(xvfb xauth)
 
+# Installs the app's packages; with "test", the tests' too.
 ensure_system_packages() {
+    local wanted=("${corvinett_packages[@]}")
+    [ "${1:-}" = test ] && wanted+=("${corvinett_test_packages[@]}")
     local missing=()
-    for package in "${corvinett_packages[@]}"; do
+    for package in "${wanted[@]}"; do
         dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
     done
     [ ${#missing[@]} -eq 0 ] && return 0

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Corvinett.Desktop;
 using Corvinett.Engine;
@@ -23,6 +24,8 @@ if (contentRoot is null)
     return 1;
 }
 
+// The SVG library and the GPU start on workers while the main thread opens the window and the data.
+Picture.WarmUpInBackground();
 AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
@@ -33,6 +36,7 @@ var runtimeOptions = new RuntimeOptions
 if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height);
+    host.OpenDrawingInBackground();
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
@@ -45,10 +49,11 @@ if (options.Headless)
 
 try
 {
-    using var host = new SdlHost("Corvinett", options.Width, options.Height);
+    using var host = new SdlHost(AppWindow.Title, options.Width, options.Height);
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
+    AppWindow.Dress(host, runtime);
     Log.Info($"Data folder: {runtime.Data.Path}");
     // A terminal's Ctrl+C or a polite kill quits like closing the window, so file work finishes.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
@@ -75,7 +80,11 @@ Runtime? StartRuntime(IPlatformHost host)
 {
     try
     {
-        return new Runtime(runtimeOptions, host);
+        var runtime = new Runtime(runtimeOptions, host);
+        // How long a child waits for the first picture: the figure start-up work is measured by.
+        runtime.Graphics.FirstFrameDrawn += () => Log.Info(FormattableString.Invariant(
+            $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started, with {host.Drawing.Description}."));
+        return runtime;
     }
     catch (DataDirectoryException e)
     {

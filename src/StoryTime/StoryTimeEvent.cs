@@ -90,6 +90,9 @@ public abstract class StoryTimeEvent
         /// <summary>Key in the sequence's runtime dictionary.</summary>
         public string dictionaryName = "";
 
+        /// <summary>A reference the script never named: it refers to nothing, as an optional object left out.</summary>
+        public bool IsUnnamed => referenceType == ReferenceType.Reference && name.Length == 0;
+
         /// <summary>The class of object this reference resolves to.</summary>
         public abstract Type ObjectType { get; }
     }

@@ -73,8 +73,19 @@ public sealed class ReferenceTests : IDisposable
         var e = new ToggleGameObject();
         e.PairReferences();
         e.targetGameObject.referenceType = kind;
+        e.targetGameObject.name = "target";
+        e.targetGameObject.dictionaryName = "target";
 
         Assert.Throws<KeyNotFoundException>(() => e.targetGameObject.GetData());
+    }
+
+    [Fact]
+    public void A_reference_the_script_leaves_unnamed_resolves_to_none_and_needs_no_binding()
+    {
+        var e = BoundEvent();
+
+        Assert.Null(e.targetGameObject.GetData());
+        Assert.True(e.targetGameObject.IsUnnamed);
     }
 
     [Fact]

@@ -19,7 +19,6 @@ public sealed class EngineHarness : IDisposable
         Clock = clock ?? ManualClock.At(new DateTime(2026, 3, 14, 10, 0, 0));
         this.seed = seed;
         ProcessState.ResetAll();
-        ConsoleLogSink.Quiet = true;
         root = Directory.CreateTempSubdirectory("corvinett-test-").FullName;
         ContentRoot = contentRoot ?? Path.Combine(root, "content");
         DataPath = dataDirectory ?? Path.Combine(root, "data");
@@ -72,7 +71,7 @@ public sealed class EngineHarness : IDisposable
     }
 
     private Runtime Start() =>
-        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, Clock = Clock, Random = new Random(seed) }, Host);
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, Clock = Clock, Random = new Random(seed), QuietConsole = true }, Host);
 
     public void Dispose()
     {

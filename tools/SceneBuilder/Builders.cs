@@ -6,6 +6,16 @@ public static class Builders
     public static IReadOnlyList<IContentBuilder> All { get; } =
     [
         new Screens.LaunchScene(),
+        new Screens.EntityTemplates(),
+        new Screens.CatalogueAssets(),
+        new Screens.SparkleEffects(),
+        new Screens.FreePlayPanels(),
+        new Screens.CreateYourStoryScene(),
+        new Screens.FriendshipPanels(),
+        new Screens.FriendshipStoryScene(),
+        new Screens.LogosScene(),
+        new Screens.TitleMenuScene(),
+        new Screens.MeadowStage(),
         new Screens.GrownUpContent(),
     ];
 

@@ -33,7 +33,7 @@ public class AdManager : Behaviour
 
     public BannerPosition CurrentBannerAdPosition { get; set; } = BannerPosition.Top;
 
-    private static HouseBannerNetwork Network => HouseBannerNetwork.Shared;
+    private HouseBannerNetwork Network => HouseBannerNetwork.Of(Runtime);
 
     protected override void Awake()
     {

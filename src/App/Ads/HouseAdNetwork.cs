@@ -7,15 +7,15 @@ using Corvinett.Engine;
 /// </summary>
 public sealed class HouseAdNetwork
 {
-    private static HouseAdNetwork? shared;
-
+    private readonly Runtime runtime;
     private bool interstitialReady;
     private bool rewardedAvailable;
     private int loadsFailed;
 
-    static HouseAdNetwork() => ProcessState.OnReset(() => shared = null);
+    private HouseAdNetwork(Runtime runtime) => this.runtime = runtime;
 
-    public static HouseAdNetwork Shared => shared ??= new HouseAdNetwork();
+    /// <summary>The runtime's one network.</summary>
+    public static HouseAdNetwork Of(Runtime runtime) => runtime.Service(r => new HouseAdNetwork(r));
 
     public HouseAdSettings Settings { get; } = new();
 
@@ -122,7 +122,7 @@ public sealed class HouseAdNetwork
     }
 
     private void Later(AdEvent adEvent, string message = "") =>
-        Runtime.Current.MainThread.Post(() => Raise(adEvent, message));
+        runtime.MainThread.Post(() => Raise(adEvent, message));
 
     private void Raise(AdEvent adEvent, string message = "") => EventRaised?.Invoke(adEvent, message);
 }

@@ -21,15 +21,16 @@ public class HouseAdPresenter : Behaviour, IAdPresenter
     {
         if (!SingleInstance.Claim(ref Instance, this))
             return;
-        HouseAdNetwork.Shared.Presenter = this;
+        HouseAdNetwork.Of(Runtime).Presenter = this;
         if (bannerStrip is not null)
             Runtime.Instantiate(bannerStrip, bannerStrip.Name, Transform);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(HouseAdNetwork.Shared.Presenter, this))
-            HouseAdNetwork.Shared.Presenter = null;
+        var network = HouseAdNetwork.Of(Runtime);
+        if (ReferenceEquals(network.Presenter, this))
+            network.Presenter = null;
     }
 
     public void ShowInterstitial(Action closed)

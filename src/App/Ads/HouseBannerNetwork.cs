@@ -9,11 +9,12 @@ namespace Vossel;
 /// </summary>
 public sealed class HouseBannerNetwork
 {
-    private static HouseBannerNetwork? shared;
+    private readonly Runtime runtime;
 
-    static HouseBannerNetwork() => ProcessState.OnReset(() => shared = null);
+    private HouseBannerNetwork(Runtime runtime) => this.runtime = runtime;
 
-    public static HouseBannerNetwork Shared => shared ??= new HouseBannerNetwork();
+    /// <summary>The runtime's one network.</summary>
+    public static HouseBannerNetwork Of(Runtime runtime) => runtime.Service(r => new HouseBannerNetwork(r));
 
     public Func<int, bool> FailLoad { get; set; } = _ => false;
 
@@ -32,7 +33,7 @@ public sealed class HouseBannerNetwork
         MaxAdContentRating = maxAdContentRating;
     }
 
-    public void Initialize(Action completed) => Runtime.Current.MainThread.Post(completed);
+    public void Initialize(Action completed) => runtime.MainThread.Post(completed);
 
     public HouseBannerView CreateBannerView(string adUnitId, BannerPosition position) =>
         Current = new HouseBannerView(this, adUnitId, position);
@@ -41,6 +42,6 @@ public sealed class HouseBannerNetwork
     {
         var number = ++Loads;
         var fails = FailLoad(number);
-        Runtime.Current.MainThread.Post(() => view.Finish(!fails));
+        runtime.MainThread.Post(() => view.Finish(!fails));
     }
 }

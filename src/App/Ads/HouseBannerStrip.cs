@@ -11,7 +11,7 @@ public class HouseBannerStrip : Behaviour
     {
         if (strip is null)
             return;
-        var banner = HouseBannerNetwork.Shared.Current;
+        var banner = HouseBannerNetwork.Of(Runtime).Current;
         var visible = banner is { IsVisible: true };
         if (visible)
             PlaceAt(banner!.Position);

@@ -49,7 +49,7 @@ public class IronSourceAdManager : Behaviour
 
     public bool InterstialAdReady { get; private set; }
 
-    private static HouseAdNetwork Network => HouseAdNetwork.Shared;
+    private HouseAdNetwork Network => HouseAdNetwork.Of(Runtime);
 
     protected override void Awake() => SingleInstance.Claim(ref Instance, this, removeObject: false);
 

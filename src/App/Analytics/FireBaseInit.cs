@@ -21,7 +21,7 @@ public class FireBaseInit : Behaviour
     {
         if (!SingleInstance.Claim(ref Instance, this))
             return;
-        LocalAnalytics.Shared.CheckAndFixDependencies(Runtime, Answered);
+        LocalAnalytics.Of(Runtime).CheckAndFixDependencies(Runtime, Answered);
     }
 
     private void Answered(DependencyStatus status)
@@ -32,7 +32,7 @@ public class FireBaseInit : Behaviour
             Log.Error("Failed to initialize Firebase: " + status);
             return;
         }
-        FirebaseAppInstance = LocalAnalytics.Shared.DefaultInstance;
+        FirebaseAppInstance = LocalAnalytics.Of(Runtime).DefaultInstance;
         IsFirebaseInitialized = true;
         Log.Info("Firebase Initialized Successfully.");
         if (EngineObject.IsAlive(FirebaseAnalyticsHandler.Instance))

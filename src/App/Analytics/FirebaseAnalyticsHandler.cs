@@ -21,7 +21,7 @@ public class FirebaseAnalyticsHandler : Behaviour
     {
         if (FireBaseInit.Instance is not { dependencyStatus: DependencyStatus.Available })
             return;
-        LocalAnalytics.Shared.SetAnalyticsCollectionEnabled(true);
+        LocalAnalytics.Of(Runtime).SetAnalyticsCollectionEnabled(true);
         isInitialized = true;
         Log.Info("Firebase Analytics Initialized.");
     }
@@ -38,7 +38,7 @@ public class FirebaseAnalyticsHandler : Behaviour
         var converted = new List<AnalyticsParameter>();
         foreach (var (name, value) in parameters ?? [])
             converted.Add(Convert(name, value));
-        LocalAnalytics.Shared.LogEvent(Runtime, eventName, converted);
+        LocalAnalytics.Of(Runtime).LogEvent(Runtime, eventName, converted);
         Log.Info("Event Logged: " + eventName);
     }
 

@@ -11,12 +11,8 @@ public sealed class LocalAnalytics
 {
     public const string FileName = "Analytics.jsonl";
 
-    private static LocalAnalytics? shared;
-
-    static LocalAnalytics() => ProcessState.OnReset(() => shared = null);
-
-    /// <summary>The one service of the process.</summary>
-    public static LocalAnalytics Shared => shared ??= new LocalAnalytics();
+    /// <summary>The runtime's one service.</summary>
+    public static LocalAnalytics Of(Runtime runtime) => runtime.Service(_ => new LocalAnalytics());
 
     /// <summary>What the start-up check will answer.</summary>
     public DependencyStatus AnswerStatus { get; set; } = DependencyStatus.Available;

@@ -24,4 +24,12 @@ public sealed class AudioData
         samples = new float[trackSamples];
         clip = AudioClip.Create(name, Math.Max(1, trackSamples), 1, frequency);
     }
+
+    /// <summary>A whole voice track played by its clip, which holds the same samples (not a copy); it has no byte buffer.</summary>
+    public AudioData(string name, int frequency, float[] track)
+    {
+        audioPool = [];
+        samples = track;
+        clip = AudioClip.FromSamples(name, track, 1, frequency);
+    }
 }

@@ -7,10 +7,13 @@ using Corvinett.Engine;
 /// </summary>
 public sealed class EntitySessionData
 {
-    /// <summary>The entity's records in this pool, in time order, as record numbers within the pool.</summary>
+    /// <summary>
+    /// Replay: the entity's records in this pool, in time order, as record numbers within the pool.
+    /// While recording the keeper notes each record's entity in a table instead, so a frame adds to no list.
+    /// </summary>
     public List<int> allFrameDataIndexes = [];
 
-    /// <summary>Recording: the entity's frame count at which each record was closed; assembled replay: the frame each record starts.</summary>
+    /// <summary>Assembled replay: the timeline frame at which each record starts.</summary>
     public List<int> startingFrames = [];
 
     /// <summary>Position of the entity in the keeper's entity list when the states were built.</summary>

@@ -4,7 +4,7 @@ public interface IRecordingFileSystem
     /// <summary>Creates or replaces the file and opens it for writing.</summary>
     Stream Create(string path);
 
-    byte[] ReadAllBytes(string path);
+    Stream OpenRead(string path);
 
     bool Exists(string path);
 

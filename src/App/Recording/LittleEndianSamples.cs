@@ -27,4 +27,17 @@ public static class LittleEndianSamples
         for (var i = 0; i < bytes.Length / sizeof(float); i++)
             samples[first + i] = BinaryPrimitives.ReadSingleLittleEndian(bytes[(i * sizeof(float))..]);
     }
+
+    /// <summary>The little-endian bytes of an audio file read as samples where they lie (turned round first on a big-endian machine).</summary>
+    public static ReadOnlySpan<float> InPlace(Span<byte> bytes)
+    {
+        var samples = MemoryMarshal.Cast<byte, float>(bytes);
+        if (!BitConverter.IsLittleEndian)
+        {
+            var raw = MemoryMarshal.Cast<byte, int>(bytes);
+            for (var i = 0; i < raw.Length; i++)
+                raw[i] = BinaryPrimitives.ReverseEndianness(raw[i]);
+        }
+        return samples;
+    }
 }

@@ -3,11 +3,17 @@ using Corvinett.Engine;
 
 public partial class RecordKeeper
 {
+    /// <summary>The lowest and highest microphone rates a recording's audio files are taken to have.</summary>
+    public const int MinAudioFrequency = 8000;
+
+    public const int MaxAudioFrequency = 192000;
+
     /// <summary>
     /// Joins the acts named in <paramref name="aXmlArray"/> into one timeline and one voice track, with
     /// the gaps of <paramref name="aDelays"/> (before and after each act, in frames) held on each act's
-    /// first and last poses and silent. Returns the frame at which each act's motion ends; null outside
-    /// amalgam mode, when not stopped, or when the delays do not fit the acts.
+    /// first and last poses and silent. An act that is missing or cannot be read lasts no frames, and
+    /// every entity is hidden through its gaps. Returns the frame at which each act's motion ends; null
+    /// outside amalgam mode, when not stopped, or when the delays do not fit the acts.
     /// </summary>
     public int[]? LoadAmalgam(string[] aXmlArray, int[] aDelays, out string?[]? aBackgroundResources, out string?[]? aMusicResources)
     {
@@ -21,24 +27,23 @@ public partial class RecordKeeper
             return null;
         }
         ClearRecords();
-        var acts = new SceneFileData?[aXmlArray.Length];
-        aBackgroundResources = new string?[acts.Length];
-        aMusicResources = new string?[acts.Length];
-        for (var i = 0; i < acts.Length; i++)
+        var acts = ReadActs(aXmlArray);
+        var frames = acts.Sum(act => act?.FrameCount ?? 0) + aDelays.Take(2 * acts.Length).Sum(d => (long)d);
+        if (frames > int.MaxValue)
         {
-            var path = Runtime.Data.FileFor(aXmlArray[i]);
-            if (path is null || !File.Exists(path))
-                continue;
-            acts[i] = SceneFileData.Read(path, aXmlArray[i], audioFrequency * audioClipSeconds);
-            if (acts[i] is not { } act)
-                continue;
-            aBackgroundResources[i] = act.background;
-            aMusicResources[i] = act.music;
+            Log.Error($"The story would last {frames} frames, more than a film can hold; it was not assembled.");
+            return null;
         }
         var entityOfAct = acts.Select(act => act is null ? [] : StoryEntitiesFor(act.entityNames)).ToArray();
-        if (!AssembleAudio(acts, aDelays))
+        var result = AssembleAudio(acts, aDelays) ? AssembleData(acts, entityOfAct, aDelays) : null;
+        // The buffers that unpacked the files are not needed while the film plays.
+        packed = null;
+        transformDataB = null;
+        if (result is null)
             return null;
-        return AssembleData(acts, entityOfAct, aDelays);
+        aBackgroundResources = acts.Select(act => act?.background).ToArray();
+        aMusicResources = acts.Select(act => act?.music).ToArray();
+        return result;
     }
 
     /// <summary>Places every frame on its record for <paramref name="aTargetFrame"/> and the voice at the same point; only while stopped.</summary>
@@ -130,6 +135,25 @@ public partial class RecordKeeper
         }
     }
 
+    /// <summary>Each act's scene file; null for one that is missing (logged with its name) or cannot be read.</summary>
+    private SceneFileData?[] ReadActs(string[] names)
+    {
+        var acts = new SceneFileData?[names.Length];
+        for (var i = 0; i < acts.Length; i++)
+        {
+            var path = Runtime.Data.FileFor(names[i]);
+            if (path is null)
+                continue;
+            if (!Files.Exists(path))
+            {
+                Log.Error($"The scene file '{names[i]}' of act {i + 1} is missing; the film goes on without that act.");
+                continue;
+            }
+            acts[i] = SceneFileData.Read(path, names[i], MaxAudioFrequency * audioClipSeconds);
+        }
+        return acts;
+    }
+
     /// <summary>
     /// The story entity for each of an act's entities, made when the story has none yet. The k-th entity
     /// of a resource name in the act is the story's k-th of that name, whatever order the act lists them in.
@@ -164,60 +188,125 @@ public partial class RecordKeeper
     private int FramesPerSecond =>
         FPS.Instance is { } meter && EngineObject.IsAlive(meter) && meter.GetFrameRate() > 0
             ? meter.GetFrameRate()
-            : (int)Math.Round(1 / Runtime.FrameStep);
+            : StepsPerSecond;
 
-    private int DelaySamples(int frames, int rate) => (int)((double)frames / rate * audioFrequency);
+    /// <summary>The frames a second of recording holds: the engine's fixed step, at which every act was recorded.</summary>
+    private int StepsPerSecond => (int)Math.Round(1 / Runtime.FrameStep);
 
-    /// <summary>One voice track: each act's chunks, cut to the samples that belong to it, with silence for the gaps.</summary>
+    private long DelaySamples(int frames, int rate) => (long)((double)frames / rate * audioFrequency);
+
+    /// <summary>The samples of the voice track that an act of <paramref name="frames"/> frames takes.</summary>
+    private long ActSamples(long frames) => frames * audioFrequency / StepsPerSecond;
+
+    /// <summary>
+    /// One voice track at this keeper's rate: each act's voice, resampled from the rate it was recorded
+    /// at and fitted to the act's frames (cut, or silence after it), with silence for the gaps. The track
+    /// is held once, by the clip that plays it.
+    /// </summary>
     private bool AssembleAudio(SceneFileData?[] acts, int[] delays)
     {
         var rate = FramesPerSecond;
         var total = 0L;
-        foreach (var act in acts)
-            total += act?.audioFiles.Sum(f => (long)f.sampleCount) ?? 0;
         for (var d = 0; d < 2 * acts.Length; d++)
             total += DelaySamples(delays[d], rate);
-        if (total > int.MaxValue / sizeof(float))
+        foreach (var act in acts)
+            total += ActSamples(act?.FrameCount ?? 0);
+        if (total > Array.MaxLength)
         {
             Log.Error($"The story's voice would be {total} samples long, more than one clip can hold; it was not assembled.");
             return false;
         }
-        audioDataA = new AudioData("ClipA", audioFrequency, audioFrequency * audioClipSeconds, (int)total);
-        audioDataB = null;
+        var track = new float[Math.Max(1, total)];
         var offset = DelaySamples(delays[0], rate);
         for (var i = 0; i < acts.Length; i++)
         {
-            foreach (var file in acts[i]?.audioFiles ?? [])
-            {
-                allAudioFiles.Add(file);
-                LoadAudioFromFile(allAudioFiles.Count - 1, audioDataA, false, offset * sizeof(float), file.sampleCount * sizeof(float));
-                offset += file.sampleCount;
-            }
-            offset += DelaySamples(delays[2 * i + 1], rate);
+            var length = ActSamples(acts[i]?.FrameCount ?? 0);
+            if (acts[i] is { } act)
+                PlaceActVoice(act, track.AsSpan((int)offset, (int)length));
+            offset += length + DelaySamples(delays[2 * i + 1], rate);
             if (i + 1 < acts.Length)
                 offset += DelaySamples(delays[2 * i + 2], rate);
         }
-        audioDataA.clip.SetData(audioDataA.samples, 0);
+        audioDataA = new AudioData("ClipA", audioFrequency, track);
+        audioDataB = null;
         source!.Clip = audioDataA.clip;
         audioLength = audioDataA.clip.Length;
         return true;
     }
 
+    /// <summary>
+    /// Writes an act's voice into its place in the track. The act's rate comes from its audio files (a
+    /// chunk unpacks to 40 bytes per hertz); a chunk that cannot be read, or disagrees with the act's
+    /// rate, is silence of its length.
+    /// </summary>
+    private void PlaceActVoice(SceneFileData act, Span<float> place)
+    {
+        VoiceResampler? voice = null;
+        // Chunks that could not be read before the act's rate was known.
+        var silenceBefore = 0L;
+        foreach (var file in act.audioFiles)
+        {
+            allAudioFiles.Add(file);
+            var chunk = ReadChunk(file, voice?.InputRate ?? audioFrequency);
+            var chunkRate = chunk.Length / audioClipSeconds;
+            if (voice is null && chunk.Length > 0)
+            {
+                voice = new VoiceResampler(chunkRate, audioFrequency);
+                if (chunkRate != audioFrequency)
+                    Log.Info($"The voice of an act was recorded at {chunkRate} Hz; it is resampled to {audioFrequency} Hz for this film.");
+                for (; silenceBefore > 0; silenceBefore -= int.MaxValue)
+                    voice.AddSilence((int)Math.Min(silenceBefore, int.MaxValue), place);
+            }
+            if (voice is not null && chunk.Length > 0 && chunkRate != voice.InputRate)
+            {
+                Log.Error($"The audio file '{file.fileName}' holds {chunkRate} Hz, not the {voice.InputRate} Hz of its act; that part of the voice is silent.");
+                chunk = default;
+            }
+            if (voice is null)
+                silenceBefore += file.sampleCount;
+            else if (chunk.Length == 0)
+                voice.AddSilence(file.sampleCount, place);
+            else
+                voice.Add(chunk[..Math.Min(file.sampleCount, chunk.Length)], place);
+        }
+        voice?.Finish(place);
+    }
+
+    /// <summary>One audio file's samples, unpacked into the assembly's scratch buffer; empty (and logged) when it cannot be used.</summary>
+    private ReadOnlySpan<float> ReadChunk(AudioFileData file, int expectedRate)
+    {
+        var scratch = transformDataB ??= new TransformData(Math.Max(DataPoolBytes, expectedRate * audioClipSeconds * sizeof(float)));
+        var bytes = ReadDecompressedGrowing(Runtime.Data.FileFor(file.fileName), file.fileName, ref scratch.dataPool, MaxAudioFrequency * audioClipSeconds * sizeof(float));
+        var bytesPerHertz = audioClipSeconds * sizeof(float);
+        if (bytes == 0)
+            return default;
+        if (bytes % bytesPerHertz != 0 || bytes / bytesPerHertz < MinAudioFrequency)
+        {
+            Log.Error($"The audio file '{file.fileName}' unpacks to {bytes} bytes, which is no chunk of {audioClipSeconds} seconds; that part of the voice is silent.");
+            return default;
+        }
+        return LittleEndianSamples.InPlace(scratch.dataPool.AsSpan(0, bytes));
+    }
+
     private int[]? AssembleData(SceneFileData?[] acts, int[][] entityOfAct, int[] delays)
     {
         var entities = allResourceNames.Count;
-        var files = new List<(TransformFileData File, int Act, int[] ActCounts)>();
+        var files = new List<(TransformFileData File, int Act, int[] ActCounts, bool Recorded)>();
         for (var i = 0; i < acts.Length; i++)
         {
-            foreach (var actFile in acts[i]?.dataFiles ?? [])
+            var actFiles = acts[i]?.dataFiles ?? [];
+            foreach (var actFile in actFiles)
             {
                 var counts = new int[entities];
                 for (var p = 0; p < actFile.entityDataCounts.Length; p++)
                     counts[entityOfAct[i][p]] = actFile.entityDataCounts[p];
                 var file = new TransformFileData { fileName = actFile.fileName, frameCount = actFile.frameCount, entityDataCounts = counts };
                 allFileData.Add(file);
-                files.Add((file, i, actFile.entityDataCounts));
+                files.Add((file, i, actFile.entityDataCounts, true));
             }
+            // An act without motion still holds its gaps, on a placeholder that hides every entity.
+            if (actFiles.Count == 0)
+                files.Add((new TransformFileData { entityDataCounts = new int[entities] }, i, [], false));
         }
         var records = files.Sum(f => (long)f.File.entityDataCounts.Sum());
         var poolBytes = (records + files.Count) * sizeOfFrameData;
@@ -228,7 +317,7 @@ public partial class RecordKeeper
         }
         var placeholders = (int)records;
         transformDataA = new TransformData((int)poolBytes) { sessions = NewSessions(allEntities ?? []) };
-        transformDataB = new TransformData(DataPoolBytes);
+        transformDataB ??= new TransformData(DataPoolBytes);
         totalFrames = files.Sum(f => f.File.frameCount) + delays.Take(2 * acts.Length).Sum();
 
         var result = new int[acts.Length];
@@ -244,12 +333,11 @@ public partial class RecordKeeper
         var used = 0;
         for (var f = 0; f < files.Count; f++)
         {
-            var (file, act, actCounts) = files[f];
-            var actFiles = files.Where(x => x.Act == act).ToList();
-            var first = ReferenceEquals(actFiles[0].File, file);
-            var last = ReferenceEquals(actFiles[^1].File, file);
-            used += MergeFile(file, actCounts, entityOfAct[act], used, placeholders + f,
-                first ? delays[2 * act] : 0, last ? delays[2 * act + 1] : 0, keepClosingZeros: last);
+            var (file, act, actCounts, recorded) = files[f];
+            var first = f == 0 || files[f - 1].Act != act;
+            var last = f == files.Count - 1 || files[f + 1].Act != act;
+            used += MergeFile(file, recorded ? actCounts : [], entityOfAct[act], used, placeholders + f,
+                first ? delays[2 * act] : 0, last ? delays[2 * act + 1] : 0, keepClosingZeros: last, recorded);
         }
         foreach (var session in transformDataA.sessions)
         {
@@ -275,13 +363,15 @@ public partial class RecordKeeper
     /// 0-frame records that close a file are dropped unless it is the act's last, so no entity stalls.
     /// Returns the number of records taken.
     /// </summary>
-    private int MergeFile(TransformFileData file, int[] actCounts, int[] entityOf, int first, int placeholder, int entryDelay, int exitDelay, bool keepClosingZeros)
+    private int MergeFile(TransformFileData file, int[] actCounts, int[] entityOf, int first, int placeholder, int entryDelay, int exitDelay, bool keepClosingZeros, bool recorded)
     {
         var pool = transformDataA!;
         SetAssembledFrameCount(pool, placeholder, file.frameCount);
         var scratch = transformDataB!.dataPool;
         var taken = actCounts.Sum();
-        var readable = ReadDecompressed(Runtime.Data.FileFor(file.fileName), file.fileName, scratch) && IndexTableFits(file, actCounts, scratch);
+        var readable = recorded
+            && ReadDecompressed(Runtime.Data.FileFor(file.fileName), file.fileName, scratch.AsSpan(0, DataPoolBytes))
+            && IndexTableFits(file, actCounts, scratch);
         if (readable)
             scratch.AsSpan(RecordAreaStart, taken * sizeOfFrameData).CopyTo(pool.dataPool.AsSpan(first * sizeOfFrameData));
         var appended = new List<int>[pool.sessions.Length];

@@ -30,9 +30,13 @@ public partial class RecordKeeper
         {
             CopyMicrophone(pool, previousMicrophonePosition, ChunkSamples);
             SaveAudioPool(pool, ChunkSamples, true);
+            if (!WaitFor(OtherAudioPool.work))
+            {
+                HaltRecording();
+                return position;
+            }
             audioPoolVersion = audioPoolVersion == Version.A ? Version.B : Version.A;
             pool = CurrentAudioPool;
-            pool.work.WaitUntilDone();
             pool.samples.AsSpan().Clear();
             previousMicrophonePosition = 0;
         }
@@ -49,13 +53,13 @@ public partial class RecordKeeper
         clip.GetData(pool.samples.AsSpan(from, to - from), from);
     }
 
-    private void StopMicrophone()
+    /// <summary>Ends the microphone at <paramref name="position"/> (read this frame) and has the last chunk written by a worker.</summary>
+    private void StopMicrophone(int position)
     {
-        var position = ReadMicrophone();
         Runtime.Microphone.End(null);
         source!.Stop();
         audioLength = (float)position / ChunkSamples * audioClipSeconds + audioClipSeconds * allAudioFiles.Count;
-        SaveAudioPool(CurrentAudioPool, position, false);
+        SaveAudioPool(CurrentAudioPool, position, true);
     }
 
     /// <summary>Lists the chunk as the next audio file and writes its first <paramref name="aSamplesUsed"/> samples, silence after them.</summary>
@@ -64,7 +68,7 @@ public partial class RecordKeeper
         var file = new AudioFileData { fileName = NewFileName("Audio_", allAudioFiles.Count, ".aud"), sampleCount = aSamplesUsed };
         allAudioFiles.Add(file);
         var path = Path.Combine(Runtime.Data.Path, file.fileName);
-        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, () =>
+        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () =>
         {
             lock (mutex)
             {
@@ -86,7 +90,7 @@ public partial class RecordKeeper
             return;
         var file = allAudioFiles[aAudioIndex];
         var path = Runtime.Data.FileFor(file.fileName);
-        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, () =>
+        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, writing: false, () =>
         {
             lock (mutex)
             {
@@ -101,15 +105,14 @@ public partial class RecordKeeper
         });
     }
 
+    /// <summary>Plays the first chunk (loaded already) and has a worker load the second into the other pool.</summary>
     private void StartStreamingAudio()
     {
-        audioFileIndex = 0;
-        LoadAudioFromFile(0, audioDataA!, false, 0);
         audioFileIndex = 1;
         LoadAudioFromFile(1, audioDataB!, true, 0);
-        if (allAudioFiles.Count == 0 || audioDataA!.work.Failed)
+        if (allAudioFiles.Count == 0)
             return;
-        audioDataA.clip.SetData(audioDataA.samples, 0);
+        audioDataA!.clip.SetData(audioDataA.samples, 0);
         source!.Clip = audioDataA.clip;
         source.Play();
     }
@@ -125,8 +128,7 @@ public partial class RecordKeeper
         if (audioFileIndex - 1 >= allAudioFiles.Count)
             return;
         var next = CurrentAudioPool;
-        next.work.WaitUntilDone();
-        if (next.work.Failed)
+        if (!WaitFor(next.work) || next.work.Failed)
         {
             EndBrokenReplay();
             return;

@@ -4,8 +4,9 @@ using Corvinett.Engine;
 
 public partial class RecordKeeper
 {
-    // Reused by every compression; only touched while holding the mutex.
+    // Reused by every compression and every read; only touched while holding the mutex.
     private byte[]? compressed;
+    private byte[]? packed;
 
     /// <summary>Compresses <paramref name="content"/> into the file. A failed write leaves no file and asks for the storage handler.</summary>
     private void WriteCompressed(string path, byte[] content)
@@ -37,26 +38,67 @@ public partial class RecordKeeper
     }
 
     /// <summary>Reads a recording file and decompresses it into exactly <paramref name="target"/>; false (and logged) when it cannot.</summary>
-    private bool ReadDecompressed(string? path, string fileName, byte[] target)
+    private bool ReadDecompressed(string? path, string fileName, Span<byte> target)
     {
+        if (!ReadPacked(path, fileName, out var length))
+            return false;
+        if (!Lzf.TryDecompressExact(packed.AsSpan(0, length), target))
+        {
+            Log.Error($"The recording file '{fileName}' is damaged or incomplete: it does not unpack to {target.Length} bytes.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a recording file whose unpacked size is not known into <paramref name="target"/>, which grows
+    /// (up to <paramref name="limit"/> bytes) until the file fits. Returns the unpacked bytes; 0 (and
+    /// logged) when the file is missing, damaged or larger than the limit.
+    /// </summary>
+    private int ReadDecompressedGrowing(string? path, string fileName, ref byte[] target, int limit)
+    {
+        if (!ReadPacked(path, fileName, out var length))
+            return 0;
+        while (true)
+        {
+            var produced = Lzf.Decompress(packed.AsSpan(0, length), target, out var tooSmall);
+            if (produced > 0)
+                return produced;
+            if (!tooSmall || target.Length >= limit)
+            {
+                Log.Error($"The recording file '{fileName}' is damaged or incomplete: it does not unpack to {limit} bytes or fewer.");
+                return 0;
+            }
+            target = new byte[(int)Math.Min(2L * target.Length, limit)];
+        }
+    }
+
+    /// <summary>Reads a whole recording file into <see cref="packed"/>, which is reused and grows as needed.</summary>
+    private bool ReadPacked(string? path, string fileName, out int length)
+    {
+        length = 0;
         if (path is null)
             return false;
-        byte[] content;
         try
         {
-            content = Files.ReadAllBytes(path);
+            using var stream = Files.OpenRead(path);
+            var size = stream.Length;
+            if (size > Array.MaxLength)
+            {
+                Log.Error($"The recording file '{fileName}' is {size} bytes, too large to be a recording.");
+                return false;
+            }
+            if (packed is null || packed.Length < size)
+                packed = new byte[size];
+            stream.ReadExactly(packed, 0, (int)size);
+            length = (int)size;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not read the recording file '{fileName}': {e.Message}");
             return false;
         }
-        if (!Lzf.TryDecompressExact(content, target))
-        {
-            Log.Error($"The recording file '{fileName}' is damaged or incomplete: it does not unpack to {target.Length} bytes.");
-            return false;
-        }
-        return true;
     }
 
     /// <summary>Loads data file <paramref name="aFileIndex"/> into the pool and rebuilds its entities' record lists; nothing past the last file.</summary>
@@ -66,7 +108,7 @@ public partial class RecordKeeper
             return;
         var file = allFileData[aFileIndex];
         var path = Runtime.Data.FileFor(file.fileName);
-        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, () =>
+        pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, writing: false, () =>
         {
             lock (mutex)
             {
@@ -167,8 +209,7 @@ public partial class RecordKeeper
         var finished = CurrentDataPool;
         dataPoolVersion = dataPoolVersion == Version.A ? Version.B : Version.A;
         var next = CurrentDataPool;
-        next.work.WaitUntilDone();
-        if (next.work.Failed)
+        if (!WaitFor(next.work) || next.work.Failed)
         {
             EndBrokenReplay();
             return;

@@ -61,36 +61,41 @@ public partial class RecordKeeper
         BinaryPrimitives.WriteInt32LittleEndian(record[framesOffset..], session.currentFrameCount - session.previousFrameCount);
         session.RememberCurrentTransform();
         session.previousFrameCount = session.currentFrameCount;
-        session.allFrameDataIndexes.Add(framesUsed);
-        session.startingFrames.Add(session.previousFrameCount);
+        recordOwners[framesUsed] = session.entityIndex;
         session.frameDataIndex++;
         framesUsed++;
     }
 
-    /// <summary>Sets each entity's record count and writes the record numbers into the index table, entity after entity.</summary>
-    private static void WriteIndexTable(TransformData pool)
+    /// <summary>
+    /// Sets each entity's record count and writes the record numbers into the index table, entity after
+    /// entity, each entity's in time order: a counting sort of the records by their entity.
+    /// </summary>
+    private void WriteIndexTable(TransformData pool)
     {
-        var table = pool.dataPool.AsSpan(0, RecordAreaStart);
+        var sessions = pool.sessions;
         var slot = 0;
-        foreach (var session in pool.sessions)
+        for (var i = 0; i < sessions.Length; i++)
         {
-            session.totalFrameDataCount = session.frameDataIndex;
-            foreach (var record in session.allFrameDataIndexes)
-            {
-                BinaryPrimitives.WriteInt32LittleEndian(table[(slot * sizeof(int))..], record);
-                slot++;
-            }
+            sessions[i].totalFrameDataCount = sessions[i].frameDataIndex;
+            entitySlots[i] = slot;
+            slot += sessions[i].frameDataIndex;
         }
+        var table = pool.dataPool.AsSpan(0, RecordAreaStart);
+        for (var record = 0; record < framesUsed; record++)
+            BinaryPrimitives.WriteInt32LittleEndian(table[(entitySlots[recordOwners[record]]++ * sizeof(int))..], record);
     }
 
     private void SwitchFullDataPool(TransformData full)
     {
         WriteIndexTable(full);
         SaveDataPool(full, true);
+        if (!WaitFor(OtherDataPool.work))
+        {
+            HaltRecording();
+            return;
+        }
         dataPoolVersion = dataPoolVersion == Version.A ? Version.B : Version.A;
-        var next = CurrentDataPool;
-        next.work.WaitUntilDone();
-        foreach (var session in next.sessions)
+        foreach (var session in CurrentDataPool.sessions)
             session.BeginPool();
         framesUsed = 0;
     }
@@ -101,7 +106,7 @@ public partial class RecordKeeper
         var sessions = pool.sessions;
         var counts = new int[sessions.Length];
         for (var i = 0; i < counts.Length; i++)
-            counts[i] = sessions[i].allFrameDataIndexes.Count;
+            counts[i] = sessions[i].frameDataIndex;
         var file = new TransformFileData
         {
             fileName = NewFileName("Record_", allFileData.Count, ".dat"),
@@ -110,7 +115,7 @@ public partial class RecordKeeper
         };
         allFileData.Add(file);
         var path = Path.Combine(Runtime.Data.Path, file.fileName);
-        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, () =>
+        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () =>
         {
             lock (mutex)
                 WriteCompressed(path, pool.dataPool);

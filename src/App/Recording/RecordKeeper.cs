@@ -118,6 +118,16 @@ public partial class RecordKeeper : Behaviour
     /// <summary>Where recording files are written and read; a test can put a failing file system here.</summary>
     public IRecordingFileSystem Files { get; set; } = RecordingFileSystem.Instance;
 
+    /// <summary>How long the main thread waits for a worker's file operation before it gives up on it.</summary>
+    public TimeSpan FileWorkWaitLimit { get; set; } = TimeSpan.FromSeconds(30);
+
+    // While recording: the entity of each record of the current pool, so that a frame appends to no
+    // list; the index table is sorted out of it when the pool closes.
+    private int[] recordOwners = [];
+
+    // The index slot at which each entity's records go, used while the index table is written.
+    private int[] entitySlots = [];
+
     private TransformData CurrentDataPool => dataPoolVersion == Version.A ? transformDataA! : transformDataB!;
 
     private TransformData OtherDataPool => dataPoolVersion == Version.A ? transformDataB! : transformDataA!;
@@ -142,7 +152,9 @@ public partial class RecordKeeper : Behaviour
         {
             case State.recording:
                 RecordMicrophone();
-                RecordTransforms();
+                // A stuck worker may have halted the recording while the microphone was read.
+                if (currentState == State.recording)
+                    RecordTransforms();
                 break;
             case State.playing when amalgamMode:
                 StepAmalgam();
@@ -161,13 +173,15 @@ public partial class RecordKeeper : Behaviour
 
     protected override void OnApplicationQuit()
     {
+        // An assembled story lists a saved story's files: they are the child's, not a take to clean up.
+        if (amalgamMode)
+        {
+            Stop();
+            return;
+        }
         // The files of a recording still listed are not kept past the session, saved or not.
         if (currentState == State.recording)
-        {
-            Runtime.Microphone.End(null);
-            recordingInitialized = false;
-            currentState = State.none;
-        }
+            StopWithoutWriting();
         Stop();
         DeleteCurrentFiles();
     }
@@ -176,6 +190,14 @@ public partial class RecordKeeper : Behaviour
     {
         if (currentState == State.recording)
             Runtime.Microphone.End(null);
+        // The last files of a take are written by workers; they are whole before the next scene reads them.
+        WaitForFileWork();
+        // A film's track and pools are large; nothing should keep them alive through a stale reference.
+        if (source is not null && audioDataA is not null && ReferenceEquals(source.Clip, audioDataA.clip))
+            source.Clip = null;
+        transformDataA = transformDataB = null;
+        audioDataA = audioDataB = null;
+        packed = compressed = null;
     }
 
     /// <summary>The first microphone's highest rate, or 44,100 Hz when it reports 0 or there is none.</summary>
@@ -227,7 +249,11 @@ public partial class RecordKeeper : Behaviour
     {
         if (recordingInitialized || currentState != State.none || amalgamMode)
             return;
-        WaitForFileWork();
+        if (!WaitForFileWork())
+        {
+            Log.Error("The recording was not set up: a file operation of the last take is still running.");
+            return;
+        }
         InitializeSessionData();
         allFileData.Clear();
         allAudioFiles.Clear();
@@ -239,15 +265,18 @@ public partial class RecordKeeper : Behaviour
         if (currentState != State.none || amalgamMode)
             return false;
         StartRecordingInitialization();
-        WaitForFileWork();
+        if (!recordingInitialized)
+            return false;
+        if (!WaitForFileWork())
+        {
+            Log.Error("The recording did not start: a file operation of the last take is still running.");
+            return false;
+        }
         currentState = State.recording;
         dataPoolVersion = Version.A;
         audioPoolVersion = Version.A;
         foreach (var session in transformDataA!.sessions)
-        {
-            session.startingFrames.Clear();
             session.BeginPool();
-        }
         framesUsed = 0;
         previousMicrophonePosition = 0;
         totalFrames = 0;
@@ -257,22 +286,44 @@ public partial class RecordKeeper : Behaviour
         return true;
     }
 
-    /// <summary>Ends the recording: the last audio chunk and data file are written before it returns.</summary>
+    /// <summary>
+    /// Ends the recording. The last audio chunk and data file are listed at once and written by workers,
+    /// so the frame does not wait for the compression; whatever uses the files next waits for them.
+    /// </summary>
     public bool StopRecording()
     {
         if (currentState != State.recording || amalgamMode)
             return false;
+        var position = ReadMicrophone();
+        if (currentState != State.recording)
+            return true;
         recordingInitialized = false;
         currentState = State.none;
-        StopMicrophone();
+        StopMicrophone(position);
         var pool = CurrentDataPool;
         totalFrames = pool.sessions.Length > 0 ? pool.sessions[0].currentFrameCount : 0;
         foreach (var session in pool.sessions)
             CreateFrameData(session, pool);
         WriteIndexTable(pool);
-        SaveDataPool(pool, false);
+        SaveDataPool(pool, true);
         Log.Info("Stop recording");
         return true;
+    }
+
+    /// <summary>
+    /// Ends the recording without writing its last audio chunk and data file, then deletes and forgets
+    /// every file of the take. For a full disk, where writing the last pool and chunk could only fail.
+    /// Returns whether a recording was going on.
+    /// </summary>
+    public bool DiscardRecording()
+    {
+        if (amalgamMode)
+            return false;
+        var wasRecording = currentState == State.recording;
+        if (wasRecording)
+            StopWithoutWriting();
+        DeleteCurrentFiles();
+        return wasRecording;
     }
 
     /// <summary>Streams the current recording back: the first files are loaded before it returns, the next ones in the background.</summary>
@@ -287,20 +338,28 @@ public partial class RecordKeeper : Behaviour
             Log.Warning("There is no recording to play.");
             return false;
         }
-        WaitForFileWork();
+        if (!WaitForFileWork())
+        {
+            Log.Error("The recording cannot be played: its files are still being written.");
+            return false;
+        }
         currentState = State.playing;
         dataPoolVersion = Version.A;
         audioPoolVersion = Version.A;
-        StartStreamingAudio();
+        // Both first files load here before any worker starts: a worker holds the lock for its whole
+        // file, so a main-thread load after it would wait for as long as its storage hangs.
+        audioFileIndex = 0;
+        LoadAudioFromFile(0, audioDataA!, false, 0);
         dataFileIndex = 0;
         LoadDataFromFile(0, transformDataA!, false);
-        dataFileIndex = 1;
-        LoadDataFromFile(1, transformDataB!, true);
         if (transformDataA!.work.Failed || (allAudioFiles.Count > 0 && audioDataA!.work.Failed))
         {
             EndBrokenReplay();
             return false;
         }
+        StartStreamingAudio();
+        dataFileIndex = 1;
+        LoadDataFromFile(1, transformDataB!, true);
         Log.Info("Playing");
         return true;
     }
@@ -333,6 +392,7 @@ public partial class RecordKeeper : Behaviour
 
     private void InitializeStandardPools()
     {
+        recordOwners = new int[frameCap];
         transformDataA = new TransformData(DataPoolBytes);
         transformDataB = new TransformData(DataPoolBytes);
         audioDataA = new AudioData("ClipA", audioFrequency, audioClipSeconds);
@@ -344,6 +404,7 @@ public partial class RecordKeeper : Behaviour
         var entities = allEntities ?? [];
         transformDataA!.sessions = NewSessions(entities);
         transformDataB!.sessions = NewSessions(entities);
+        entitySlots = new int[entities.Count];
     }
 
     private EntitySessionData[] NewSessions(List<GameObject> entities)
@@ -361,13 +422,49 @@ public partial class RecordKeeper : Behaviour
         return sessions;
     }
 
-    /// <summary>Waits until no worker uses any pool, so a pool can be reused and no late write follows.</summary>
-    private void WaitForFileWork()
+    /// <summary>
+    /// Waits until no worker uses any pool, so a pool can be reused and no late write follows; false when
+    /// one was still busy at the limit (see <see cref="WaitFor"/>).
+    /// </summary>
+    private bool WaitForFileWork()
     {
-        transformDataA?.work.WaitUntilDone();
-        transformDataB?.work.WaitUntilDone();
-        audioDataA?.work.WaitUntilDone();
-        audioDataB?.work.WaitUntilDone();
+        var done = true;
+        foreach (var work in (ReadOnlySpan<PoolWork?>)[transformDataA?.work, transformDataB?.work, audioDataA?.work, audioDataB?.work])
+        {
+            if (work is not null && !WaitFor(work))
+                done = false;
+        }
+        return done;
+    }
+
+    /// <summary>
+    /// Waits for a pool's worker. When the wait runs out, the pool is not to be touched; a write that
+    /// does not end is reported as the storage failing, so the screen's storage handler runs next frame.
+    /// </summary>
+    private bool WaitFor(PoolWork work)
+    {
+        if (work.WaitUntilDone(FileWorkWaitLimit))
+            return true;
+        if (work.Writing)
+            outOfDiskSpace = true;
+        return false;
+    }
+
+    /// <summary>Ends the recording where it is; nothing more is written, and the files written so far stay listed.</summary>
+    private void StopWithoutWriting()
+    {
+        recordingInitialized = false;
+        currentState = State.none;
+        Runtime.Microphone.End(null);
+        source?.Stop();
+        Log.Info("Stop recording without writing its last files");
+    }
+
+    /// <summary>A worker did not finish in time, so the pool the recording needs next is still in use: the recording ends there.</summary>
+    private void HaltRecording()
+    {
+        StopWithoutWriting();
+        Log.Error("The recording stopped: a recording file could not be written in time. Free some space or check the storage, then record again.");
     }
 
     private void EndBrokenReplay()

@@ -7,7 +7,7 @@ public sealed class RecordingFileSystem : IRecordingFileSystem
 
     public Stream Create(string path) => StoredFile.Create(path);
 
-    public byte[] ReadAllBytes(string path) => StoredFile.ReadAllBytes(path);
+    public Stream OpenRead(string path) => StoredFile.OpenRead(path);
 
     public bool Exists(string path) => File.Exists(path);
 

@@ -27,10 +27,6 @@ public class SaveManager : Behaviour
     [RuntimeOnly]
     public string iconPath = "";
 
-    /// <summary>The story file the last successful save wrote, for the replay screen to open.</summary>
-    [RuntimeOnly]
-    public string savedFile = "";
-
     public bool SaveWithAnimations(string[] aXmlArray, string aTitle, string aDirector, bool aStoryMode) =>
         SaveStory(aXmlArray, aTitle, aDirector, aStoryMode, withAnimations: true);
 
@@ -188,7 +184,7 @@ public class SaveManager : Behaviour
             MoveBack(scenes, moved);
             return false;
         }
-        savedFile = storyFile;
+        Playback.currentFile = storyFile;
         iconPath = "";
         return true;
     }

@@ -18,7 +18,13 @@ public sealed class SceneFileData
 
     public string? music;
 
-    /// <summary>Reads the scene file at <paramref name="path"/>; null (and logged) when it is damaged.</summary>
+    /// <summary>The frames the act's motion lasts: the frames of all its data files.</summary>
+    public long FrameCount => dataFiles.Sum(f => (long)f.frameCount);
+
+    /// <summary>
+    /// Reads the scene file at <paramref name="path"/>; null (and logged) when it is damaged. A sample
+    /// count is taken up to <paramref name="chunkSamples"/>, one chunk at the highest rate a recording may have.
+    /// </summary>
     public static SceneFileData? Read(string path, string name, int chunkSamples)
     {
         var act = new SceneFileData();

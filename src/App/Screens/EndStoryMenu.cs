@@ -62,7 +62,7 @@ public class EndStoryMenu : Menu
         if (saved)
             return;
         Log.Error("The story could not be saved (see above); the storage panel is shown and the save can be tried again.");
-        resourceManager?.storagePanel?.SetTrigger("Intro");
+        resourceManager?.ShowStoragePanel();
     }
 
     /// <summary>The loading animation towards the film; only once the story is saved.</summary>

@@ -77,6 +77,12 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
     [RuntimeOnly]
     public bool narration;
 
+    /// <summary>
+    /// Where the acts put the lead, the co-star and the prop on the stage (x, y in stage units); their
+    /// depth stays their template's. Without a mark an entity stands where its template puts it.
+    /// </summary>
+    public Vector2[] stageMarks = [];
+
     // The act set up last (1 to 3), whose take the storage handler discards.
     private int currentAct;
 
@@ -115,6 +121,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         else
             Runtime.Instantiate(place, placeResource);
         mirlObject = recorder?.AddEntity("Characters/" + (mirlObjResource.Length > 0 ? mirlObjResource : mirlResource), "Mirl");
+        PutOnMark(mirlObject, 0);
         LoadNarration(FindAct1Narration(), "act 1 of " + mirlResource + " in " + placeResource);
         initialMirlPosition = PositionOf(mirlObject);
         StartHighlighting();
@@ -125,6 +132,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
     {
         currentAct = 2;
         coStarObject = recorder?.AddEntity("Characters/" + coStarResource, "CoStar");
+        PutOnMark(coStarObject, 1);
         MoveTowardsCamera(coStarObject, 1f);
         LoadNarration(FindAct2Narration(), "act 2 with " + coStarResource);
         initialMirlPosition = PositionOf(mirlObject);
@@ -137,6 +145,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
     {
         currentAct = 3;
         propObject = recorder?.AddEntity("Prop/" + propResource, "Prop");
+        PutOnMark(propObject, 2);
         MoveTowardsCamera(propObject, 2f);
         LoadNarration(FindAct3Narration(), "act 3 of " + coStarResource + " with " + propResource);
         initialMirlPosition = PositionOf(mirlObject);
@@ -182,17 +191,16 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
 
     /// <summary>
     /// The recorder could not write a file: the take ends, the storage panel shows and the take's files
-    /// go. A take still recording is stopped; one that failed on its last write was already saved as
-    /// its act, so that act is emptied instead. Earlier acts are left as they are.
+    /// go. A take still recording stops without writing its last files (on a full disk they could only
+    /// fail); one that failed on its last write was already saved as its act, so that act is emptied.
+    /// Earlier acts are left as they are.
     /// </summary>
     public void OutOfDiskSpace()
     {
         if (recorder is null)
             return;
-        var wasRecording = recorder.currentState == RecordKeeper.State.recording;
-        recorder.StopRecording();
-        storagePanel?.SetTrigger("Intro");
-        recorder.DeleteCurrentFiles();
+        var wasRecording = recorder.DiscardRecording();
+        ShowStoragePanel();
         recorder.ClearRecords();
         if (!wasRecording && currentAct > 0)
         {
@@ -203,12 +211,29 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         Log.Warning($"The storage is full: the take of act {currentAct} was discarded; the acts before it are kept.");
     }
 
+    /// <summary>Shows the storage-full panel (it may wait switched off) with its "Intro".</summary>
+    public void ShowStoragePanel()
+    {
+        if (storagePanel is null)
+            return;
+        storagePanel.GameObject.SetActive(true);
+        storagePanel.SetTrigger("Intro");
+    }
+
     private static Vector3 PositionOf(GameObject? entity) => entity is null ? default : entity.Transform.Position;
 
     private static void SetPosition(GameObject? entity, Vector3 position)
     {
         if (EngineObject.IsAlive(entity))
             entity!.Transform.Position = position;
+    }
+
+    private void PutOnMark(GameObject? entity, int mark)
+    {
+        if (entity is null || mark >= stageMarks.Length)
+            return;
+        var depth = entity.Transform.Position.Z;
+        entity.Transform.Position = new Vector3(stageMarks[mark], depth);
     }
 
     private static void MoveTowardsCamera(GameObject? entity, float units)

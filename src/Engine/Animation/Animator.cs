@@ -98,7 +98,13 @@ public sealed class Animator : Behaviour
         if (to > from)
             justEntered = false;
         if (ReferenceEquals(state, current) && (clip is null || (!clip.loop && stateTime >= length)))
+        {
+            // The clip's end pose stands: the state after it may not pose those objects at all.
+            Pose();
+            if (IsDestroyed)
+                return;
             TakeEndTransition();
+        }
         if (!IsDestroyed)
             Pose();
     }
@@ -156,7 +162,7 @@ public sealed class Animator : Behaviour
                 var at = (double)lap * length + e.time;
                 if ((at > from || (includeStart && at == from)) && at <= to)
                 {
-                    if (MethodCaller.CallOnObject(GameObject, e.functionName, e.Argument) == 0)
+                    if (MethodCaller.CallOnObject(GameObject, e.functionName, e.Argument, "animation event") == 0)
                         Log.Warning($"Animation event '{e.functionName}' of clip '{clip.Name}' found no component on '{Name}' to call.");
                     if (IsDestroyed || !ReferenceEquals(state, current))
                         return;

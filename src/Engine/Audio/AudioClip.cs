@@ -46,8 +46,11 @@ public sealed class AudioClip : EngineObject
         return new AudioClip(name, new float[checked(lengthSamples * channels)], channels, frequency);
     }
 
-    /// <summary>A clip that takes over <paramref name="interleaved"/> (length a multiple of the channel count).</summary>
-    internal static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency)
+    /// <summary>
+    /// A clip that takes over <paramref name="interleaved"/> (length a multiple of the channel count)
+    /// instead of copying it, so a long sound is held once.
+    /// </summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency)
     {
         if (interleaved.Length == 0 || interleaved.Length % channels != 0)
             throw new ArgumentException($"A {channels}-channel clip needs a whole, non-zero number of frames; got {interleaved.Length} values.");

@@ -53,6 +53,28 @@ public static partial class Lzf
         return produced == output.Length;
     }
 
+    /// <summary>
+    /// Decompresses a stream whose decompressed size is not known into <paramref name="output"/>. Returns
+    /// the bytes produced; 0 when the stream is damaged, or when it needs more room than
+    /// <paramref name="output"/> gives, which <paramref name="outputTooSmall"/> tells apart.
+    /// </summary>
+    public static int Decompress(ReadOnlySpan<byte> input, Span<byte> output, out bool outputTooSmall)
+    {
+        outputTooSmall = false;
+        if (input.IsEmpty || output.IsEmpty)
+        {
+            outputTooSmall = !input.IsEmpty;
+            return 0;
+        }
+        var produced = DecompressInto(input, output);
+        if (produced == 0)
+            outputTooSmall = Marshal.GetLastPInvokeError() == OutputTooSmallError;
+        return produced;
+    }
+
+    // liblzf's errno when the output buffer cannot hold the stream.
+    private const int OutputTooSmallError = 7;
+
     private static unsafe int CompressInto(ReadOnlySpan<byte> input, Span<byte> output)
     {
         fixed (byte* inputStart = input)
@@ -70,6 +92,6 @@ public static partial class Lzf
     [LibraryImport(LibraryName)]
     private static unsafe partial uint lzf_compress(byte* inData, uint inLength, byte* outData, uint outLength);
 
-    [LibraryImport(LibraryName)]
+    [LibraryImport(LibraryName, SetLastError = true)]
     private static unsafe partial uint lzf_decompress(byte* inData, uint inLength, byte* outData, uint outLength);
 }

@@ -9,7 +9,7 @@ public sealed class MainThreadQueue
 
     public void Post(Action work) => pending.Enqueue(work);
 
-    internal void RunPending()
+    internal void RunPending(CallbackFaults faults)
     {
         // Only what was queued before this frame: work posted by work runs next frame.
         for (var count = pending.Count; count > 0 && pending.TryDequeue(out var work); count--)
@@ -20,7 +20,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Log.Error("Work handed to the main thread failed", e);
+                faults.Report(work, "work handed to the main thread", e);
             }
         }
     }

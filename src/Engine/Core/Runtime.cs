@@ -10,7 +10,7 @@ public sealed partial class Runtime : IDisposable
 {
     public const string LogFileName = "Corvinett.log";
 
-    private static Runtime? current;
+    private static volatile Runtime? current;
 
     private readonly List<Behaviour?> startQueue = [];
     private readonly List<Behaviour> updateList = [];
@@ -29,13 +29,14 @@ public sealed partial class Runtime : IDisposable
         Clock = options.Clock;
         Random = options.Random;
         quitWaitLimit = options.QuitWaitLimit;
+        QuietConsole = options.QuietConsole;
         Data = new DataDirectory(options.DataDirectory);
         // A folder that cannot take files has said so once already; the app runs without a file log.
         if (options.LogToFile && Data.CanSave)
             fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
         Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
-        Routines = new RoutineScheduler(Time);
+        Routines = new RoutineScheduler(Time, Faults);
         Scenes = new SceneManager(this);
         current = this;
     }
@@ -61,6 +62,12 @@ public sealed partial class Runtime : IDisposable
 
     public static bool HasCurrent => current is not null;
 
+    /// <summary>The current runtime, or null between runtimes; safe from any thread.</summary>
+    internal static Runtime? CurrentOrNone => current;
+
+    /// <summary>Information lines stay off the console while this runtime is the current one.</summary>
+    public bool QuietConsole { get; }
+
     public IPlatformHost Host { get; }
 
     public double FrameStep { get; }
@@ -82,6 +89,9 @@ public sealed partial class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Where a failing callback is logged, once, so the frame goes on.</summary>
+    public CallbackFaults Faults { get; } = new();
 
     public BackgroundWork Background { get; } = new();
 
@@ -108,7 +118,7 @@ public sealed partial class Runtime : IDisposable
             graphics.Events.DispatchTouches(Input);
             graphics.Events.DispatchTextEdits(Input);
         }
-        MainThread.RunPending();
+        MainThread.RunPending(Faults);
         RunStarts();
         RunEach(updateList, Callback.Update);
         Routines.Resume(endOfFrame: false);
@@ -147,7 +157,16 @@ public sealed partial class Runtime : IDisposable
         foreach (var behaviour in awakeList.ToArray())
         {
             if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
-                Guard(behaviour, "OnApplicationPause", () => behaviour.InvokePause(paused));
+            {
+                try
+                {
+                    behaviour.InvokePause(paused);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(behaviour, "OnApplicationPause", e);
+                }
+            }
         }
     }
 
@@ -166,7 +185,7 @@ public sealed partial class Runtime : IDisposable
         }
         if (!Background.WaitForAll(quitWaitLimit))
             Log.Error($"File work was still running after {quitWaitLimit.TotalSeconds:0} seconds at quit; some files may be incomplete.");
-        MainThread.RunPending();
+        MainThread.RunPending(Faults);
         foreach (var scene in Scenes.LoadedScenes.ToArray())
         {
             foreach (var root in scene.RootObjects.ToArray())
@@ -174,9 +193,9 @@ public sealed partial class Runtime : IDisposable
             scene.Unload();
         }
         shutDown = true;
+        Log.Info("Runtime shut down.");
         if (ReferenceEquals(current, this))
             current = null;
-        Log.Info("Runtime shut down.");
         fileLog?.Dispose();
     }
 
@@ -339,7 +358,7 @@ public sealed partial class Runtime : IDisposable
         awakeList.RemoveAll(static b => b.IsDestroyed);
     }
 
-    private static void Invoke(Behaviour behaviour, Callback callback)
+    private void Invoke(Behaviour behaviour, Callback callback)
     {
         try
         {
@@ -347,22 +366,7 @@ public sealed partial class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            LogFailure(behaviour, callback.ToString(), e);
+            Faults.Report(behaviour, callback.ToString(), e);
         }
     }
-
-    private static void Guard(Behaviour behaviour, string callback, Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            LogFailure(behaviour, callback, e);
-        }
-    }
-
-    private static void LogFailure(Behaviour behaviour, string callback, Exception e) =>
-        Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.Name}' failed: {e}");
 }

@@ -13,6 +13,9 @@ public sealed class RuntimeOptions
     /// <summary>Whether log lines also go to "Corvinett.log" in the data directory.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>Information lines stay off the console while this runtime runs (tests); warnings and errors still show.</summary>
+    public bool QuietConsole { get; init; }
+
     /// <summary>The local date and time; the machine's clock unless a test sets one.</summary>
     public ILocalClock Clock { get; init; } = new SystemClock();
 

@@ -12,22 +12,28 @@ public static class MethodCaller
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<(Type, string), MethodInfo?> cache = [];
 
-    /// <summary>Calls the method on every component of the object that has it; returns how many were called.</summary>
-    public static int CallOnObject(GameObject target, string method, CallArgument argument)
+    /// <summary>
+    /// Calls the method on every component of the object that has it; returns how many had it (a call
+    /// that failed is reported as <paramref name="role"/>, "animation event" say, and counts).
+    /// </summary>
+    public static int CallOnObject(GameObject target, string method, CallArgument argument, string role = "call by name")
     {
-        var called = 0;
+        var found = 0;
         foreach (var component in target.Components.ToArray())
         {
             if (component.IsDestroyed || component is Behaviour { Enabled: false } || Find(component.GetType(), method) is null)
                 continue;
-            if (TryCall(component, method, argument))
-                called++;
+            TryCall(component, method, argument, role);
+            found++;
         }
-        return called;
+        return found;
     }
 
-    /// <summary>Calls the method on one component; false (and a logged error) when it has none or it failed.</summary>
-    public static bool TryCall(Component target, string method, CallArgument argument)
+    /// <summary>
+    /// Calls the method on one component; false when it has none (logged) or it failed (reported once
+    /// as <paramref name="role"/>, "button call" say).
+    /// </summary>
+    public static bool TryCall(Component target, string method, CallArgument argument, string role = "call by name")
     {
         var info = Find(target.GetType(), method);
         if (info is null)
@@ -43,7 +49,12 @@ public static class MethodCaller
         }
         catch (TargetInvocationException e)
         {
-            Log.Error($"{target.GetType().Name}.{method} on '{target.Name}' failed: {e.InnerException}");
+            var failure = e.InnerException ?? e;
+            var callback = $"{method} ({role})";
+            if (CallbackFaults.Of(target) is { } faults)
+                faults.Report(target, callback, failure);
+            else
+                Log.Error($"{target.GetType().Name}.{callback} on '{target.Name}' failed: {failure}");
             return false;
         }
     }

@@ -22,6 +22,6 @@ public sealed class PersistentCall
             Log.Warning($"A UI call to '{method}' has no target component; check the scene file.");
             return;
         }
-        MethodCaller.TryCall(target, method, new CallArgument(stringArgument, intArgument, floatArgument, objectArgument));
+        MethodCaller.TryCall(target, method, new CallArgument(stringArgument, intArgument, floatArgument, objectArgument), "UI call");
     }
 }

@@ -87,6 +87,40 @@ public sealed class DrawingDevice : IDisposable
         return surface;
     }
 
+    /// <summary>
+    /// Draws what frames draw (pictures turned, mirrored, tinted and faded, filled shapes) once on a
+    /// small surface, so the GPU's programs for them are compiled now rather than in the first frame.
+    /// </summary>
+    internal void WarmUp()
+    {
+        if (gpu is null)
+            return;
+        using var scope = Enter();
+        using var surface = CreateSurface(64, 64);
+        using var bitmap = new SKBitmap(new SKImageInfo(8, 8, Picture.DrawingColorType, SKAlphaType.Premul));
+        bitmap.Erase(new SKColor(0x80, 0xC0, 0x40, 0xFF));
+        using var image = SKImage.FromBitmap(bitmap);
+        using var paint = new SKPaint { IsAntialias = true };
+        using var tint = SKColorFilter.CreateBlendMode(new SKColor(0xF0, 0x16, 0xE8), SKBlendMode.Modulate);
+        var canvas = surface.Canvas;
+        canvas.DrawImage(image, new SKRect(0, 0, 64, 64), SceneRenderer.Sampling, paint);
+        canvas.Save();
+        canvas.Translate(32, 32);
+        canvas.RotateDegrees(20);
+        canvas.Scale(-1, 1);
+        paint.Color = paint.Color.WithAlpha(0x80);
+        canvas.DrawImage(image, new SKRect(-16, -16, 16, 16), SceneRenderer.Sampling, paint);
+        paint.ColorFilter = tint;
+        canvas.DrawImage(image, new SKRect(-8, -8, 8, 8), SceneRenderer.Sampling, paint);
+        paint.ColorFilter = null;
+        canvas.DrawRect(new SKRect(-4, -4, 4, 4), paint);
+        canvas.DrawCircle(0, 0, 3, paint);
+        canvas.Restore();
+        gpu.Flush();
+        var pixel = new byte[4];
+        ReadPixels(surface, pixel.AsSpan(), 1, 1, SKColorType.Rgba8888, SKAlphaType.Premul);
+    }
+
     /// <summary>Sends what was drawn to the GPU (nothing to do on the CPU).</summary>
     internal void Submit() => gpu?.Flush();
 

@@ -21,6 +21,7 @@ public sealed class Graphics : IDisposable
     private string? fontPath;
     private SKTypeface? typeface;
     private bool fontFailed;
+    private bool drewFirstFrame;
 
     internal Graphics(Runtime runtime)
     {
@@ -137,10 +138,19 @@ public sealed class Graphics : IDisposable
     /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the mouse's simulated fingers.</summary>
     public void DrawFrame(SKCanvas canvas, int width, int height)
     {
+        var first = !drewFirstFrame && HasAnythingToDraw;
         Renderer.DrawFrame(canvas, width, height, onceOnScreen);
         onceOnScreen.Clear();
         fingerMarks.Draw(canvas, runtime.Input, height);
+        if (first)
+        {
+            drewFirstFrame = true;
+            FirstFrameDrawn?.Invoke();
+        }
     }
+
+    /// <summary>Raised once, after the first frame that had anything to draw (a program times its start by it).</summary>
+    public event Action? FirstFrameDrawn;
 
     public void Dispose()
     {

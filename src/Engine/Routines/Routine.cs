@@ -10,14 +10,20 @@ namespace Corvinett.Engine;
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> steps = new(2);
+    private readonly CallbackFaults? faults;
 
-    internal Routine(Behaviour owner, IEnumerator first)
+    internal Routine(Behaviour owner, IEnumerator first, CallbackFaults? faults)
     {
         Owner = owner;
+        this.faults = faults;
+        Name = CallbackNames.SourceName(first.GetType().Name);
         steps.Push(first);
     }
 
     public Behaviour Owner { get; }
+
+    /// <summary>The method the routine was written as ("FadeOut"), for messages.</summary>
+    public string Name { get; }
 
     public bool IsFinished { get; private set; }
 
@@ -26,7 +32,7 @@ public sealed class Routine
     private long enteredFrame;
     private bool enteredAtEndOfFrame;
 
-    internal static Routine Finished(Behaviour owner) => new(owner, Array.Empty<object>().GetEnumerator()) { IsFinished = true };
+    internal static Routine Finished(Behaviour owner) => new(owner, Array.Empty<object>().GetEnumerator(), null) { IsFinished = true };
 
     public void Stop() => IsFinished = true;
 
@@ -45,8 +51,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                Log.Error($"Routine of '{Owner.Name}' ({Owner.GetType().Name}) failed: {e}");
-                IsFinished = true;
+                Fail("a step", e);
                 return false;
             }
             if (IsFinished)
@@ -80,7 +85,7 @@ public sealed class Routine
                     steps.Push(nested);
                     continue;
                 default:
-                    Log.Error($"Routine of '{Owner.Name}' ({Owner.GetType().Name}) yielded {current.Current.GetType().Name}, which is not a wait this engine knows; the routine ends.");
+                    Log.Error($"Routine {Name} of '{Owner.Name}' ({Owner.GetType().Name}) yielded {current.Current.GetType().Name}, which is not a wait this engine knows; the routine ends.");
                     IsFinished = true;
                     return false;
             }
@@ -90,9 +95,29 @@ public sealed class Routine
 
     /// <summary>
     /// Whether the wait is over in the frame phase given. Waits other than the end of the frame never
-    /// end in the frame they began.
+    /// end in the frame they began. A wait condition that throws ends the routine.
     /// </summary>
     internal bool IsReady(GameTime time, bool endOfFrame)
+    {
+        try
+        {
+            return WaitIsOver(time, endOfFrame);
+        }
+        catch (Exception e)
+        {
+            Fail("its wait condition", e);
+            return false;
+        }
+    }
+
+    private void Fail(string part, Exception e)
+    {
+        IsFinished = true;
+        // Only a routine that never ran (see Finished) has no faults to report to.
+        faults?.Report(Owner, $"{Name} (routine, {part})", e);
+    }
+
+    private bool WaitIsOver(GameTime time, bool endOfFrame)
     {
         const double Tolerance = 1e-9;
         var laterFrame = time.FrameCount > enteredFrame;

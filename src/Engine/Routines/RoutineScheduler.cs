@@ -10,15 +10,20 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> routines = [];
     private readonly GameTime time;
+    private readonly CallbackFaults faults;
     private bool inEndOfFrame;
 
-    internal RoutineScheduler(GameTime time) => this.time = time;
+    internal RoutineScheduler(GameTime time, CallbackFaults faults)
+    {
+        this.time = time;
+        this.faults = faults;
+    }
 
     public int Count => routines.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator steps)
     {
-        var routine = new Routine(owner, steps);
+        var routine = new Routine(owner, steps, faults);
         if (routine.Advance(time, inEndOfFrame))
             routines.Add(routine);
         return routine;

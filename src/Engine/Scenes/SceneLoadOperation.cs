@@ -30,11 +30,11 @@ public sealed class SceneLoadOperation
 
     public event Action<SceneLoadOperation>? Completed;
 
-    internal void Complete(bool succeeded)
+    internal void Complete(bool succeeded, CallbackFaults faults)
     {
         IsDone = true;
         Succeeded = succeeded;
         Progress = 1f;
-        Completed?.Invoke(this);
+        faults.Raise(Completed, this, "load-completed handler");
     }
 }

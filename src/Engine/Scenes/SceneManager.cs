@@ -26,17 +26,18 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has become the active one.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Replaces the active scene at the end of this frame.</summary>
-    public void LoadScene(string sceneName)
+    /// <summary>Replaces the active scene at the end of this frame; false (logged) when the scene cannot be read, and the current scene stays.</summary>
+    public bool LoadScene(string sceneName)
     {
         var operation = new SceneLoadOperation(sceneName, runtime.Time.FrameCount);
         operation.Roots = Read(sceneName);
         if (operation.Roots is null)
         {
-            operation.Complete(false);
-            return;
+            operation.Complete(false, runtime.Faults);
+            return false;
         }
         loads.Add(operation);
+        return true;
     }
 
     /// <summary>Reads the scene in the next frame and activates it at that frame's end.</summary>
@@ -174,7 +175,7 @@ public sealed class SceneManager
                 if (operation.Roots is null)
                 {
                     loads.RemoveAt(i--);
-                    operation.Complete(false);
+                    operation.Complete(false, runtime.Faults);
                     continue;
                 }
                 operation.Progress = 0.9f;
@@ -220,7 +221,7 @@ public sealed class SceneManager
         }
         operation.Roots = null;
         Log.Info($"Scene '{scene.Name}' loaded.");
-        operation.Complete(true);
-        SceneLoaded?.Invoke(scene);
+        operation.Complete(true, runtime.Faults);
+        runtime.Faults.Raise(SceneLoaded, scene, "SceneLoaded handler");
     }
 }

@@ -92,5 +92,16 @@ public sealed class Tween
 
     public Vector3 ValueAt(float elapsed) => Vector3.Lerp(From, To, FractionAt(elapsed));
 
-    internal void Complete() => onComplete?.Invoke();
+    /// <summary>Calls the completion; one that fails is reported, not thrown.</summary>
+    internal void Complete(CallbackFaults faults)
+    {
+        try
+        {
+            onComplete?.Invoke();
+        }
+        catch (Exception e)
+        {
+            faults.Report(onComplete!, "tween completion", e);
+        }
+    }
 }

@@ -51,14 +51,7 @@ public sealed class TweenPlayer : Behaviour
             running.RemoveAt(i);
             tween.IsRunning = false;
             Apply(tween, tween.ValueAt(tween.TotalDuration));
-            try
-            {
-                tween.Complete();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"A tween's completion call on '{Name}' failed: {e}");
-            }
+            tween.Complete(Runtime.Faults);
         }
     }
 

@@ -21,5 +21,12 @@ public abstract class ListenerList<TListener> where TListener : Delegate
 
     public void RemoveAllListeners() => Listeners = [];
 
-    protected static void Report(Exception e) => Log.Error($"A UI listener failed: {e}");
+    protected static void Report(Delegate listener, Exception e)
+    {
+        var owner = listener.Target as Component;
+        if (CallbackFaults.Of(owner) is { } faults)
+            faults.Report(listener, "UI listener", e);
+        else
+            Log.Error($"A UI listener failed: {e}");
+    }
 }

@@ -13,7 +13,7 @@ public sealed class UiEvent : ListenerList<Action>
             }
             catch (Exception e)
             {
-                Report(e);
+                Report(listener, e);
             }
         }
     }

@@ -13,7 +13,7 @@ public sealed class UiEvent<T> : ListenerList<Action<T>>
             }
             catch (Exception e)
             {
-                Report(e);
+                Report(listener, e);
             }
         }
     }

@@ -24,7 +24,7 @@ public static class StoryTimeBindingCheck
             }
             foreach (var (field, reference) in e.References())
             {
-                if (reference.referenceType != ReferenceType.Reference)
+                if (reference.referenceType != ReferenceType.Reference || reference.IsUnnamed)
                     continue;
                 var where = $"'{sequence.Name}' ({sequence.ScriptPath}): {e.GetType().Name} at index {i}, field '{field}'";
                 var bindings = e.relaventObjects?.dictionary;

@@ -5,7 +5,8 @@ namespace Torvane.StoryTime;
 /// <summary>
 /// A named reference of a story event to an object of type <typeparamref name="T"/>, resolved through
 /// the owning event's bindings or the sequence's runtime dictionary. A missing key or an object of
-/// another type is an error; an entry holding no object (or a destroyed one) resolves to none.
+/// another type is an error; an entry holding no object (or a destroyed one), or a reference the script
+/// leaves unnamed, resolves to none.
 /// </summary>
 public abstract class StoryTimeObject<T> : StoryTimeEvent.StoryTimeObjectParent
     where T : class
@@ -14,6 +15,8 @@ public abstract class StoryTimeObject<T> : StoryTimeEvent.StoryTimeObjectParent
 
     public T? GetData()
     {
+        if (IsUnnamed)
+            return null;
         var value = referenceType == ReferenceType.Dictionary ? FromRuntimeDictionary() : FromBindings();
         if (!EngineObject.IsAlive(value))
             return null;

@@ -35,17 +35,17 @@ public sealed class BannerTests : IDisposable
     {
         var first = Launch(0);
         Assert.True(first.IsBannerAdLoaded);
-        Assert.True(HouseBannerNetwork.Shared.ChildDirected);
-        Assert.Equal("G", HouseBannerNetwork.Shared.MaxAdContentRating);
+        Assert.True(HouseBannerNetwork.Of(harness.Runtime).ChildDirected);
+        Assert.Equal("G", HouseBannerNetwork.Of(harness.Runtime).MaxAdContentRating);
         first.ShowBannerAd();
         Assert.False(first.IsBannerAdShowing);
 
         harness.Restart();
         var later = Launch(2);
-        Assert.False(HouseBannerNetwork.Shared.Current!.IsVisible);
+        Assert.False(HouseBannerNetwork.Of(harness.Runtime).Current!.IsVisible);
         later.ShowBannerAd();
         Assert.True(later.IsBannerAdShowing);
-        Assert.True(HouseBannerNetwork.Shared.Current.IsVisible);
+        Assert.True(HouseBannerNetwork.Of(harness.Runtime).Current!.IsVisible);
         Assert.True(harness.Logs.Contains(LogLevel.Info, "Banner Ad Shown"));
     }
 
@@ -53,7 +53,7 @@ public sealed class BannerTests : IDisposable
     public void Retries_grow_and_stop_after_five_reloads_in_a_run_even_with_a_success_between()
     {
         // Loads 1-3 fail, 4 succeeds, a new load then fails three more times.
-        HouseBannerNetwork.Shared.FailLoad = n => n != 4;
+        HouseBannerNetwork.Of(harness.Runtime).FailLoad = n => n != 4;
         var banner = Launch(2);
         harness.Step(60 * (2 + 4 + 8) + 10);
         Assert.True(banner.IsBannerAdLoaded);
@@ -67,9 +67,9 @@ public sealed class BannerTests : IDisposable
              "AdMob: Retry attempt 4/5 in 16 seconds.", "AdMob: Retry attempt 5/5 in 32 seconds."],
             retries);
         Assert.Equal("AdMob: Max retry attempts reached. Stopping reloads.", harness.Logs.Messages(LogLevel.Error).Last());
-        Assert.Equal(7, HouseBannerNetwork.Shared.Loads);
+        Assert.Equal(7, HouseBannerNetwork.Of(harness.Runtime).Loads);
         harness.Step(60 * 100);
-        Assert.Equal(7, HouseBannerNetwork.Shared.Loads);
+        Assert.Equal(7, HouseBannerNetwork.Of(harness.Runtime).Loads);
     }
 
     [Fact]

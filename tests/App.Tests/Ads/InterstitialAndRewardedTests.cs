@@ -20,7 +20,7 @@ public sealed class InterstitialAndRewardedTests : IDisposable
     private void Launch(int storedLaunchCounter)
     {
         harness.Runtime.Prefs.SetInt(AdManager.AppLaunchNo, storedLaunchCounter);
-        HouseAdNetwork.Shared.Presenter = viewer;
+        HouseAdNetwork.Of(harness.Runtime).Presenter = viewer;
         var managers = new GameObject("Ads");
         managers.AddComponent<AdManager>();
         ads = managers.AddComponent<IronSourceAdManager>();
@@ -47,8 +47,8 @@ public sealed class InterstitialAndRewardedTests : IDisposable
     {
         Launch(storedLaunchCounter: 2);
         Assert.True(ads.AdSDKInitialised);
-        Assert.Equal("true", HouseAdNetwork.Shared.MetaData["is_child_directed"]);
-        Assert.False(HouseAdNetwork.Shared.Consent);
+        Assert.Equal("true", HouseAdNetwork.Of(harness.Runtime).MetaData["is_child_directed"]);
+        Assert.False(HouseAdNetwork.Of(harness.Runtime).Consent);
 
         ReturnToTitle();
         Assert.Equal(1, viewer.Shown);
@@ -71,11 +71,11 @@ public sealed class InterstitialAndRewardedTests : IDisposable
     [Fact]
     public void Six_failed_loads_stop_loading_and_navigation_never_waits()
     {
-        HouseAdNetwork.Shared.Settings.NeverReady = true;
+        HouseAdNetwork.Of(harness.Runtime).Settings.NeverReady = true;
         Launch(storedLaunchCounter: 2);
         harness.Step(20);
 
-        Assert.Equal(6, HouseAdNetwork.Shared.InterstitialLoads);
+        Assert.Equal(6, HouseAdNetwork.Of(harness.Runtime).InterstitialLoads);
         ReturnToTitle();
         Assert.Equal(1, continued);
         Assert.True(harness.Logs.Contains(LogLevel.Info, "Interstitial ad is not ready."));
@@ -84,7 +84,7 @@ public sealed class InterstitialAndRewardedTests : IDisposable
     [Fact]
     public void A_failed_show_still_continues()
     {
-        HouseAdNetwork.Shared.Settings.FailShow = true;
+        HouseAdNetwork.Of(harness.Runtime).Settings.FailShow = true;
         Launch(storedLaunchCounter: 2);
         ReturnToTitle();
         harness.Step();
@@ -140,7 +140,7 @@ public sealed class InterstitialAndRewardedTests : IDisposable
         Launch(storedLaunchCounter: 2);
         var rewards = 0;
         ads.ShowRewardAd(() => rewards++, () => { });
-        HouseAdNetwork.Shared.Settings.NeverReady = true;
+        HouseAdNetwork.Of(harness.Runtime).Settings.NeverReady = true;
         viewer.Close();
         Assert.Equal(0, rewards);
         Assert.True(ads.CanWatchAd());

@@ -58,7 +58,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_failed_check_leaves_analytics_off_for_the_run()
     {
-        LocalAnalytics.Shared.AnswerStatus = DependencyStatus.UnavailableMissing;
+        LocalAnalytics.Of(harness.Runtime).AnswerStatus = DependencyStatus.UnavailableMissing;
         var handler = StartAnalytics();
         for (var i = 0; i < 5; i++)
         {

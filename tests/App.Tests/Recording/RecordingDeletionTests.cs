@@ -54,6 +54,61 @@ public sealed class RecordingDeletionTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_scene_file_is_read_to_the_damage_first_and_goes_with_the_files_it_still_names()
+    {
+        var files = RecordTake();
+        File.WriteAllText(stage.FilePath("Act1.xml"), $"""<?xml version="1.0" encoding="utf-8"?><Data><Audio0 Name="{files[1]}" SampleCount="1" /><File0 Name="{files[0]}" Fra""");
+
+        Keeper.DeleteFilesFromXml("Act1");
+
+        Assert.False(File.Exists(stage.FilePath(files[1])));
+        Assert.False(File.Exists(stage.FilePath("Act1.xml")));
+        Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("'Act1.xml' is damaged", StringComparison.Ordinal));
+    }
+
+    /// <summary>Real files, except that deleting one of them fails once, as a file held open elsewhere would.</summary>
+    private sealed class HeldFile(string held) : IRecordingFileSystem
+    {
+        public bool Refused { get; private set; }
+
+        public Stream Create(string path) => RecordingFileSystem.Instance.Create(path);
+
+        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
+
+        public bool Exists(string path) => File.Exists(path);
+
+        public void Delete(string path)
+        {
+            if (!Refused && Path.GetFileName(path) == held)
+            {
+                Refused = true;
+                throw new IOException("The file is in use");
+            }
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_recording_file_that_cannot_be_deleted_keeps_the_scene_file_so_deleting_again_finishes()
+    {
+        var files = RecordTake();
+        WriteSceneFile("Act1.xml", $"""<Audio0 Name="{files[1]}" SampleCount="1" /><File0 Name="{files[0]}" FrameCount="30"><Entity0 DataCount="1" /></File0>""");
+        Keeper.Files = new HeldFile(files[0]);
+
+        Keeper.DeleteFilesFromXml("Act1");
+
+        Assert.True(File.Exists(stage.FilePath(files[0])));
+        Assert.False(File.Exists(stage.FilePath(files[1])));
+        Assert.True(File.Exists(stage.FilePath("Act1.xml")));
+        Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains(files[0], StringComparison.Ordinal));
+
+        Keeper.DeleteFilesFromXml("Act1");
+
+        Assert.False(File.Exists(stage.FilePath(files[0])));
+        Assert.False(File.Exists(stage.FilePath("Act1.xml")));
+    }
+
+    [Fact]
     public void A_missing_scene_file_or_a_keeper_that_is_busy_deletes_nothing()
     {
         var files = RecordTake();

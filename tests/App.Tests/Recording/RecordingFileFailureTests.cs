@@ -22,7 +22,7 @@ public sealed class RecordingFileFailureTests : IDisposable
             return Full ? new FailingStream(stream) : stream;
         }
 
-        public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
 
         public bool Exists(string path) => File.Exists(path);
 

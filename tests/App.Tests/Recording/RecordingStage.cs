@@ -52,17 +52,26 @@ public sealed class RecordingStage : IDisposable
     public static readonly Regex DataFileName = new("^Record_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_(\\d+)\\.dat$");
     public static readonly Regex AudioFileName = new("^Audio_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_(\\d+)\\.aud$");
 
-    public RecordingStage(bool amalgamMode = false)
+    /// <summary>A stage whose microphones <paramref name="microphones"/> sets up before the keeper reads its rate.</summary>
+    public RecordingStage(bool amalgamMode = false, Action<SimulatedMicrophone>? microphones = null)
     {
         Harness = new EngineHarness();
+        microphones?.Invoke(Harness.Host.SimulatedMicrophone);
         Harness.WriteContent("Characters/Bopsy.json", """{"template":{"name":"Bopsy"}}""");
         Harness.WriteContent("Characters/Dorbie.json", """{"template":{"name":"Dorbie"}}""");
         Harness.WriteContent("MissingResource.json", """{"template":{"name":"MissingResource"}}""");
-        var holder = new GameObject("RecordKeeper");
+        Keeper = NewKeeper("RecordKeeper", amalgamMode);
+    }
+
+    /// <summary>A record keeper on a new object, configured before it wakes as a scene would configure it.</summary>
+    public static RecordKeeper NewKeeper(string name, bool amalgamMode)
+    {
+        var holder = new GameObject(name);
         holder.SetActive(false);
-        Keeper = holder.AddComponent<RecordKeeper>();
-        Keeper.amalgamMode = amalgamMode;
+        var keeper = holder.AddComponent<RecordKeeper>();
+        keeper.amalgamMode = amalgamMode;
         holder.SetActive(true);
+        return keeper;
     }
 
     public EngineHarness Harness { get; }
@@ -130,6 +139,16 @@ public sealed class RecordingStage : IDisposable
                 return k;
         }
         return -1;
+    }
+
+    /// <summary>What each timeline frame shows: the entry gap on the first pose, frame k on the pose read in frame k − 1, the exit gap on the last.</summary>
+    public static List<Pose> Timeline(Pose[] act, int before, int after)
+    {
+        var frames = act.Length - 1;
+        var result = Enumerable.Repeat(act[0], before).ToList();
+        result.AddRange(act.Take(frames));
+        result.AddRange(Enumerable.Repeat(act[frames], after));
+        return result;
     }
 
     public string FilePath(string name) => Path.Combine(DataPath, name);

@@ -8,14 +8,7 @@ public sealed class StoryAssemblyTests : IDisposable
     private readonly RecordingStage stage = new();
     private readonly RecordKeeper replay;
 
-    public StoryAssemblyTests()
-    {
-        var holder = new GameObject("ReplayKeeper");
-        holder.SetActive(false);
-        replay = holder.AddComponent<RecordKeeper>();
-        replay.amalgamMode = true;
-        holder.SetActive(true);
-    }
+    public StoryAssemblyTests() => replay = RecordingStage.NewKeeper("ReplayKeeper", amalgamMode: true);
 
     public void Dispose() => stage.Dispose();
 
@@ -30,16 +23,6 @@ public sealed class StoryAssemblyTests : IDisposable
         Assert.True(Keeper.Save("Act" + n, "Places/Park" + n, "Audio/Tune" + n));
         Keeper.ClearRecords();
         return poses;
-    }
-
-    /// <summary>What each timeline frame shows: the entry gap on the first pose, frame k on the pose read in frame k − 1, the exit gap on the last.</summary>
-    private static List<Pose> Timeline(Pose[] act, int before, int after)
-    {
-        var frames = act.Length - 1;
-        var result = Enumerable.Repeat(act[0], before).ToList();
-        result.AddRange(act.Take(frames));
-        result.AddRange(Enumerable.Repeat(act[frames], after));
-        return result;
     }
 
     private void PlayAndCheck(IReadOnlyList<string> names, List<Pose>[] expected)
@@ -79,7 +62,7 @@ public sealed class StoryAssemblyTests : IDisposable
         var session = replay.transformDataA!.sessions[0];
         Assert.Equal(0, session.startingFrames[0]);
         Assert.Equal(30 + 7, session.startingFrames[1]);
-        PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"], [.. act.Select(e => Timeline(e, 30, 12))]);
+        PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"], [.. act.Select(e => RecordingStage.Timeline(e, 30, 12))]);
     }
 
     [Fact]
@@ -97,8 +80,8 @@ public sealed class StoryAssemblyTests : IDisposable
         var hidden = new Pose(0, 0, 0, 0, 0);
         PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"],
         [
-            [.. Timeline(first[0], 5, 6), .. Timeline(second[0], 7, 8)],
-            [.. Timeline(first[1], 5, 6), .. Enumerable.Repeat(hidden, 7 + 15 + 8)],
+            [.. RecordingStage.Timeline(first[0], 5, 6), .. RecordingStage.Timeline(second[0], 7, 8)],
+            [.. RecordingStage.Timeline(first[1], 5, 6), .. Enumerable.Repeat(hidden, 7 + 15 + 8)],
         ]);
         // The still entity of act 1 has one record holding both of its gaps.
         var records = replay.transformDataA!.sessions[0];
@@ -119,8 +102,8 @@ public sealed class StoryAssemblyTests : IDisposable
 
         PlayAndCheck(["Characters/Bopsy", "Characters/Dorbie"],
         [
-            [.. Timeline(first[0], 0, 0), .. Timeline(second[1], 0, 0)],
-            [.. Timeline(first[1], 0, 0), .. Timeline(second[0], 0, 0)],
+            [.. RecordingStage.Timeline(first[0], 0, 0), .. RecordingStage.Timeline(second[1], 0, 0)],
+            [.. RecordingStage.Timeline(first[1], 0, 0), .. RecordingStage.Timeline(second[0], 0, 0)],
         ]);
     }
 
@@ -147,21 +130,48 @@ public sealed class StoryAssemblyTests : IDisposable
         replay.SetFrame(25);
         Assert.True(replay.Play());
         stage.Harness.Step();
-        var expected = Timeline(act[0], 10, 10);
+        var expected = RecordingStage.Timeline(act[0], 10, 10);
         Assert.Equal(expected[25], Pose.Of(replay.GetAllEntities()![0]));
     }
 
     [Fact]
-    public void A_missing_act_counts_its_gaps_and_names_nothing_and_a_recording_keeper_does_not_assemble()
+    public void A_missing_act_lasts_no_frames_but_its_gaps_hide_every_entity_so_the_acts_after_it_keep_in_step_with_their_voice()
     {
         var entities = stage.AddEntities(1);
-        RecordAct(1, entities, 10, Walk);
-        var result = replay.LoadAmalgam(["Act0.xml", "Act1.xml"], [1, 2, 3, 4], out var backgrounds, out _);
-        Assert.Equal([1, 1 + 2 + 3 + 10], result!);
-        Assert.Equal(new string?[] { null, "Places/Park1" }, backgrounds!.AsEnumerable());
+        float[] Voice(int frames, int seed) => [.. Enumerable.Range(0, frames * RecordingStage.SamplesPerFrame).Select(i => MicrophoneChunkTests.Voice(i + seed))];
+        var voices = new[] { Voice(20, 0), Voice(15, 5) };
+        var first = RecordAct(0, entities, 20, Walk, voices[0]);
+        var third = RecordAct(2, entities, 15, Walk, voices[1]);
+
+        var result = replay.LoadAmalgam(["Act0.xml", "Act1.xml", "Act2.xml"], [1, 2, 3, 4, 5, 6], out var backgrounds, out _);
+
+        Assert.Equal([1 + 20, 1 + 20 + 2 + 3, 1 + 20 + 2 + 3 + 4 + 5 + 15], result!);
+        Assert.Equal(new string?[] { "Places/Park0", null, "Places/Park2" }, backgrounds!.AsEnumerable());
+        Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("'Act1.xml'", StringComparison.Ordinal));
+        float[] Silence(int frames) => new float[frames * RecordingStage.SamplesPerFrame];
+        Assert.Equal([.. Silence(1), .. voices[0], .. Silence(2 + 3 + 4 + 5), .. voices[1], .. Silence(6)], replay.audioDataA!.samples);
+        PlayAndCheck(["Characters/Bopsy"],
+        [
+            [.. RecordingStage.Timeline(first[0], 1, 2), .. Enumerable.Repeat(new Pose(0, 0, 0, 0, 0), 3 + 4), .. RecordingStage.Timeline(third[0], 5, 6)],
+        ]);
 
         Assert.Null(Keeper.LoadAmalgam(["Act1.xml"], [0, 0], out var none, out _));
         Assert.Null(none);
+    }
+
+    [Fact]
+    public void Quitting_while_a_film_is_assembled_keeps_every_file_of_the_story()
+    {
+        var entities = stage.AddEntities(2);
+        RecordAct(0, entities, 30, Walk);
+        var files = Directory.GetFiles(stage.DataPath).Select(Path.GetFileName).ToArray();
+        replay.LoadAmalgam(["Act0.xml"], [5, 5], out _, out _);
+        Assert.NotEmpty(replay.allFileData);
+        Assert.True(replay.Play());
+
+        stage.Harness.Runtime.Shutdown();
+
+        Assert.All(files, f => Assert.True(File.Exists(stage.FilePath(f!)), $"{f} was deleted"));
     }
 }
 
@@ -198,14 +208,10 @@ public sealed class StoryRoundTripTests : IDisposable
             keeper.ClearRecords();
         }
         Assert.True(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "Round trip", "Test", false));
-        var story = System.Xml.Linq.XDocument.Load(stage.FilePath(saver.savedFile)).Root!;
+        var story = System.Xml.Linq.XDocument.Load(stage.FilePath(Playback.currentFile)).Root!;
         var scenes = story.Elements().Where(e => e.Name.LocalName.StartsWith("SaveData")).Select(e => e.Attribute("Name")!.Value).ToArray();
 
-        var holder = new GameObject("ReplayKeeper");
-        holder.SetActive(false);
-        var replay = holder.AddComponent<RecordKeeper>();
-        replay.amalgamMode = true;
-        holder.SetActive(true);
+        var replay = RecordingStage.NewKeeper("ReplayKeeper", amalgamMode: true);
         replay.LoadAmalgam(scenes, delays, out _, out _);
         replay.ClearRecords();
 

@@ -72,7 +72,7 @@ public sealed class StorySaveTests : IDisposable
 
         Assert.True(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "Our day", "Mia", false));
 
-        Assert.Equal("Save1.xml", saver.savedFile);
+        Assert.Equal("Save1.xml", Playback.currentFile);
         var story = XDocument.Load(stage.FilePath("Save1.xml")).Root!;
         Assert.Equal(["IncludeAnimations", "IncludeNarration", "StoryMode", "Title", "Director", "Icon", "SaveData0", "SaveData1"],
             story.Elements().Select(e => e.Name.LocalName));
@@ -124,5 +124,19 @@ public sealed class StorySaveTests : IDisposable
         Assert.True(File.Exists(named));
         Assert.NotEqual(second, named);
         Assert.Equal("", saver.iconPath);
+    }
+
+    [Fact]
+    public void A_scene_file_binds_the_save_manager_to_the_story_resources_that_name_the_narration()
+    {
+        AppAssemblies.Register();
+        var roots = ContentReader.ReadScene("Scenes/Story.json", """
+            { "objects": [
+                { "name": "StoryResources", "id": "story", "components": [ { "type": "StoryResourceManager" } ] },
+                { "name": "SaveManager", "components": [ { "type": "SaveManager", "fields": { "resourceManager": { "$object": "story" } } } ] }
+            ] }
+            """, null);
+
+        Assert.Same(roots[0].GetComponent<StoryResourceManager>(), roots[1].GetComponent<SaveManager>()!.resourceManager);
     }
 }

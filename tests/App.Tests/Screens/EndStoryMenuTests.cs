@@ -64,7 +64,7 @@ public sealed class EndStoryMenuTests : IDisposable
         Assert.Equal(savedDirector, (string?)story.Element("Director")!.Attribute("Name"));
         Assert.Equal("true", (string?)story.Element("StoryMode")!.Attribute("Value"));
         Assert.Equal(["NAR_Mira_Park", "NAR_Pip", "NAR_Pip_Kite"], Enumerable.Range(0, 3).Select(i => (string?)story.Element("SaveData" + i)!.Attribute("Narration")));
-        Assert.Equal("Save0.xml", menu.saveManager!.savedFile);
+        Assert.Equal("Save0.xml", Playback.currentFile);
     }
 
     [Fact]

@@ -141,6 +141,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_that_ends_into_a_state_of_its_own_leaves_its_last_pose_in_place()
+    {
+        var (animator, panel, group, _) = Build();
+        harness.Step();
+        animator.Play("Intro");
+
+        for (var frame = 1; frame <= 31; frame++)
+            harness.Step();
+
+        Assert.Equal("Idle", animator.CurrentState!.name);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(0f, panel.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void Clips_pose_the_objects_under_the_animator_by_path()
     {
         var (animator, panel, group, badge) = Build();

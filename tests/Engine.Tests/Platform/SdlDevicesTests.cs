@@ -19,7 +19,6 @@ public sealed unsafe class SdlDevicesTests : IDisposable
 
     public SdlDevicesTests()
     {
-        ConsoleLogSink.Quiet = true;
         SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "disk");
         SDL_SetHint(SDL_HINT_AUDIO_DISK_OUTPUT_FILE, Path.Combine(folder, "out.raw"));
@@ -38,7 +37,7 @@ public sealed unsafe class SdlDevicesTests : IDisposable
     {
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(content);
-        return new Runtime(new RuntimeOptions { ContentRoot = content, DataDirectory = Path.Combine(folder, "data"), LogToFile = false }, host);
+        return new Runtime(new RuntimeOptions { ContentRoot = content, DataDirectory = Path.Combine(folder, "data"), LogToFile = false, QuietConsole = true }, host);
     }
 
     /// <summary>Runs frames on the machine's clock until <paramref name="done"/> holds; fails past the device limit.</summary>

@@ -12,8 +12,8 @@ public sealed class DrawingDeviceTests
     [Fact]
     public void The_gpu_draws_the_widget_gallery_as_the_software_renderer_does()
     {
-        var gpu = SdlGlContext.Offscreen();
-        Assert.True(gpu.IsGpu, "this machine has OpenGL on SDL's offscreen driver, so headless drawing must be on the GPU");
+        var gpu = SdlGlContext.Offscreen(out var problem);
+        Assert.True(gpu.IsGpu, $"this machine has OpenGL on SDL's offscreen driver, so headless drawing must be on the GPU ({problem})");
         using var onGpu = Frame(gpu);
         using var inSoftware = Frame(DrawingDevice.Software);
 

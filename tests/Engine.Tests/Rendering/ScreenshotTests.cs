@@ -61,6 +61,39 @@ public sealed class ScreenshotTests
     }
 
     [Fact]
+    public void Frames_before_the_first_picture_are_black_and_the_first_drawn_frame_is_told_once()
+    {
+        using var harness = new EngineHarness();
+        harness.Host.Resize(200, 100);
+        var told = 0;
+        harness.Runtime.Graphics.FirstFrameDrawn += () => told++;
+        Assert.Null(harness.Host.CaptureScreen());
+        harness.Step(2);
+        using (var empty = harness.Host.CaptureScreen()!)
+        {
+            Assert.Equal((200, 100), (empty.Width, empty.Height));
+            Assert.Equal(Color.Black, empty.GetPixel(100, 50));
+        }
+        Assert.Equal(0, told);
+
+        harness.WriteContent("Art/Block.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#00ff00"/></svg>""");
+        harness.WriteContent("Scenes/Small.json", Scene);
+        harness.Runtime.Scenes.LoadScene("Small");
+        harness.Step(3);
+        Assert.Equal(1, told);
+        using var shot = harness.Host.CaptureScreen()!;
+        Assert.Equal(new Color(0, 1, 0), shot.GetPixel(75, 50));
+    }
+
+    [Fact]
+    public void The_svg_warm_up_reads_and_draws_its_drawing()
+    {
+        using var harness = new EngineHarness();
+        Picture.WarmUp();
+        Assert.DoesNotContain(harness.Logs.Messages(LogLevel.Info), m => m.Contains("could not be warmed up"));
+    }
+
+    [Fact]
     public void A_missing_font_is_reported_once_and_the_frame_still_draws()
     {
         using var harness = new EngineHarness();

@@ -78,4 +78,26 @@ public static class Animators
             Transition("", "FadeOut", "FadeOut"),
             Transition("FadeOut", "Hidden"),
         ]);
+
+    /// <summary>
+    /// An overlay that fades in on <paramref name="showTrigger"/> and out on <paramref name="hideTrigger"/>
+    /// (its canvas group's alpha over <paramref name="seconds"/>) and switches its child
+    /// <paramref name="content"/> on only while it shows, so a hidden overlay takes no touches while its
+    /// own object stays active (and can be found by name). Starts "Hidden".
+    /// </summary>
+    public static Plain Appear(string showTrigger, string hideTrigger, string content, float seconds = 0.3f, IEnumerable<Plain>? showEvents = null) => Controller(
+        "Hidden",
+        [showTrigger, hideTrigger],
+        [
+            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0)), Curve(content, "Active", Key(0, 0))])),
+            State(showTrigger, Clip(showTrigger, [Curve("", "Alpha", Key(0, 0), Key(seconds, 1)), Curve(content, "Active", Key(0, 1))], showEvents)),
+            State("Shown"),
+            State(hideTrigger, Clip(hideTrigger, [Curve("", "Alpha", Key(0, 1), Key(seconds, 0)), Curve(content, "Active", Key(0, 1), Key(seconds, 0))])),
+        ],
+        [
+            Transition("", showTrigger, showTrigger),
+            Transition(showTrigger, "Shown"),
+            Transition("", hideTrigger, hideTrigger),
+            Transition(hideTrigger, "Hidden"),
+        ]);
 }

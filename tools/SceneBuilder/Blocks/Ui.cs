@@ -105,7 +105,10 @@ public static class Ui
     /// <paramref name="sound"/> on the "SFX" channel before the other calls are made.
     /// </summary>
     public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick) =>
-        Button(name, anchor, x, y, size, sprite, onClick).Sounding(sound);
+        SoundButton(name, anchor, x, y, size, size, sprite, sound, onClick);
+
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float width, float height, string sprite, string sound, params Call[] onClick) =>
+        Button(name, anchor, x, y, width, height, sprite, onClick).Sounding(sound);
 
     /// <summary>Makes a button play <paramref name="sound"/> through a MenuButton of its own before its other calls.</summary>
     public static Obj Sounding(this Obj button, string sound)
@@ -113,6 +116,17 @@ public static class Ui
         var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
         var clicks = button.Get("Button");
         clicks.Set("onClick", ((IEnumerable<Call>)clicks.Fields["onClick"]!).Prepend(new Call(voice, "PlaySound")).ToList());
+        return button;
+    }
+
+    /// <summary>
+    /// A UI button of a menu: it sounds, then calls the menu's <paramref name="action"/> through its own
+    /// MenuButton, which the menu must list in its allButtons.
+    /// </summary>
+    public static Obj MenuActionButton(string name, Anchor anchor, float x, float y, float size, string sprite, string action, string sound = "Audio/SFX_Tap")
+    {
+        var button = SoundButton(name, anchor, x, y, size, sprite, sound);
+        ((List<Call>)button.Get("Button").Fields["onClick"]!).Add(new Call(button.Get("MenuButton"), "CallAction", action));
         return button;
     }
 }

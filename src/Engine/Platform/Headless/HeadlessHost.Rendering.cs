@@ -18,17 +18,69 @@ public sealed partial class HeadlessHost
     /// </summary>
     public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, DrawingDevice? drawing = null)
     {
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
+        windowWidth = screenWidth;
+        windowHeight = screenHeight;
         this.drawing = drawing;
     }
 
-    /// <summary>The device; the offscreen one is opened at the first use, when the runtime's log is there to say which it is.</summary>
-    public DrawingDevice Drawing => drawing ??= SdlGlContext.Offscreen();
+    /// <summary>The device; the offscreen one is opened at the first use (or by <see cref="OpenDrawingInBackground"/>).</summary>
+    public DrawingDevice Drawing
+    {
+        get
+        {
+            if (drawing is not null)
+                return drawing;
+            drawing = SdlGlContext.Offscreen(out var problem);
+            // Said here, at the first frame, when the runtime's log file is there to keep it.
+            if (problem is not null)
+                Log.Warning($"No OpenGL for drawing without a window ({problem}); drawing in software.");
+            return drawing;
+        }
+    }
 
-    public int ScreenWidth { get; private set; }
+    /// <summary>Opens the offscreen drawing device on a worker, so a starting program need not wait for it at its first frame.</summary>
+    public void OpenDrawingInBackground()
+    {
+        if (drawing is not null || opening is not null)
+            return;
+        var opened = opening = new ManualResetEventSlim();
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static done =>
+            {
+                try
+                {
+                    SdlGlContext.Offscreen(out _);
+                }
+                finally
+                {
+                    done.Set();
+                }
+            },
+            opened,
+            preferLocal: false);
+    }
 
-    public int ScreenHeight { get; private set; }
+    // Set once the device opened on a worker; a program that quits at once must not leave while the
+    // graphics driver is still being set up on another thread (its exit handlers would corrupt it).
+    private ManualResetEventSlim? opening;
+
+    private static readonly TimeSpan OpeningWaitLimit = TimeSpan.FromSeconds(10);
+
+    private int windowWidth;
+    private int windowHeight;
+    private float renderScale = 1f;
+
+    public int ScreenWidth => Scaled(windowWidth);
+
+    public int ScreenHeight => Scaled(windowHeight);
+
+    public bool KeepScreenOn { get; set; }
+
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, 0.1f, 1f);
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered { get; private set; }
@@ -41,19 +93,25 @@ public sealed partial class HeadlessHost
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        ScreenWidth = width;
-        ScreenHeight = height;
+        windowWidth = width;
+        windowHeight = height;
     }
+
+    private int Scaled(int pixels) => Math.Max(1, (int)(pixels * renderScale));
 
     public void SetTextInput(bool active) => TextInputActive = active;
 
     public void Render(Runtime runtime)
     {
         FramesRendered++;
-        // Frames with nothing to draw cost nothing, so logic tests run at full speed.
+        // Frames with nothing to draw cost nothing, so logic tests run at full speed; until the first
+        // picture they need no device either, which a starting program opens meanwhile on a worker.
         var empty = !runtime.Graphics.HasAnythingToDraw;
-        if (empty && lastFrameEmpty && surface is not null)
+        if (empty && (lastFrameEmpty || surface is null))
+        {
+            lastFrameEmpty = true;
             return;
+        }
         lastFrameEmpty = empty;
         using (Drawing.Enter())
         {
@@ -69,11 +127,25 @@ public sealed partial class HeadlessHost
         }
     }
 
-    public Picture? CaptureScreen() => surface is null ? null : Drawing.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
+    public Picture? CaptureScreen()
+    {
+        if (surface is not null)
+            return Drawing.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
+        if (FramesRendered == 0)
+            return null;
+        // Only empty frames so far: the window would show black.
+        using var black = new SKBitmap(new SKImageInfo(ScreenWidth, ScreenHeight, Picture.DrawingColorType, SKAlphaType.Premul));
+        black.Erase(SKColors.Black);
+        return Picture.FromBitmap(black, "Screenshot");
+    }
 
     private void DisposeRendering()
     {
         drawing?.Release(surface);
         surface = null;
+        if (opening is not null && !opening.Wait(OpeningWaitLimit))
+            Log.Warning($"The drawing device was still opening after {OpeningWaitLimit.TotalSeconds:0} seconds at quit.");
+        opening?.Dispose();
+        opening = null;
     }
 }

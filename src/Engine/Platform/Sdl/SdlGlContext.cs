@@ -14,6 +14,7 @@ internal sealed unsafe class SdlGlContext : IGlContext
 
     private static readonly Lock offscreenGate = new();
     private static DrawingDevice? offscreen;
+    private static string? offscreenProblem;
 
     private readonly SDL_Window* window;
     private readonly bool ownsWindow;
@@ -55,28 +56,28 @@ internal sealed unsafe class SdlGlContext : IGlContext
 
     /// <summary>
     /// The one device of the process for drawing without a window: OpenGL on SDL's offscreen video
-    /// driver, shared by every headless host and released after each use; the software device, said
-    /// once in the log, when the machine has no OpenGL.
+    /// driver, shared by every headless host and released after each use; the software device when the
+    /// machine has no OpenGL, with the reason in <paramref name="problem"/>. Safe from any thread, so a
+    /// program can open it on a worker while it starts.
     /// </summary>
-    public static DrawingDevice Offscreen()
+    public static DrawingDevice Offscreen(out string? problem)
     {
         lock (offscreenGate)
         {
-            if (offscreen is not null)
-                return offscreen;
-            var reason = "";
-            var gl = OpenOffscreen(ref reason);
-            offscreen = gl is null ? null : DrawingDevice.OnGl(gl, sharedBetweenThreads: true);
             if (offscreen is null)
             {
-                gl?.Dispose();
-                Log.Warning($"No OpenGL for drawing without a window ({(gl is null ? reason : "Skia cannot use '" + gl.RendererName + "'")}); drawing in software.");
-                offscreen = DrawingDevice.Software;
+                var reason = "";
+                var gl = OpenOffscreen(ref reason);
+                offscreen = gl is null ? null : DrawingDevice.OnGl(gl, sharedBetweenThreads: true);
+                offscreen?.WarmUp();
+                if (offscreen is null)
+                {
+                    gl?.Dispose();
+                    offscreenProblem = gl is null ? reason : "Skia cannot use '" + gl.RendererName + "'";
+                    offscreen = DrawingDevice.Software;
+                }
             }
-            else
-            {
-                Log.Info($"Drawing without a window with {offscreen.Description}.");
-            }
+            problem = offscreenProblem;
             return offscreen;
         }
     }
@@ -111,7 +112,10 @@ internal sealed unsafe class SdlGlContext : IGlContext
         return new SdlGlContext(window, context, ownsWindow: true);
     }
 
-    public IntPtr GetProcAddress(string name) => (IntPtr)SDL_GL_GetProcAddress(name);
+    // GLX hands out a stub for any name, EGL's too, and Skia would call a made-up eglQueryString:
+    // EGL functions come from EGL only (none when SDL does not drive GL through EGL).
+    public IntPtr GetProcAddress(string name) =>
+        name.StartsWith("egl", StringComparison.Ordinal) ? (IntPtr)SDL_EGL_GetProcAddress(name) : (IntPtr)SDL_GL_GetProcAddress(name);
 
     public bool MakeCurrent() => SDL_GL_MakeCurrent(window, context);
 

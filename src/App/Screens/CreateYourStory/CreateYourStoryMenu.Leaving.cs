@@ -1,0 +1,120 @@
+using System.Globalization;
+using Corvinett.Engine;
+using Torvane.StoryTime;
+using Vossel;
+
+public partial class CreateYourStoryMenu
+{
+    public const string TitleMenuScene = "TitleMenu";
+    public const string LoadIn = "LoadIn";
+    public const string StoragePanelIntro = "Intro";
+
+    /// <summary>The working name of kept scene <paramref name="n"/>.</summary>
+    public static string ActFile(int n) => ActPrefix + n.ToString(CultureInfo.InvariantCulture) + ".xml";
+
+    /// <summary>
+    /// Saves the kept scenes as a story with the typed title and director. Only scene files that exist
+    /// go in; with none the save is refused, the child hears why, and the script goes back to the stage.
+    /// </summary>
+    public bool SaveStoryFreePlay()
+    {
+        var data = Runtime.Data;
+        var scenes = new List<string>();
+        for (var n = 0; n < numberOfScenes; n++)
+        {
+            var name = ActFile(n);
+            if (File.Exists(data.FileFor(name)))
+                scenes.Add(name);
+            else
+                Log.Warning($"The scene file '{name}' is missing (its take was not kept); the story is saved without it.");
+        }
+        if (scenes.Count == 0)
+        {
+            Log.Warning("Nothing was saved: the story has no recorded scene yet. Record a scene first.");
+            if (nothingToSavePrompt is not null)
+                StoryTimeSoundManager.GetInstance().PlaySound(nothingToSavePrompt, "Narration", false, 1f);
+            // Read by the new-scene branch after the save: back to the stage to record one.
+            newScene = true;
+            return false;
+        }
+        if (saveManager is null)
+        {
+            Log.Error($"CreateYourStoryMenu on '{Name}' has no save manager; the story was not saved. Bind 'saveManager' in the scene.");
+            return false;
+        }
+        if (!saveManager.SaveWithoutAnimations([.. scenes], titleText?.Text ?? "", directorText?.Text ?? "", false))
+            return false;
+        // Kept after a failed save, so the next visit deletes the thumbnail nobody uses.
+        Runtime.Prefs.SetString(SaveManager.FreePlayIconPathKey, "");
+        return true;
+    }
+
+    /// <summary>Empties a text field of the save form.</summary>
+    public void ClearText(TextInput aField)
+    {
+        PlayTap();
+        aField.Text = "";
+    }
+
+    /// <summary>Shows the loading curtain; its animation ends by calling "FinishedLoadingAnimation".</summary>
+    public void StartLoading()
+    {
+        PlayTap();
+        loadingCamera?.SetActive(true);
+        loadingObject?.SetActive(true);
+        loadingAnimator?.SetTrigger(LoadIn);
+    }
+
+    /// <summary>Back to the title menu, refreshing the daily tasks on the way.</summary>
+    public void GoToMainMenu()
+    {
+        TitleMenu.PlayLoadingAnimation = true;
+        DeviceBackButtonManager.instance?.RemoveObject(GameObject);
+        if (AdManager.Instance is { IsBannerAdLoaded: true } ads)
+            ads.HideBannerAd();
+        DailyEncouragementManager.Instance?.CreateOrUpdateDailyTask();
+        Runtime.Scenes.LoadScene(TitleMenuScene);
+    }
+
+    /// <summary>
+    /// The storage is full during a take: the take ends and is thrown away, the kept scenes stay, and
+    /// the storage panel tells the child. The script goes on as after a stop.
+    /// </summary>
+    public void OutOfDiskSpace()
+    {
+        // Writing the take's last pool and chunk to the full disk could only fail again.
+        recorder?.DiscardRecording();
+        if (storagePanel is not null)
+        {
+            storagePanel.GameObject.SetActive(true);
+            storagePanel.SetTrigger(StoragePanelIntro);
+        }
+        StoryTimeDispatch.GetInstance().Trigger("FinishedRecording", stopOnFirst: false);
+    }
+
+    /// <summary>Removes what an earlier visit left: its scene files with their recordings, and its thumbnail.</summary>
+    private void DeleteLeftovers()
+    {
+        if (recorder is null)
+        {
+            Log.Warning($"CreateYourStoryMenu on '{Name}' has no recorder; files of an earlier visit are left in place.");
+        }
+        else
+        {
+            for (var n = 0; File.Exists(Runtime.Data.FileFor(ActFile(n))); n++)
+                recorder.DeleteFilesFromXml(ActFile(n));
+            recorder.DeleteFilesFromXml(TempFreePlay + ".xml");
+        }
+        var prefs = Runtime.Prefs;
+        var icon = prefs.GetString(SaveManager.FreePlayIconPathKey);
+        if (icon.Length == 0)
+            return;
+        if (saveManager is not null)
+        {
+            // The save manager deletes it only as an icon file of the data folder, never another path.
+            saveManager.iconPath = icon;
+            saveManager.DeleteIcon();
+        }
+        prefs.SetString(SaveManager.FreePlayIconPathKey, "");
+    }
+}

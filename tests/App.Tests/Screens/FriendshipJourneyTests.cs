@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Corvinett.Engine;
+
+namespace Corvinett.App.Tests.Screens;
+
+/// <summary>A child's whole friendship story through the real scene, read back from the files it writes.</summary>
+public sealed class FriendshipJourneyTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(854, 480)]
+    public void A_story_is_chosen_recorded_in_three_acts_with_one_redone_saved_and_sent_to_the_film(int width, int height)
+    {
+        using var journey = new FriendshipJourney(width, height);
+        var size = width == 1280 ? "" : "_small";
+        var data = journey.Harness.DataPath;
+        foreach (var (choice, picture) in new[] { ("Volgoth", "1_leads"), ("Meadow", "2_places"), ("Orrin", "3_friends"), ("Kite", "4_toys") })
+        {
+            journey.AwaitTappable(choice);
+            journey.Picture("Friendship_" + picture + size);
+            journey.Tap(choice);
+        }
+
+        var story = journey.Component<StoryResourceManager>();
+        Assert.Equal(("Volgoth", "VG_Volgoth1", "Meadow", "Orrin", "Kite"), (story.mirlResource, story.mirlObjResource, story.placeResource, story.coStarResource, story.propResource));
+
+        var keeper = journey.Component<RecordKeeper>();
+        var firstTakeOfAct2 = new List<string>();
+        foreach (var (act, takes) in new[] { (1, 1), (2, 2), (3, 1) })
+        {
+            for (var take = 1; take <= takes; take++)
+            {
+                journey.AwaitTappable("RecordButton");
+                Assert.True(journey.Object("StoryCaption").ActiveInHierarchy);
+                if (take == 1)
+                    journey.Picture($"Friendship_5_act{act}_ready{size}");
+                journey.Tap("RecordButton");
+                Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
+                journey.Speak(2f);
+                var moved = act == 3 ? story.propObject! : act == 2 ? story.coStarObject! : story.mirlObject!;
+                var before = moved.Transform.Position;
+                journey.Drag(moved, new Vector2(-120 * take, 40), 60);
+                Assert.True((moved.Transform.Position - before).Length() > 0.5f, $"act {act}: the finger did not move '{moved.Name}' from {before}: {moved.Transform.Position}");
+                var meter = journey.Component<MicrophoneLevelDisplay>();
+                Assert.True(meter.graphic.Skip(1).Any(level => level.ActiveSelf), "the meter did not move while the child spoke");
+                if (act == 2 && take == 1)
+                    journey.Picture("Friendship_6_recording" + size);
+                journey.Step(30);
+                journey.Tap("StopButton");
+                Assert.Equal(RecordKeeper.State.none, keeper.currentState);
+                journey.AwaitTappable("NextButton");
+                if (act == 2 && take == 1)
+                {
+                    journey.Picture("Friendship_7_review" + size);
+                    firstTakeOfAct2 = SceneFiles(data, "Act2.xml");
+                    Assert.NotEmpty(firstTakeOfAct2);
+                    journey.Tap("AgainButton");
+                    Assert.Equal(story.initialCoStarPosition, story.coStarObject!.Transform.Position);
+                }
+                else
+                {
+                    journey.Tap("NextButton");
+                    if (act == 1)
+                    {
+                        journey.Step(40);
+                        journey.Picture("Friendship_5_act2_banner" + size);
+                    }
+                }
+            }
+        }
+
+        journey.AwaitTappable("SaveButton");
+        journey.Tap("TitleField");
+        journey.Harness.Host.Input.TypeText("Kite <day> & fun");
+        journey.Step();
+        journey.Tap("DirectorField");
+        journey.Harness.Host.Input.TypeText("Ada");
+        journey.Step();
+        journey.Step(30);
+        journey.Picture("Friendship_8_end_form" + size);
+        journey.Tap("SaveButton");
+        journey.Tap("SaveButton");
+        journey.StepUntil(() => journey.Harness.Logs.Messages(LogLevel.Error).Any(m => m.Contains("Playback", StringComparison.Ordinal)), "the film to be asked for");
+
+        var saver = journey.Component<SaveManager>();
+        Assert.Equal("Save0.xml", Playback.currentFile);
+        Assert.False(File.Exists(Path.Combine(data, "Save1.xml")));
+        var saved = XDocument.Load(Path.Combine(data, "Save0.xml")).Root!;
+        Assert.Equal("Kite <day> & fun", (string?)saved.Element("Title")!.Attribute("Name"));
+        Assert.Equal("Ada", (string?)saved.Element("Director")!.Attribute("Name"));
+        Assert.Equal("true", (string?)saved.Element("StoryMode")!.Attribute("Value"));
+        var icon = (string)saved.Element("Icon")!.Attribute("Path")!;
+        Assert.True(File.Exists(icon), "the story has no thumbnail");
+        var scenes = Enumerable.Range(0, 3).Select(i => saved.Element("SaveData" + i)!).ToList();
+        Assert.Equal(["NAR_Volgoth_Meadow", "NAR_Orrin", "NAR_Orrin_Kite"], scenes.Select(s => (string?)s.Attribute("Narration")));
+        var entities = new[] { 1, 2, 3 };
+        for (var act = 0; act < 3; act++)
+        {
+            var scene = (string)scenes[act].Attribute("Name")!;
+            var files = SceneFiles(data, scene);
+            Assert.True(files.Count >= 2, $"act {act + 1} lists {files.Count} recording files");
+            Assert.All(files, f => AssertUnpacks(data, f));
+            var names = XDocument.Load(Path.Combine(data, scene)).Root!.Element("Entities")!.Attributes().Count();
+            Assert.Equal(entities[act], names);
+            Assert.Equal("Meadow", (string?)XDocument.Load(Path.Combine(data, scene)).Root!.Element("Background")!.Attribute("Name"));
+        }
+        Assert.All(firstTakeOfAct2, f => Assert.False(File.Exists(Path.Combine(data, f)), $"the redone take's {f} is still there"));
+        Assert.Empty(Directory.GetFiles(data, "Act*.xml"));
+        var listed = scenes.SelectMany(s => SceneFiles(data, (string)s.Attribute("Name")!)).ToHashSet();
+        Assert.All(Directory.GetFiles(data, "Record_*").Concat(Directory.GetFiles(data, "Audio_*")), f => Assert.Contains(Path.GetFileName(f), listed));
+        Assert.DoesNotContain(journey.Harness.Logs.Messages(LogLevel.Error), m => !m.Contains("Playback", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_or_the_back_key_leaves_an_unsaved_story_for_the_title_deleting_its_acts(bool backKey)
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var data = journey.Harness.DataPath;
+        var story = journey.Component<StoryResourceManager>();
+        journey.Choose("Nimbrette", "Beach", "Tazmyr", "Boat");
+        journey.RecordTake(() => story.mirlObject!);
+        journey.Tap("NextButton");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");
+
+        if (backKey)
+        {
+            journey.Harness.Host.Input.KeyEvent(Key.Escape, down: true);
+            journey.Step();
+            journey.Harness.Host.Input.KeyEvent(Key.Escape, down: false);
+        }
+        else
+        {
+            journey.Tap("Home");
+        }
+        journey.StepUntil(() => TitleMenu.PlayLoadingAnimation, "the way back to the title");
+        journey.Step(2);
+
+        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
+        Assert.Empty(Directory.GetFiles(data, "Record_*"));
+        Assert.Empty(Directory.GetFiles(data, "Audio_*"));
+        Assert.Contains(journey.Harness.Logs.Messages(LogLevel.Info).Concat(journey.Harness.Logs.Messages(LogLevel.Error)), m => m.Contains("TitleMenu", StringComparison.Ordinal));
+    }
+
+    /// <summary>The recording files a scene file lists.</summary>
+    private static List<string> SceneFiles(string data, string scene) =>
+        XDocument.Load(Path.Combine(data, scene)).Root!.Elements()
+            .Where(e => e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("File", StringComparison.Ordinal))
+            .Select(e => (string)e.Attribute("Name")!).ToList();
+
+    private static void AssertUnpacks(string data, string file)
+    {
+        var size = file.StartsWith("Record_", StringComparison.Ordinal) ? RecordKeeper.DataPoolBytes : 44100 * 10 * sizeof(float);
+        var bytes = new byte[size];
+        Assert.True(Lzf.TryDecompressExact(File.ReadAllBytes(Path.Combine(data, file)), bytes), $"{file} does not unpack to {size} bytes");
+    }
+}

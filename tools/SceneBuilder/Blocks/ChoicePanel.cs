@@ -1,0 +1,49 @@
+namespace Corvinett.Tools.SceneBuilder;
+
+/// <summary>
+/// A row of big picture buttons on a card, for a child to pick one: hidden at first, "FadeIn" shows it
+/// and "FadeOut" hides it again (see <see cref="Animators.Appear"/>); while hidden it takes no touches.
+/// The buttons are laid out centred in one row, left to right.
+/// </summary>
+public static class ChoicePanel
+{
+    public const string Content = "Card";
+
+    public const float CardWidth = 1200;
+
+    public const float CardHeight = 430;
+
+    /// <summary>Gap between two buttons of the row, in reference pixels.</summary>
+    public const float Gap = 28;
+
+    /// <summary>The panel <paramref name="name"/> holding <paramref name="buttons"/>, each a box of its own size; their x offsets are set here.</summary>
+    public static Obj Build(string name, IReadOnlyList<Obj> buttons, float y = -40)
+    {
+        var panel = Ui.Fill(name);
+        panel.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
+        panel.Add("Animator", new Fields { ["Controller"] = Animators.Appear("FadeIn", "FadeOut", Content) });
+        var card = panel.Child(Ui.Box(Content, Anchor.Center, 0, y, CardWidth, CardHeight).Inactive());
+        card.Picture("UI/Panel", preserveAspect: false);
+        var widths = buttons.Select(Width).ToList();
+        var total = widths.Sum() + Gap * (buttons.Count - 1);
+        if (total > CardWidth - 60)
+            throw new ArgumentException($"the panel '{name}' holds {buttons.Count} buttons {total} wide; the card fits {CardWidth - 60}");
+        var left = -total / 2;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            Place(buttons[i], left + widths[i] / 2);
+            card.Child(buttons[i]);
+            left += widths[i] + Gap;
+        }
+        return panel;
+    }
+
+    private static float Width(Obj button) => ((float[])button.Get("RectTransform").Fields["SizeDelta"]!)[0];
+
+    private static void Place(Obj button, float x)
+    {
+        var rect = button.Get("RectTransform");
+        var at = (float[])rect.Fields["AnchoredPosition"]!;
+        rect.Set("AnchoredPosition", new[] { x, at[1] });
+    }
+}

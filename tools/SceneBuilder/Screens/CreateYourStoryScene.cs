@@ -1,0 +1,324 @@
+using static Corvinett.Tools.SceneBuilder.Animators;
+
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>
+/// The create-a-story screen: a stage with the edit toolbar (art pack, place, friends, toys, music,
+/// record, home, the trash can and the daily-reward button's place), the choice panels, the countdown,
+/// the stop button and microphone meter, the review of a take, the save form, the saved panel, the
+/// first-time tutorial and the storage-full panel; its script records scene after scene.
+/// </summary>
+public sealed class CreateYourStoryScene : IContentBuilder
+{
+    public const string SceneName = "CreateYourStory";
+    public const string MenuObject = "CreateYourStoryMenu";
+    public const string Tap = "Audio/SFX_Tap";
+    public const float ToolSize = 112;
+
+    /// <summary>Seconds the countdown shows before a take starts.</summary>
+    public const float CountdownSeconds = 3;
+
+    public void Build(ContentSet content)
+    {
+        var catalogue = FreePlayCatalogue.Load();
+        var menuObject = new Obj(MenuObject);
+        var menu = new Comp("CreateYourStoryMenu");
+        var director = new Obj(SceneName);
+        var actor = director.Add("StoryTimeActor");
+
+        Call Trigger(string value) => new(actor, "TriggerString", value);
+        Call Menu(string method, object? argument = null) => new(menu, method, argument);
+
+        var mainCamera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -100)
+            .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" });
+        var iconCamera = new Obj("IconCamera").At(0, 0, -100);
+        var iconLens = iconCamera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" });
+        var saveManager = mainCamera.Add("SaveManager", new Fields { ["iconCamera"] = iconLens, ["freePlayMode"] = true });
+        var recordKeeper = new Obj("RecordKeeper");
+        var recorder = recordKeeper.Add("RecordKeeper");
+        var musicSource = new Obj("MusicSource");
+        var music = musicSource.Add("AudioSource", new Fields
+        {
+            ["clip"] = new Asset("Audio/" + catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme")),
+            ["playOnAwake"] = true,
+            ["loop"] = true,
+        });
+
+        // The stage's own buttons and labels.
+        var stageUi = Ui.Canvas("StageUI", 10);
+        var (toolbar, trashCan, recordButton, packButton, placeButton, propButton, musicButton) = Toolbar(catalogue, Menu, Trigger);
+        stageUi.Child(toolbar);
+        var stop = stageUi.Child(Ui.SoundButton("StopButton", Anchor.Right, -32, 0, 160, "UI/BtnStop", Tap, Trigger("FinishedRecording")).Inactive());
+        var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150).Inactive());
+        var countdown = stageUi.Child(Countdown());
+        var caption = stageUi.Child(Caption.Label(Anchor.Top, 0, -214, 960, 70, name: "FreePlayCaption"));
+
+        // The choice panels, over the stage.
+        var panelUi = Ui.Canvas("PanelUI", 20);
+        // Shown at start so its clip lengths are read; the screen hides it once it has set up the first pack.
+        var panelParent = panelUi.Child(Ui.Fill("PanelParent"));
+        panelParent.Add("CanvasGroup");
+        panelParent.Add("Animator", new Fields { ["Controller"] = Fade(0.25f) });
+        panelParent.Add("AnimationLength");
+        panelParent.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6B99", raycast: true);
+        var (artPackPanel, packs) = ArtPackPanel(catalogue, Menu, packButton);
+        panelParent.Child(artPackPanel);
+        var coverUps = panelParent.Child(Ui.Fill("CoverUps"));
+        coverUps.Child(Ui.SoundButton("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Tap, Menu("ClosePanel", 1)));
+
+        // What comes after a take, and the overlays.
+        var overlays = Ui.Canvas("OverlayUI", 30);
+        var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
+        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Trigger("FreePlaySave"));
+        var saved = SavedPanel(Menu, Trigger);
+        var tutorial = Tutorial(Trigger);
+        var storage = StorageFullPanel.Build("StoragePanel");
+        var loading = LoadingCurtain.Build("Loading", closed: true);
+
+        menu.Set("packs", packs)
+            .Set("uiParent", panelParent)
+            .Set("artPackPanel", artPackPanel)
+            .Set("coverUps", coverUps)
+            .Set("recorder", recorder)
+            .Set("saveManager", saveManager)
+            .Set("trashCan", trashCan)
+            .Set("recordButton", recordButton.Get("Button"))
+            .Set("titleText", form.TitleInput)
+            .Set("directorText", form.DirectorInput)
+            .Set("source", music)
+            .Set("buttonSFX", new Asset(Tap))
+            .Set("loadingObject", loading)
+            .Set("storagePanel", storage.Get("Animator"))
+            .Set("musicResource", catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme"))
+            .Set("btnDone", finish.Get("Button"))
+            .Set("btnPlace", placeButton)
+            .Set("btnProp", propButton)
+            .Set("btnMusic", musicButton)
+            .Set("nothingToSavePrompt", new Asset("Audio/VO_FreePlayRecord"))
+            .Set("allButtons", new List<Comp> { loading.Get("MenuButton") });
+        menuObject.Add(menu);
+
+        var script = Story(new StoryObjects(menu, recorder, meter.Get("MicrophoneLevelDisplay"), saveManager, loading.Get("Animator"),
+            tutorial, toolbar, countdown.Get("Animator"), stop, review, form.Form, saved, caption.Get("TextLabel")));
+        var sequence = content.Sequence(director, SceneName, script);
+        director.Add("StoryTimeController", new Fields
+        {
+            ["identifier"] = SceneName,
+            ["nextSceneName"] = "Playback",
+            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+        });
+
+        // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
+        content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
+            form.Form, saved, tutorial, storage, loading, menuObject, director);
+    }
+
+    private sealed record StoryObjects(
+        Comp Menu, Comp Recorder, Comp Meter, Comp SaveManager, Comp Curtain,
+        Obj Tutorial, Obj Toolbar, Comp Countdown, Obj Stop, Obj Review, Obj SaveForm, Obj Saved, Comp Caption)
+    {
+        public Obj MeterObject => Meter.Owner!;
+    }
+
+    /// <summary>Tutorial once; edit; countdown and take; review with watch again, redo, new scene or finish; save; watch.</summary>
+    private static Script Story(StoryObjects o)
+    {
+        Fields Show(Obj target, bool value) => new() { ["targetGameObject"] = target, ["value"] = value };
+        Fields Configure(bool blockedByUI, bool draggable, bool setStart, bool applyStart) => new()
+        {
+            ["target"] = o.Menu, ["blockedByUI"] = blockedByUI, ["draggableEnabled"] = draggable,
+            ["setStartPosition"] = setStart, ["applyStartPosition"] = applyStart,
+        };
+        Fields Say(string clip) => new() { ["channel"] = "Narration", ["sound"] = new Asset("Audio/" + clip) };
+        Fields Wait(string value) => new() { ["stringToWaitFor"] = value };
+
+        return new Script()
+            .Action("StopSound", new Fields { ["channel"] = "Music" })
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = o.Curtain, ["triggerName"] = "LoadOut" })
+            .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "HasViewedHowToPlayFreeplay", ["jumpTo"] = new Label("edit") })
+            .Action("ToggleGameObject", Show(o.Tutorial, true))
+            .Action("PlaySound", Say("VO_FreePlayWelcome"))
+            .Trigger("WaitForStringOrClick", Wait("TutorialDone"))
+            .Action("ToggleGameObject", Show(o.Tutorial, false))
+            .Action("SetPlayerPrefInt", new Fields { ["playerPrefKey"] = "HasViewedHowToPlayFreeplay", ["value"] = 1 })
+            .Mark("edit")
+            .Action("ConfigureEntitiesForRecording", Configure(true, true, false, false))
+            .Action("ToggleGameObject", Show(o.Toolbar, true))
+            .Action("PlaySound", Say("VO_FreePlayDrag"))
+            .Trigger("WaitForString", Wait("FreePlayRecord"))
+            .Action("ToggleGameObject", Show(o.Toolbar, false))
+            .Mark("record")
+            // The last prompt's words would stay over the take.
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("SetTextUI", new Fields { ["text"] = o.Caption, ["value"] = "" })
+            .Action("ConfigureEntitiesForRecording", Configure(false, true, true, false))
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = o.Countdown, ["triggerName"] = "Play" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = CountdownSeconds })
+            .Action("ToggleGameObject", Show(o.Stop, true))
+            .Action("ToggleGameObject", Show(o.MeterObject, true))
+            .Action("InitializeRecording", new Fields { ["target"] = o.Recorder })
+            .Action("StartRecording", new Fields { ["recorder"] = o.Recorder, ["levelDisplay"] = o.Meter })
+            .Trigger("WaitForString", Wait("FinishedRecording"))
+            .Action("StopRecording", new Fields { ["recorder"] = o.Recorder, ["levelDisplay"] = o.Meter })
+            .Action("ToggleGameObject", Show(o.Stop, false))
+            .Action("ToggleGameObject", Show(o.MeterObject, false))
+            .Action("SaveRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["createYourStory"] = o.Menu })
+            .Action("ConfigureEntitiesForRecording", Configure(true, false, false, false))
+            .Action("ToggleGameObject", Show(o.Review, true))
+            .Mark("choice")
+            .Trigger("WaitForString", Wait("FreePlayChoice"))
+            .Branch("FreePlayReplayBranch", new Fields { ["branchTo"] = new Label("replay"), ["menu"] = o.Menu, ["recorder"] = o.Recorder })
+            .Branch("FreePlayRedoBranch", new Fields { ["branchTo"] = new Label("redo"), ["menu"] = o.Menu })
+            .Action("ToggleGameObject", Show(o.Review, false))
+            .Action("StopPlayingRecording", new Fields { ["recorder"] = o.Recorder })
+            // One event renames every kept take, so its index numbers them Act0, Act1, … in order.
+            .Action("RenameFile", new Fields { ["oldFileName"] = "TempFreePlay", ["newFileName"] = "Act", ["index"] = 0 })
+            .Action("ClearRecords", new Fields { ["recorder"] = o.Recorder })
+            .Branch("FreePlayNewSceneBranch", new Fields { ["branchTo"] = new Label("edit"), ["menu"] = o.Menu })
+            .Action("SaveIcon", new Fields { ["target"] = o.SaveManager })
+            .Trigger("WaitForNextFrame")
+            .Action("ToggleGameObject", Show(o.SaveForm, true))
+            .Trigger("WaitForString", Wait("FreePlaySave"))
+            .Action("SaveRecordingFreePlay", new Fields { ["target"] = o.Menu })
+            .Action("ToggleGameObject", Show(o.SaveForm, false))
+            // A save refused for want of a scene goes back to the stage to record one.
+            .Branch("FreePlayNewSceneBranch", new Fields { ["branchTo"] = new Label("edit"), ["menu"] = o.Menu })
+            .Action("ToggleGameObject", Show(o.Saved, true))
+            .Action("PlaySound", Say("VO_TheEnd"))
+            .Trigger("WaitForString", Wait("FreePlayWatch"))
+            .Branch("Jump", new Fields { ["jumpTo"] = new Label("end") })
+            .Mark("replay")
+            .Action("PlayRecording", new Fields { ["recorder"] = o.Recorder })
+            .Branch("Jump", new Fields { ["jumpTo"] = new Label("choice") })
+            .Mark("redo")
+            .Action("StopPlayingRecording", new Fields { ["recorder"] = o.Recorder })
+            .Action("DeleteRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["deleteXml"] = true })
+            .Action("ConfigureEntitiesForRecording", Configure(false, true, false, true))
+            .Action("ToggleGameObject", Show(o.Review, false))
+            .Branch("Jump", new Fields { ["jumpTo"] = new Label("record") })
+            .Mark("end");
+    }
+
+    private static (Obj Toolbar, Obj TrashCan, Obj Record, Obj Pack, Obj Place, Obj Prop, Obj Music) Toolbar(
+        FreePlayCatalogue catalogue, Func<string, object?, Call> menu, Func<string, Call> trigger)
+    {
+        var toolbar = Ui.Fill("EditToolbar").Inactive();
+        toolbar.Child(Ui.SoundButton("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", Tap, menu("StartLoading", null)));
+        Obj Tool(string name, int slot, string picture, string open) =>
+            toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, -24, ToolSize, picture, menu(open, null)));
+        var pack = Tool("ArtPackButton", 0, "UI/BtnArtPack", "OpenArtPackPanel");
+        foreach (var artPack in catalogue.Packs)
+            pack.Child(Ui.Box("Current" + artPack.ResourceName, Anchor.Center, 0, -4, 70, 70).Inactive()).Picture(artPack.Icon);
+        var place = Tool("PlaceButton", 1, "UI/BtnPlace", "OpenPlacePanel");
+        Tool("CharacterButton", 2, "UI/BtnCharacter", "OpenCoStarPanel");
+        var prop = Tool("PropButton", 3, "UI/BtnProp", "OpenPropPanel");
+        var musicButton = Tool("MusicButton", 4, "UI/BtnMusic", "OpenMusicPanel");
+        // The daily-reward button goes here.
+        toolbar.Child(Ui.Box("DailyRewardSlot", Anchor.TopRight, -24, -24, ToolSize, ToolSize));
+        var record = toolbar.Child(Ui.SoundButton("RecordButton", Anchor.Right, -32, 0, 160, "UI/BtnRecord", Tap,
+            menu("SetIsRecording", 1), trigger("FreePlayRecord")));
+        // Bottom right, well away from the point (0, 0) where a draggable never let go of lies.
+        var trash = toolbar.Child(Ui.Box("TrashCan", Anchor.BottomRight, -32, 32, 128, 128));
+        trash.Picture("UI/BtnTrash");
+        return (toolbar, trash, record, pack, place, prop, musicButton);
+    }
+
+    private static (Obj Panel, List<Plain> Packs) ArtPackPanel(FreePlayCatalogue catalogue, Func<string, object?, Call> menu, Obj packButton)
+    {
+        var panel = Ui.Box("ArtPackPanel", Anchor.Center, 0, -30, 240 + 220 * catalogue.Packs.Count, 320);
+        panel.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        var packs = new List<Plain>();
+        for (var i = 0; i < catalogue.Packs.Count; i++)
+        {
+            var pack = catalogue.Packs[i];
+            var x = (i - (catalogue.Packs.Count - 1) / 2f) * 220;
+            var button = panel.Child(Ui.SoundButton(pack.ResourceName, Anchor.Center, x, 0, 180, pack.Icon, Tap, menu("SelectMirl", pack.ResourceName)).Inactive());
+            packs.Add(new Plain(null, new Fields
+            {
+                ["resourceName"] = pack.ResourceName,
+                ["unlockedIcon"] = button,
+                ["changeArtPackIcon"] = packButton.Find("Current" + pack.ResourceName),
+                ["placeUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Places),
+                ["coStarUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Characters),
+                ["propUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Props),
+                ["musicUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Music),
+                ["defaultBackground"] = pack.DefaultBackground,
+                ["image"] = button.Get("UiImage"),
+            }));
+        }
+        return (panel, packs);
+    }
+
+    /// <summary>"Play" counts three, two, one, a second each, with a beep on each number.</summary>
+    private static Obj Countdown()
+    {
+        var countdown = Ui.Box("Countdown", Anchor.Center, 0, 40, 260, 260);
+        var digits = new[] { "Three", "Two", "One" };
+        for (var i = 0; i < digits.Length; i++)
+        {
+            var digit = countdown.Child(Ui.Fill(digits[i]).Inactive());
+            digit.Picture("UI/CountdownDisc");
+            digit.Child(Ui.Fill("Number")).Text((3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 170);
+        }
+        countdown.Add("MenuButton", new Fields { ["sfx"] = new Asset("Audio/SFX_Countdown") });
+        var hidden = digits.Select(d => Curve(d, "Active", Key(0, 0))).ToList();
+        var shown = digits.Select((d, i) => Curve(d, "Active", Key(0, 0), Key(i, i == 0 ? 1 : 0), Key(i + 0.001f, 1), Key(i + 0.999f, 1), Key(i + 1, 0))).ToList();
+        countdown.Add("Animator", new Fields
+        {
+            ["Controller"] = Controller(
+                "Hidden",
+                ["Play"],
+                [
+                    State("Hidden", Clip("Hidden", hidden)),
+                    State("Play", Clip("Play", shown, [Event(0, "PlaySound"), Event(1, "PlaySound"), Event(2, "PlaySound")])),
+                ],
+                [Transition("", "Play", "Play"), Transition("Play", "Hidden")]),
+        });
+        return countdown;
+    }
+
+    private static Obj ReviewPanel(Func<string, object?, Call> menu, Func<string, Call> trigger, out Obj finish)
+    {
+        // At the top, over the sky, so the take watched again is not hidden behind it.
+        var review = Ui.Box("ReviewPanel", Anchor.Top, 0, -20, 700, 180).Inactive();
+        review.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        Obj Choice(string name, int slot, string picture, params Call[] calls) =>
+            review.Child(Ui.SoundButton(name, Anchor.Center, (slot - 1.5f) * 155, 0, 128, picture, Tap, [.. calls, trigger("FreePlayChoice")]));
+        Choice("WatchAgain", 0, "UI/BtnReplay", menu("SetReplayRecording", 1));
+        Choice("Redo", 1, "UI/BtnRedo", menu("SetRedoRecording", 1));
+        Choice("NewScene", 2, "UI/BtnNewScene", menu("SetNewScene", 1));
+        finish = Choice("Finish", 3, "UI/BtnDone");
+        return review;
+    }
+
+    private static Obj SavedPanel(Func<string, object?, Call> menu, Func<string, Call> trigger)
+    {
+        var saved = Ui.Canvas("SavedPanel", StoryForm.SortingOrder).Inactive();
+        saved.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = saved.Child(Ui.Box("Card", Anchor.Center, 0, 0, 640, 360));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        card.Child(Ui.SoundButton("WatchButton", Anchor.Center, -110, 0, 180, "UI/BtnPlay", Tap, trigger("FreePlayWatch")));
+        card.Child(Ui.SoundButton("HomeButton", Anchor.Center, 140, 0, 128, "UI/BtnHome", Tap, menu("StartLoading", null)));
+        return saved;
+    }
+
+    /// <summary>The first visit's how-to: pick a friend, drag it, press record; a tap anywhere or the tick goes on.</summary>
+    private static Obj Tutorial(Func<string, Call> trigger)
+    {
+        var tutorial = Ui.Canvas("FreePlayTutorial", 350).Inactive();
+        tutorial.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = tutorial.Child(Ui.Box("Card", Anchor.Center, 0, 0, 1000, 520));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        string[] steps = ["UI/BtnCharacter", "Characters/Lumaren", "UI/BtnRecord"];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var x = (i - 1) * 300;
+            card.Child(Ui.Box("Step" + i, Anchor.Center, x, 40, 200, 220)).Picture(steps[i]);
+            if (i < steps.Length - 1)
+                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 40, 80, 80)).Picture("UI/Arrow");
+        }
+        card.Child(Ui.SoundButton("DoneButton", Anchor.Bottom, 0, 36, 128, "UI/BtnDone", Tap, trigger("TutorialDone")));
+        return tutorial;
+    }
+}

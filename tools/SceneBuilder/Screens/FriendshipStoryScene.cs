@@ -1,0 +1,275 @@
+using static Corvinett.Tools.SceneBuilder.Animators;
+
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>
+/// "FriendshipStory": a child picks a lead, a place, a friend and a toy, then records three narrated
+/// acts on the stage (each may be recorded again) and saves them as one story, which is then shown as
+/// a film. Each step is asked aloud; one big button at a time.
+/// </summary>
+public sealed class FriendshipStoryScene : IContentBuilder
+{
+    public const string SceneName = "FriendshipStory";
+
+    private const string Music = "Audio/MUS_Default_ZubTheme";
+    private const float MusicVolume = 0.4f;
+    private const string Tap = "Audio/SFX_Tap";
+
+    // Where the acts put their entities on the stage, in stage units (feet on the ground of every place).
+    private static readonly float[][] stageMarks = [[-3.3f, -1.2f], [3f, -1.2f], [0f, -2.05f]];
+
+    public void Build(ContentSet content)
+    {
+        var camera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10);
+        camera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#A8DDF5" });
+        // The thumbnail: a square of the middle of the stage, without the screen's buttons.
+        var iconCamera = new Obj("IconCamera").At(0, 0, -10);
+        var iconLens = iconCamera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#A8DDF5" });
+        var keeper = new Obj("RecordKeeper");
+        var recorder = keeper.Add("RecordKeeper", new Fields { ["amalgamMode"] = false });
+
+        var actor = new Obj("StoryActor");
+        var trigger = actor.Add("StoryTimeActor");
+
+        var storage = StorageFullPanel.Build("StoragePanel", new Call(trigger, "TriggerString", "FinishedRecording"));
+        // Shown once the acts begin, and only with narration on.
+        var storyCaption = Ui.Box("StoryCaption", Anchor.Top, 0, -20, 940, 132).Inactive();
+        storyCaption.Picture("UI/CaptionBox", preserveAspect: false);
+        var captionText = storyCaption.Child(Ui.Box("Text", Anchor.Center, 0, 4, 870, 108)).Text("", 30);
+        var resources = new Obj("StoryResourceManager");
+        var story = resources.Add("StoryResourceManager", new Fields
+        {
+            ["recorder"] = recorder,
+            ["text"] = captionText,
+            ["buttonSFX"] = new Asset(Tap),
+            ["storagePanel"] = storage.Get("Animator"),
+            ["stageMarks"] = stageMarks,
+        });
+        var saver = camera.Add("SaveManager", new Fields { ["resourceManager"] = story, ["iconCamera"] = iconLens, ["freePlayMode"] = false });
+
+        var stageUi = StageControls(trigger, storyCaption, out var recordButton, out var stopButton, out var meter);
+        var actBanner = ActBanner();
+        var review = ReviewPanel.Build(
+            "ReviewPanel",
+            again: [new Call(story, "SetRedo", 1), new Call(trigger, "TriggerString", "ActReviewed")],
+            next: [new Call(story, "SetRedo", 0), new Call(trigger, "TriggerString", "ActReviewed")]);
+
+        var selectionLoading = LoadingCurtain.Build("SelectionLoading", closed: true);
+        var selection = Selection(story, selectionLoading, out var selectionCanvas, out var leadPanel);
+        var home = Ui.Canvas("HomeButton", 450);
+        home.Child(Ui.Button("Home", Anchor.TopLeft, 24, -24, 110, "UI/BtnHome", new Call(selection.Get("SelectionMenu"), "StartLoading")));
+
+        var endLoading = LoadingCurtain.Build("EndLoading");
+        var end = EndStory(story, saver, endLoading, out var endCanvas, out var form);
+        // The spoken prompts' words, on a strip below where the acts put their entities.
+        var promptCaption = Ui.Canvas("PromptCaption", 420);
+        promptCaption.Child(Ui.Box("Strip", Anchor.Bottom, 0, 10, 1040, 66)).Picture(null, "#FFF8ECE6");
+        var prompt = promptCaption.Child(Caption.Label(Anchor.Bottom, 0, 14, 980, 58, 28, Ui.Ink, "PromptText")).Get("TextLabel");
+
+        var scripts = new List<Obj>
+        {
+            Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get("Animator"), leadPanel.Get("Animator"), selectionCanvas, storyCaption)),
+        };
+        for (var act = 1; act <= 3; act++)
+            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopButton, review, prompt)));
+        scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas, form)));
+        var controller = new Obj(SceneName);
+        controller.Add("StoryTimeController", new Fields
+        {
+            ["identifier"] = SceneName,
+            ["nextSceneName"] = "",
+            ["allSequences"] = scripts.Select(s => new Plain(null, new Fields { ["sequence"] = s.Get("StoryTimeSequence"), ["behavior"] = "DontDestroy" })).ToList(),
+        });
+
+        content.Scene(
+            SceneName,
+            [camera, iconCamera, keeper, actor, resources, stageUi, actBanner, review, selectionCanvas, selection, end, endCanvas, form,
+                promptCaption, storage, home, selectionLoading, endLoading, controller, .. scripts]);
+    }
+
+    /// <summary>The caption of the narration, the record and stop buttons and the meter that goes with the stop button.</summary>
+    private static Obj StageControls(Comp trigger, Obj storyCaption, out Obj recordButton, out Obj stopButton, out Obj meter)
+    {
+        var canvas = Ui.Canvas("StoryCanvas", 10);
+        canvas.Child(storyCaption);
+        recordButton = canvas.Child(Ui.SoundButton("RecordButton", Anchor.Right, -40, 40, 170, "UI/BtnRecord", Tap,
+            new Call(trigger, "TriggerString", "StartActRecording")).Inactive());
+        stopButton = canvas.Child(Ui.SoundButton("StopButton", Anchor.Right, -40, 40, 170, "UI/BtnStop", Tap,
+            new Call(trigger, "TriggerString", "FinishedRecording")).Inactive());
+        meter = stopButton.Child(MicrophoneMeter.Build("MicLevel", Anchor.Bottom, -20, -112));
+        return canvas;
+    }
+
+    /// <summary>The ribbon that drops in with the act's number and rises away again.</summary>
+    private static Obj ActBanner()
+    {
+        var banner = Ui.Canvas("ActBanner", 30);
+        var ribbon = banner.Child(Ui.Box("Ribbon", Anchor.Center, 0, 500, 800, 240));
+        ribbon.Picture("UI/ActBanner");
+        for (var act = 1; act <= 3; act++)
+            ribbon.Child(Ui.Box($"Act{act}Label", Anchor.Center, 0, 6, 400, 110).Inactive()).Text($"Act {act}", 84);
+        var states = new List<Plain> { State("Away", Clip("Away", [Curve("Ribbon", "Position", Key(0, 0, 500))])) };
+        var transitions = new List<Plain>();
+        for (var act = 1; act <= 3; act++)
+        {
+            var labels = Enumerable.Range(1, 3).Select(a => Curve($"Ribbon/Act{a}Label", "Active", Key(0, a == act ? 1 : 0)));
+            states.Add(State($"Act{act}", Clip($"Act{act}",
+                [Curve("Ribbon", "Position", Key(0, 0, 500), Key(0.45f, 0, 60), Key(0.55f, 0, 80), Key(1.5f, 0, 80), Key(1.9f, 0, 500)), .. labels])));
+            transitions.Add(Transition("", $"Act{act}", $"Act{act}"));
+            transitions.Add(Transition($"Act{act}", "Away"));
+        }
+        banner.Add("Animator", new Fields { ["Controller"] = Controller("Away", ["Act1", "Act2", "Act3"], states, transitions) });
+        return banner;
+    }
+
+    /// <summary>The selection menu's object and its canvas: the leads' panel and the parent of the lead's own panels.</summary>
+    private static Obj Selection(Comp story, Obj loading, out Obj canvas, out Obj leadPanel)
+    {
+        var menuObject = new Obj("SelectionMenu");
+        canvas = Ui.Canvas("SelectionCanvas", 20);
+        canvas.Add("Vossel.FriendshipStoryBannerAd");
+        canvas.Child(Ui.Fill("Backdrop")).Picture("UI/Title", raycast: true, preserveAspect: false);
+        var menu = menuObject.Add("SelectionMenu");
+        var leads = FriendshipLead.All();
+        var buttons = leads.Select(lead => Ui.Button(lead.ResourceName, Anchor.Center, 0, 0, 230, 288, "Characters/" + lead.ObjectName,
+            new Call(menu, "SelectMirl", lead.ResourceName))).ToList();
+        leadPanel = canvas.Child(ChoicePanel.Build("LeadPanel", buttons));
+        var panelParent = canvas.Child(Ui.Fill("PanelParent"));
+        menu.Fields["loadingObject"] = loading;
+        menu.Fields["story"] = story;
+        menu.Fields["uiParent"] = panelParent;
+        menu.Fields["buttonSFX"] = new Asset(Tap);
+        menu.Fields["icons"] = leads.Zip(buttons).Select(pair => new Plain(null, new Fields
+        {
+            ["resourceName"] = pair.First.ResourceName,
+            ["unlockedIcon"] = pair.Second,
+            ["placeUIPanel"] = pair.First.ResourceName,
+            ["coStarUIPanel"] = pair.First.ResourceName,
+            ["propUIPanel"] = pair.First.ResourceName,
+        })).ToList();
+        menu.Fields["allButtons"] = new[] { loading.Get("MenuButton") };
+        return menuObject;
+    }
+
+    /// <summary>The end-of-story menu's object, the end plate it shows and the story form over the end plate.</summary>
+    private static Obj EndStory(Comp story, Comp saver, Obj loading, out Obj endPlate, out Obj form)
+    {
+        var menuObject = new Obj("EndStoryMenu");
+        var menu = menuObject.Add("EndStoryMenu");
+        endPlate = Ui.Canvas("EndStoryCanvas", 200).Inactive();
+        endPlate.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
+        endPlate.Add("Animator", new Fields { ["Controller"] = Fade(0.5f) });
+        endPlate.Child(Ui.Fill("EndPlate")).Picture("UI/EndPlate", raycast: true, preserveAspect: false);
+        var parts = StoryForm.Build("StoryForm", field => new Call(menu, "ClearText", field), new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
+        form = parts.Form;
+        menu.Fields["loadingObject"] = loading;
+        menu.Fields["titleText"] = parts.TitleInput;
+        menu.Fields["directorText"] = parts.DirectorInput;
+        menu.Fields["resourceManager"] = story;
+        menu.Fields["saveManager"] = saver;
+        menu.Fields["buttonSFX"] = new Asset(Tap);
+        menu.Fields["allButtons"] = new[] { loading.Get("MenuButton") };
+        return menuObject;
+    }
+
+    private static Obj Sequence(ContentSet content, string name, Script script)
+    {
+        var carrier = new Obj(name);
+        content.Sequence(carrier, SceneName, script);
+        return carrier;
+    }
+
+    private static Script SelectionScript(Comp curtain, Comp leadPanel, Obj selectionCanvas, Obj storyCaption)
+    {
+        var script = new Script()
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = curtain, ["triggerName"] = "LoadOut" })
+            .Action("StopSound", new Fields { ["channel"] = "Music" })
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset(Music), ["loop"] = true, ["volume"] = MusicVolume })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeIn" })
+            .Action("PlaySound", Narration("Audio/VO_PickLead"))
+            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "MirlSelected" })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" });
+        foreach (var (panel, key, prompt, chosen) in new[]
+        {
+            ("Places-Panel", "places", "Audio/VO_PickPlace", "PlaceSelected"),
+            ("Co-Star-Panel", "coStars", "Audio/VO_PickFriend", "CoStarSelected"),
+            ("Prop-Panel", "props", "Audio/VO_PickThing", "PropSelected"),
+        })
+        {
+            script
+                .Action("FindGameObject", new Fields { ["gameObjectName"] = panel, ["key"] = key })
+                .Action("GetComponent", new Fields { ["targetGameObject"] = new RuntimeKey(key), ["componentName"] = "Animator", ["key"] = key + "Anim" })
+                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeIn" })
+                .Action("PlaySound", Narration(prompt))
+                .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = chosen })
+                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" });
+        }
+        return script
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 0.5f })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = selectionCanvas, ["value"] = false })
+            .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "Narration", ["jumpTo"] = new Label("captionShown") })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = storyCaption, ["value"] = true })
+            .Mark("captionShown");
+    }
+
+    /// <summary>
+    /// One act: its stage and banner, the narration, the spoken record prompt and the record button; the
+    /// take until stop (or until the app is minimised, or the storage is full); the take saved as "Act" + n;
+    /// the review: again records the act anew from where it began, next finishes the act.
+    /// </summary>
+    private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review, Comp prompt) =>
+        new Script()
+            .Action("SetupFriendshipStory", new Fields { ["stage1"] = act == 1, ["stage2"] = act == 2, ["stage3"] = act == 3, ["story"] = story })
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("SetTextUI", new Fields { ["text"] = prompt, ["value"] = "" })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = banner, ["triggerName"] = $"Act{act}" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 1.5f })
+            .Trigger("WaitForStoryAudio", new Fields { ["story"] = story, ["elapsedTime"] = 0f, ["playerPrefNarration"] = -1, ["narration"] = false })
+            .Mark("prompt")
+            .Action("PlaySound", Narration("Audio/VO_StartRecording"))
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = recordButton, ["value"] = true })
+            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "StartActRecording" })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = recordButton, ["value"] = false })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = stopButton, ["value"] = true })
+            // Nothing the app plays goes into the child's take.
+            .Action("StopSound", new Fields { ["channel"] = "Music" })
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("SetTextUI", new Fields { ["text"] = prompt, ["value"] = "" })
+            .Action("InitializeRecording", new Fields { ["target"] = recorder })
+            .Action("StartRecording", new Fields { ["recorder"] = recorder, ["levelDisplay"] = meter })
+            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "FinishedRecording" })
+            .Action("StopRecording", new Fields { ["recorder"] = recorder, ["levelDisplay"] = meter })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = stopButton, ["value"] = false })
+            .Action("SaveRecording", new Fields { ["recorder"] = recorder, ["saveName"] = $"Act{act}", ["resourceManager"] = story, ["index"] = 0 })
+            // The scene file lists the take now: a quit from here on no longer deletes it.
+            .Action("ClearRecords", new Fields { ["recorder"] = recorder })
+            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset(Music), ["loop"] = true, ["volume"] = MusicVolume })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = review, ["value"] = true })
+            .Action("PlaySound", Narration("Audio/VO_ReviewTake"))
+            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "ActReviewed" })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = review, ["value"] = false })
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Branch("StoryRecordingRedoBranch", new Fields { ["branchTo"] = new Label("redo"), ["story"] = story })
+            .Branch("Jump", new Fields { ["jumpTo"] = new Label("end") })
+            .Mark("redo")
+            .Action("DeleteRecording", new Fields { ["recorder"] = recorder, ["saveName"] = $"Act{act}", ["deleteXml"] = true })
+            .Action("ResetStoryObjectPositions", new Fields { ["story"] = story })
+            .Branch("Jump", new Fields { ["jumpTo"] = new Label("prompt") })
+            .Mark("end");
+
+    /// <summary>The thumbnail of the last act's stage, then the end plate with its form and the end narration.</summary>
+    private static Script EndScript(Comp saver, Obj endCanvas, Obj form) =>
+        new Script()
+            .Action("SaveIcon", new Fields { ["target"] = saver })
+            .Trigger("WaitForNextFrame")
+            .Trigger("WaitForNextFrame")
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = endCanvas, ["value"] = true })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = endCanvas.Get("Animator"), ["triggerName"] = "FadeIn" })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = form, ["value"] = true })
+            .Action("PlaySound", Narration("Audio/VO_TheEnd"))
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 3.5f })
+            .Action("PlaySound", Narration("Audio/VO_SaveStory"));
+
+    private static Fields Narration(string clip) => new() { ["channel"] = "Narration", ["sound"] = new Asset(clip), ["loop"] = false, ["volume"] = 1f };
+}
