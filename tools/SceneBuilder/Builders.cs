@@ -14,7 +14,7 @@ public static class Builders
         new Screens.FriendshipPanels(),
         new Screens.FriendshipStoryScene(),
         new Screens.LogosScene(),
-        new Screens.TitleMenuScene(),
+        new Screens.TitleMenuScene(new Screens.GrownUpOverlay()),
         new Screens.MeadowStage(),
         new Screens.GrownUpContent(),
     ];
