@@ -49,10 +49,11 @@ if (options.Headless)
 
 try
 {
-    using var host = new SdlHost("Corvinett", options.Width, options.Height);
+    using var host = new SdlHost(AppWindow.Title, options.Width, options.Height);
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
+    AppWindow.Dress(host, runtime);
     Log.Info($"Data folder: {runtime.Data.Path}");
     // A terminal's Ctrl+C or a polite kill quits like closing the window, so file work finishes.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);

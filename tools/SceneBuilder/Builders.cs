@@ -13,6 +13,9 @@ public static class Builders
         new Screens.CreateYourStoryScene(),
         new Screens.FriendshipPanels(),
         new Screens.FriendshipStoryScene(),
+        new Screens.LogosScene(),
+        new Screens.TitleMenuScene(),
+        new Screens.MeadowStage(),
     ];
 
     /// <summary>The files all builders make.</summary>

@@ -179,11 +179,13 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         redoRecording = aValue;
     }
 
-    /// <summary>Deletes the three acts' recordings; the story is left unsaved.</summary>
+    /// <summary>Deletes the three acts' recordings and a take still being recorded; the story is left unsaved.</summary>
     public void DeleteAllData()
     {
         if (recorder is null)
             return;
+        // A take under way would keep the record keeper from deleting anything.
+        recorder.DiscardRecording();
         recorder.DeleteFilesFromXml("Act1");
         recorder.DeleteFilesFromXml("Act2");
         recorder.DeleteFilesFromXml("Act3");
@@ -191,17 +193,16 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
 
     /// <summary>
     /// The recorder could not write a file: the take ends, the storage panel shows and the take's files
-    /// go. A take still recording is stopped; one that failed on its last write was already saved as
-    /// its act, so that act is emptied instead. Earlier acts are left as they are.
+    /// go. A take still recording stops without writing its last files (on a full disk they could only
+    /// fail); one that failed on its last write was already saved as its act, so that act is emptied.
+    /// Earlier acts are left as they are.
     /// </summary>
     public void OutOfDiskSpace()
     {
         if (recorder is null)
             return;
-        var wasRecording = recorder.currentState == RecordKeeper.State.recording;
-        recorder.StopRecording();
+        var wasRecording = recorder.DiscardRecording();
         ShowStoragePanel();
-        recorder.DeleteCurrentFiles();
         recorder.ClearRecords();
         if (!wasRecording && currentAct > 0)
         {

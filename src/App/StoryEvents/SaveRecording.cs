@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvinett.Engine;
 using Torvane.StoryTime;
 
 /// <summary>
@@ -23,6 +24,13 @@ public sealed class SaveRecording : StoryTimeAction
         var keeper = recorder.GetData();
         if (keeper is null)
             return;
+        // The create-a-story screen keeps only what was recorded: a take thrown away (the storage was
+        // full) leaves no scene file, so it is never kept and saved as a scene of nothing.
+        if (keeper.allFileData.Count == 0 && createYourStory.GetData() is not null)
+        {
+            Log.Warning($"No scene file was written for '{saveName}': the take holds no recording.");
+            return;
+        }
         var name = saveName;
         var numbered = name.Length == 0;
         if (numbered)

@@ -13,6 +13,9 @@ public sealed class PermissionFacility
     public const string MicrophonePermission = "android.permission.RECORD_AUDIO";
     public const string ScriptVariable = "CORVINETT_PERMISSION_ANSWERS";
 
+    /// <summary>The platform level a desktop reports: newer than any that asks for the storage permission.</summary>
+    public const int DesktopPlatformLevel = 34;
+
     private readonly Func<bool> hasMicrophone;
     private readonly Dictionary<string, Queue<PermissionStatus>> scripted = [];
 
@@ -22,6 +25,9 @@ public sealed class PermissionFacility
         if (!string.IsNullOrWhiteSpace(script))
             ReadScript(script);
     }
+
+    /// <summary>The platform's version level, as a phone's system reports it; tests set an older one.</summary>
+    public int PlatformLevel { get; set; } = DesktopPlatformLevel;
 
     public PermissionStatus Check(string permission) => Answer(permission, "check");
 

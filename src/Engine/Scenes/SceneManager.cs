@@ -26,17 +26,18 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has become the active one.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Replaces the active scene at the end of this frame.</summary>
-    public void LoadScene(string sceneName)
+    /// <summary>Replaces the active scene at the end of this frame; false (logged) when the scene cannot be read, and the current scene stays.</summary>
+    public bool LoadScene(string sceneName)
     {
         var operation = new SceneLoadOperation(sceneName, runtime.Time.FrameCount);
         operation.Roots = Read(sceneName);
         if (operation.Roots is null)
         {
             operation.Complete(false, runtime.Faults);
-            return;
+            return false;
         }
         loads.Add(operation);
+        return true;
     }
 
     /// <summary>Reads the scene in the next frame and activates it at that frame's end.</summary>

@@ -71,6 +71,10 @@ public sealed class StoryTimeTouchHandler : Behaviour
 
     private void Route(in Touch touch)
     {
+        // A finger first seen as it lifts went down while touches were off (under an overlay whose
+        // button it pressed): its lift alone must not press what the overlay uncovered.
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && !IsFollowed(touch.FingerId))
+            return;
         var record = Record(touch.FingerId);
         var position = touch.Position;
         var collider = StoryTimeHitTest.ColliderAt(Runtime, position);
@@ -104,6 +108,16 @@ public sealed class StoryTimeTouchHandler : Behaviour
             record.currentInteractable = null;
         }
         record.firstTouch = false;
+    }
+
+    private bool IsFollowed(int fingerId)
+    {
+        foreach (var record in allTouchData)
+        {
+            if (record.fingerID == fingerId)
+                return true;
+        }
+        return false;
     }
 
     private TouchData Record(int fingerId)

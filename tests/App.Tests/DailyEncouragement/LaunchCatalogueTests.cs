@@ -45,7 +45,9 @@ public sealed class LaunchCatalogueTests : IDisposable
         harness.Runtime.Scenes.LoadScene("Launch");
         harness.Step(3);
         var manager = DailyEncouragementManager.Instance!;
-        // The launch stage's own meadow would stand in front of the place.
+        // A stage to place things on once the launch has started the managers; its meadow would stand in front of the place.
+        harness.Runtime.Scenes.LoadScene("MeadowStage");
+        harness.Step(2);
         harness.Runtime.Scenes.Find("Place")!.SetActive(false);
         var place = harness.Runtime.Instantiate(harness.Runtime.Resources.Load<GameObject>("Places/Forest")!, "Forest");
         var prop = harness.Runtime.Instantiate(harness.Runtime.Resources.Load<GameObject>("Prop/Cake")!, "Cake");

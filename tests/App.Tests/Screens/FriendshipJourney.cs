@@ -97,6 +97,22 @@ public sealed class FriendshipJourney : IDisposable
         Harness.Host.SimulatedMicrophone.Feed(samples);
     }
 
+    /// <summary>Taps each choice in turn: a lead, a place, a friend and a toy.</summary>
+    public void Choose(params string[] choices)
+    {
+        foreach (var choice in choices)
+            Tap(choice);
+    }
+
+    /// <summary>Records a take: the record button, a voice and a finger moving the entity, the stop button.</summary>
+    public void RecordTake(Func<GameObject> moved, float seconds = 1f)
+    {
+        Tap("RecordButton");
+        Speak(seconds);
+        Drag(moved(), new Vector2(-100, 30), (int)(seconds * 60));
+        Tap("StopButton");
+    }
+
     public void Picture(string name) => ScreenPictures.Save(Harness.Host, name);
 
     private static bool FullyShown(GameObject ui)

@@ -7,15 +7,18 @@ namespace Corvinett.App.Tests.Screens;
 /// <summary>A child's whole friendship story through the real scene, read back from the files it writes.</summary>
 public sealed class FriendshipJourneyTests
 {
-    [Fact]
-    public void A_story_is_chosen_recorded_in_three_acts_with_one_redone_saved_and_sent_to_the_film()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(854, 480)]
+    public void A_story_is_chosen_recorded_in_three_acts_with_one_redone_saved_and_sent_to_the_film(int width, int height)
     {
-        using var journey = new FriendshipJourney();
+        using var journey = new FriendshipJourney(width, height);
+        var size = width == 1280 ? "" : "_small";
         var data = journey.Harness.DataPath;
         foreach (var (choice, picture) in new[] { ("Volgoth", "1_leads"), ("Meadow", "2_places"), ("Orrin", "3_friends"), ("Kite", "4_toys") })
         {
             journey.AwaitTappable(choice);
-            journey.Picture("Friendship_" + picture);
+            journey.Picture("Friendship_" + picture + size);
             journey.Tap(choice);
         }
 
@@ -29,8 +32,9 @@ public sealed class FriendshipJourneyTests
             for (var take = 1; take <= takes; take++)
             {
                 journey.AwaitTappable("RecordButton");
+                Assert.True(journey.Object("StoryCaption").ActiveInHierarchy);
                 if (take == 1)
-                    journey.Picture($"Friendship_5_act{act}_ready");
+                    journey.Picture($"Friendship_5_act{act}_ready{size}");
                 journey.Tap("RecordButton");
                 Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
                 journey.Speak(2f);
@@ -41,14 +45,14 @@ public sealed class FriendshipJourneyTests
                 var meter = journey.Component<MicrophoneLevelDisplay>();
                 Assert.True(meter.graphic.Skip(1).Any(level => level.ActiveSelf), "the meter did not move while the child spoke");
                 if (act == 2 && take == 1)
-                    journey.Picture("Friendship_6_recording");
+                    journey.Picture("Friendship_6_recording" + size);
                 journey.Step(30);
                 journey.Tap("StopButton");
                 Assert.Equal(RecordKeeper.State.none, keeper.currentState);
                 journey.AwaitTappable("NextButton");
                 if (act == 2 && take == 1)
                 {
-                    journey.Picture("Friendship_7_review");
+                    journey.Picture("Friendship_7_review" + size);
                     firstTakeOfAct2 = SceneFiles(data, "Act2.xml");
                     Assert.NotEmpty(firstTakeOfAct2);
                     journey.Tap("AgainButton");
@@ -57,6 +61,11 @@ public sealed class FriendshipJourneyTests
                 else
                 {
                     journey.Tap("NextButton");
+                    if (act == 1)
+                    {
+                        journey.Step(40);
+                        journey.Picture("Friendship_5_act2_banner" + size);
+                    }
                 }
             }
         }
@@ -68,7 +77,8 @@ public sealed class FriendshipJourneyTests
         journey.Tap("DirectorField");
         journey.Harness.Host.Input.TypeText("Ada");
         journey.Step();
-        journey.Picture("Friendship_8_end_form");
+        journey.Step(30);
+        journey.Picture("Friendship_8_end_form" + size);
         journey.Tap("SaveButton");
         journey.Tap("SaveButton");
         journey.StepUntil(() => journey.Harness.Logs.Messages(LogLevel.Error).Any(m => m.Contains("Playback", StringComparison.Ordinal)), "the film to be asked for");
@@ -100,6 +110,42 @@ public sealed class FriendshipJourneyTests
         var listed = scenes.SelectMany(s => SceneFiles(data, (string)s.Attribute("Name")!)).ToHashSet();
         Assert.All(Directory.GetFiles(data, "Record_*").Concat(Directory.GetFiles(data, "Audio_*")), f => Assert.Contains(Path.GetFileName(f), listed));
         Assert.DoesNotContain(journey.Harness.Logs.Messages(LogLevel.Error), m => !m.Contains("Playback", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_or_the_back_key_in_the_middle_of_a_take_leaves_the_unsaved_story_for_the_title_deleting_its_acts(bool backKey)
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var data = journey.Harness.DataPath;
+        var story = journey.Component<StoryResourceManager>();
+        journey.Choose("Nimbrette", "Beach", "Tazmyr", "Boat");
+        journey.RecordTake(() => story.mirlObject!);
+        journey.Tap("NextButton");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");
+        journey.Tap("RecordButton");
+        journey.Speak(11f);
+        journey.Step(60 * 11);
+        Assert.NotEmpty(Directory.GetFiles(data, "Audio_*"));
+
+        if (backKey)
+        {
+            journey.Harness.Host.Input.KeyEvent(Key.Escape, down: true);
+            journey.Step();
+            journey.Harness.Host.Input.KeyEvent(Key.Escape, down: false);
+        }
+        else
+        {
+            journey.Tap("Home");
+        }
+        journey.StepUntil(() => TitleMenu.PlayLoadingAnimation, "the way back to the title");
+        journey.Step(2);
+
+        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
+        Assert.Empty(Directory.GetFiles(data, "Record_*"));
+        Assert.Empty(Directory.GetFiles(data, "Audio_*"));
+        Assert.Contains(journey.Harness.Logs.Messages(LogLevel.Info).Concat(journey.Harness.Logs.Messages(LogLevel.Error)), m => m.Contains("TitleMenu", StringComparison.Ordinal));
     }
 
     /// <summary>The recording files a scene file lists.</summary>

@@ -124,6 +124,29 @@ public sealed class TouchRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_that_went_down_while_interaction_was_off_presses_nothing_when_it_lifts_after_it_is_back_on()
+    {
+        var button = stage.Place<RecordingInteractable>("Button", 0, 0);
+        StoryTimeInteractable.canInteract = false;
+        stage.Step();
+        stage.Down(1, 0, 0);
+        stage.Step(3);
+
+        // The overlay's own button closes it as the finger lifts: interaction is back in that frame.
+        stage.Up(1, 0, 0);
+        StoryTimeInteractable.canInteract = true;
+        stage.Step(3);
+
+        Assert.Equal(["exit (interaction)"], button.Events);
+        Assert.Empty(stage.Handler.allTouchData);
+        stage.Down(2, 0, 0);
+        stage.Step();
+        stage.Up(2, 0, 0);
+        stage.Step(2);
+        Assert.Equal(["exit (interaction)", "down", "up"], button.Events);
+    }
+
+    [Fact]
     public void An_object_destroyed_under_a_finger_is_sent_nothing_more_and_the_finger_can_enter_another()
     {
         var doomed = stage.Place<RecordingInteractable>("Doomed", 0, 0);

@@ -19,9 +19,12 @@ public static class Animators
         return new Plain(null, fields);
     }
 
-    public static Plain Clip(string name, IEnumerable<Plain> curves, IEnumerable<Plain>? events = null)
+    /// <summary>A clip; a <paramref name="loop"/>ing one starts again from its first key when it ends.</summary>
+    public static Plain Clip(string name, IEnumerable<Plain> curves, IEnumerable<Plain>? events = null, bool loop = false)
     {
         var fields = new Fields { ["name"] = name, ["curves"] = curves.ToList() };
+        if (loop)
+            fields["loop"] = true;
         if (events is not null)
             fields["events"] = events.ToList();
         return new Plain("AnimationClip", fields);

@@ -10,18 +10,21 @@ public static class MicrophoneMeter
 
     private static readonly string[] barColours = ["#8CD36B", "#8CD36B", "#FFD45C", "#FFD45C", "#FF9F45", "#FF6B6B"];
 
-    /// <summary>A meter of <see cref="Levels"/> bars, 180 x 100 reference pixels, hung at <paramref name="anchor"/>.</summary>
+    /// <summary>A meter of <see cref="Levels"/> bars, 200 x 110 reference pixels, hung at <paramref name="anchor"/>.</summary>
     public static Obj Build(string name, Anchor anchor, float x, float y)
     {
-        var meter = Ui.Box(name, anchor, x, y, 180, 100);
+        var meter = Ui.Box(name, anchor, x, y, 200, 110);
+        // A pale plate, so the bars show over any place.
+        meter.Picture("UI/Field", preserveAspect: false);
         var levels = new List<Obj>();
         for (var level = 0; level < Levels; level++)
         {
             var shown = meter.Child(Ui.Fill("Level" + level));
             for (var bar = 0; bar <= level; bar++)
             {
-                var height = 24 + bar * 14;
-                shown.Child(Ui.Box("Bar" + bar, Anchor.BottomLeft, 6 + bar * 29, 6, 22, height)).Picture(null, barColours[bar]);
+                // Inside the plate's rim.
+                var height = 20 + bar * 13;
+                shown.Child(Ui.Box("Bar" + bar, Anchor.BottomLeft, 16 + bar * 29, 14, 22, height)).Picture(null, barColours[bar]);
             }
             levels.Add(shown);
         }

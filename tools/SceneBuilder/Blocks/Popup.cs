@@ -12,14 +12,19 @@ public static class Popup
     /// <summary>Above screens and overlays, below the loading curtain.</summary>
     public const int SortingOrder = 400;
 
-    public static PopupParts Build(string name, Call onOk, string message = "")
+    /// <summary>A popup; with a <paramref name="picture"/> (a friendly face, what it is about) beside the message.</summary>
+    public static PopupParts Build(string name, Call onOk, string message = "", string? picture = null)
     {
         var popup = Ui.Canvas(name, SortingOrder).Inactive();
         popup.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = popup.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 460));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        var text = card.Child(Ui.Box("Message", Anchor.Top, 0, -50, 680, 250));
-        var label = text.Text(message, 38);
+        if (picture is not null)
+            card.Child(Ui.Box("Picture", Anchor.TopLeft, 60, -70, 200, 200)).Picture(picture);
+        var text = picture is null
+            ? card.Child(Ui.Box("Message", Anchor.Top, 0, -50, 680, 250))
+            : card.Child(Ui.Box("Message", Anchor.TopRight, -50, -50, 460, 250));
+        var label = text.Text(message, picture is null ? 38 : 32);
         var ok = card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone", "Audio/SFX_Tap", onOk));
         return new PopupParts(popup, label, ok);
     }

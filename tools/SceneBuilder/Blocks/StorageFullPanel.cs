@@ -24,8 +24,8 @@ public static class StorageFullPanel
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 500));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        card.Child(Ui.Box("Picture", Anchor.Top, 0, -50, 220, 220)).Picture("UI/StorageFull");
-        card.Child(Ui.Box("Message", Anchor.Center, 0, -70, 680, 110)).Text(Message, 30);
+        card.Child(Ui.Box("Picture", Anchor.Top, 0, -46, 180, 180)).Picture("UI/StorageFull");
+        card.Child(Ui.Box("Message", Anchor.Center, 0, -35, 680, 90)).Text(Message, 30);
         card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 40, 120, "UI/BtnDone", "Audio/SFX_Tap",
             [.. onOk, new Call(animator, "SetTrigger", "Outro")]));
         return panel;
@@ -37,7 +37,8 @@ public static class StorageFullPanel
         [
             State("Shown", Clip("Shown", [Curve("Card", "Scale", Key(0, 1, 1, 1))])),
             State("Intro", Clip("Intro", [Curve("Card", "Scale", Key(0, 0.6f, 0.6f, 1), Key(0.18f, 1.06f, 1.06f, 1), Key(0.26f, 1, 1, 1))], [Event(0, "PlaySound")])),
-            State("Outro", Clip("Outro", [Curve("Card", "Scale", Key(0, 1, 1, 1), Key(0.18f, 0.6f, 0.6f, 1)), Curve("", "Active", Key(0, 1), Key(0.2f, 1), Key(0.21f, 0))])),
+            // The clip runs on past the switch-off, so the frame that switches the panel off is posed.
+            State("Outro", Clip("Outro", [Curve("Card", "Scale", Key(0, 1, 1, 1), Key(0.18f, 0.6f, 0.6f, 1)), Curve("", "Active", Key(0, 1), Key(0.2f, 1), Key(0.21f, 0), Key(0.5f, 0))])),
         ],
         [
             Transition("", "Intro", "Intro"),

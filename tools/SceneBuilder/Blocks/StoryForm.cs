@@ -33,8 +33,9 @@ public static class StoryForm
     {
         var field = card.Child(Ui.Box(name + "Field", Anchor.Center, -60, y, 540, 100));
         field.Picture("UI/Field", raycast: true, preserveAspect: false);
-        var text = field.Child(Ui.Fill("Text", 24)).Text("", 40, alignment: "MiddleLeft");
-        var hint = field.Child(Ui.Fill("Placeholder", 24)).Text(placeholder, 40, "#8E96B0", "MiddleLeft");
+        // Inset past the field picture's rim.
+        var text = field.Child(Ui.Box("Text", Anchor.Left, 36, 0, 470, 80)).Text("", 40, alignment: "MiddleLeft");
+        var hint = field.Child(Ui.Box("Placeholder", Anchor.Left, 36, 0, 470, 80)).Text(placeholder, 40, "#8E96B0", "MiddleLeft");
         var input = field.Add("TextInput", new Fields
         {
             ["text"] = "",

@@ -114,4 +114,15 @@ public static class Ui
         button.Get("Button").Set("onClick", onClick.Prepend(new Call(voice, "PlaySound")).ToList());
         return button;
     }
+
+    /// <summary>
+    /// A UI button of a menu: it sounds, then calls the menu's <paramref name="action"/> through its own
+    /// MenuButton, which the menu must list in its allButtons.
+    /// </summary>
+    public static Obj MenuActionButton(string name, Anchor anchor, float x, float y, float size, string sprite, string action, string sound = "Audio/SFX_Tap")
+    {
+        var button = SoundButton(name, anchor, x, y, size, sprite, sound);
+        ((List<Call>)button.Get("Button").Fields["onClick"]!).Add(new Call(button.Get("MenuButton"), "CallAction", action));
+        return button;
+    }
 }

@@ -49,9 +49,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var (toolbar, trashCan, recordButton, packButton, placeButton, propButton, musicButton) = Toolbar(catalogue, Menu, Trigger);
         stageUi.Child(toolbar);
         var stop = stageUi.Child(Ui.SoundButton("StopButton", Anchor.Right, -32, 0, 160, "UI/BtnStop", Tap, Trigger("FinishedRecording")).Inactive());
-        var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150));
+        var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150).Inactive());
         var countdown = stageUi.Child(Countdown());
-        stageUi.Child(Caption.Label(Anchor.Top, 0, -150, 960, 70, name: "FreePlayCaption"));
+        var caption = stageUi.Child(Caption.Label(Anchor.Top, 0, -214, 960, 70, name: "FreePlayCaption"));
 
         // The choice panels, over the stage.
         var panelUi = Ui.Canvas("PanelUI", 20);
@@ -99,7 +99,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         menuObject.Add(menu);
 
         var script = Story(new StoryObjects(menu, recorder, meter.Get("MicrophoneLevelDisplay"), saveManager, loading.Get("Animator"),
-            tutorial, toolbar, countdown.Get("Animator"), stop, review, form.Form, saved));
+            tutorial, toolbar, countdown.Get("Animator"), stop, review, form.Form, saved, caption.Get("TextLabel")));
         var sequence = content.Sequence(director, SceneName, script);
         director.Add("StoryTimeController", new Fields
         {
@@ -115,7 +115,10 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
     private sealed record StoryObjects(
         Comp Menu, Comp Recorder, Comp Meter, Comp SaveManager, Comp Curtain,
-        Obj Tutorial, Obj Toolbar, Comp Countdown, Obj Stop, Obj Review, Obj SaveForm, Obj Saved);
+        Obj Tutorial, Obj Toolbar, Comp Countdown, Obj Stop, Obj Review, Obj SaveForm, Obj Saved, Comp Caption)
+    {
+        public Obj MeterObject => Meter.Owner!;
+    }
 
     /// <summary>Tutorial once; edit; countdown and take; review with watch again, redo, new scene or finish; save; watch.</summary>
     private static Script Story(StoryObjects o)
@@ -146,15 +149,20 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Trigger("WaitForString", Wait("FreePlayRecord"))
             .Action("ToggleGameObject", Show(o.Toolbar, false))
             .Mark("record")
+            // The last prompt's words would stay over the take.
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("SetTextUI", new Fields { ["text"] = o.Caption, ["value"] = "" })
             .Action("ConfigureEntitiesForRecording", Configure(false, true, true, false))
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = o.Countdown, ["triggerName"] = "Play" })
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = CountdownSeconds })
             .Action("ToggleGameObject", Show(o.Stop, true))
+            .Action("ToggleGameObject", Show(o.MeterObject, true))
             .Action("InitializeRecording", new Fields { ["target"] = o.Recorder })
             .Action("StartRecording", new Fields { ["recorder"] = o.Recorder, ["levelDisplay"] = o.Meter })
             .Trigger("WaitForString", Wait("FinishedRecording"))
             .Action("StopRecording", new Fields { ["recorder"] = o.Recorder, ["levelDisplay"] = o.Meter })
             .Action("ToggleGameObject", Show(o.Stop, false))
+            .Action("ToggleGameObject", Show(o.MeterObject, false))
             .Action("SaveRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["createYourStory"] = o.Menu })
             .Action("ConfigureEntitiesForRecording", Configure(true, false, false, false))
             .Action("ToggleGameObject", Show(o.Review, true))
@@ -245,10 +253,14 @@ public sealed class CreateYourStoryScene : IContentBuilder
     /// <summary>"Play" counts three, two, one, a second each, with a beep on each number.</summary>
     private static Obj Countdown()
     {
-        var countdown = Ui.Box("Countdown", Anchor.Center, 0, 40, 300, 300);
+        var countdown = Ui.Box("Countdown", Anchor.Center, 0, 40, 260, 260);
         var digits = new[] { "Three", "Two", "One" };
         for (var i = 0; i < digits.Length; i++)
-            countdown.Child(Ui.Fill(digits[i]).Inactive()).Text((3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 240, "#FFFFFF");
+        {
+            var digit = countdown.Child(Ui.Fill(digits[i]).Inactive());
+            digit.Picture("UI/CountdownDisc");
+            digit.Child(Ui.Fill("Number")).Text((3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 170);
+        }
         countdown.Add("MenuButton", new Fields { ["sfx"] = new Asset("Audio/SFX_Countdown") });
         var hidden = digits.Select(d => Curve(d, "Active", Key(0, 0))).ToList();
         var shown = digits.Select((d, i) => Curve(d, "Active", Key(0, 0), Key(i, i == 0 ? 1 : 0), Key(i + 0.001f, 1), Key(i + 0.999f, 1), Key(i + 1, 0))).ToList();
@@ -268,7 +280,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
     private static Obj ReviewPanel(Func<string, object?, Call> menu, Func<string, Call> trigger, out Obj finish)
     {
-        var review = Ui.Box("ReviewPanel", Anchor.Bottom, 0, 24, 700, 180).Inactive();
+        // At the top, over the sky, so the take watched again is not hidden behind it.
+        var review = Ui.Box("ReviewPanel", Anchor.Top, 0, -20, 700, 180).Inactive();
         review.Picture("UI/Panel", raycast: true, preserveAspect: false);
         Obj Choice(string name, int slot, string picture, params Call[] calls) =>
             review.Child(Ui.SoundButton(name, Anchor.Center, (slot - 1.5f) * 155, 0, 128, picture, Tap, [.. calls, trigger("FreePlayChoice")]));

@@ -32,7 +32,8 @@ public sealed class FriendshipStoryScene : IContentBuilder
         var trigger = actor.Add("StoryTimeActor");
 
         var storage = StorageFullPanel.Build("StoragePanel", new Call(trigger, "TriggerString", "FinishedRecording"));
-        var storyCaption = Ui.Box("StoryCaption", Anchor.Top, 0, -20, 940, 132);
+        // Shown once the acts begin, and only with narration on.
+        var storyCaption = Ui.Box("StoryCaption", Anchor.Top, 0, -20, 940, 132).Inactive();
         storyCaption.Picture("UI/CaptionBox", preserveAspect: false);
         var captionText = storyCaption.Child(Ui.Box("Text", Anchor.Center, 0, 4, 870, 108)).Text("", 30);
         var resources = new Obj("StoryResourceManager");
@@ -61,16 +62,16 @@ public sealed class FriendshipStoryScene : IContentBuilder
         var endLoading = LoadingCurtain.Build("EndLoading");
         var end = EndStory(story, saver, endLoading, out var endCanvas, out var form);
         // The spoken prompts' words, on a strip below where the acts put their entities.
-        var promptCaption = Ui.Canvas("PromptCaption", 350);
+        var promptCaption = Ui.Canvas("PromptCaption", 420);
         promptCaption.Child(Ui.Box("Strip", Anchor.Bottom, 0, 10, 1040, 66)).Picture(null, "#FFF8ECE6");
-        promptCaption.Child(Caption.Label(Anchor.Bottom, 0, 14, 980, 58, 28, Ui.Ink, "PromptText"));
+        var prompt = promptCaption.Child(Caption.Label(Anchor.Bottom, 0, 14, 980, 58, 28, Ui.Ink, "PromptText")).Get("TextLabel");
 
         var scripts = new List<Obj>
         {
-            Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get("Animator"), leadPanel.Get("Animator"), selectionCanvas)),
+            Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get("Animator"), leadPanel.Get("Animator"), selectionCanvas, storyCaption)),
         };
         for (var act = 1; act <= 3; act++)
-            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopButton, review)));
+            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopButton, review, prompt)));
         scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas, form)));
         var controller = new Obj(SceneName);
         controller.Add("StoryTimeController", new Fields
@@ -178,7 +179,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         return carrier;
     }
 
-    private static Script SelectionScript(Comp curtain, Comp leadPanel, Obj selectionCanvas)
+    private static Script SelectionScript(Comp curtain, Comp leadPanel, Obj selectionCanvas, Obj storyCaption)
     {
         var script = new Script()
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = curtain, ["triggerName"] = "LoadOut" })
@@ -206,7 +207,10 @@ public sealed class FriendshipStoryScene : IContentBuilder
         }
         return script
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 0.5f })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = selectionCanvas, ["value"] = false });
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = selectionCanvas, ["value"] = false })
+            .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "Narration", ["jumpTo"] = new Label("captionShown") })
+            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = storyCaption, ["value"] = true })
+            .Mark("captionShown");
     }
 
     /// <summary>
@@ -214,10 +218,11 @@ public sealed class FriendshipStoryScene : IContentBuilder
     /// take until stop (or until the app is minimised, or the storage is full); the take saved as "Act" + n;
     /// the review: again records the act anew from where it began, next finishes the act.
     /// </summary>
-    private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review) =>
+    private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review, Comp prompt) =>
         new Script()
             .Action("SetupFriendshipStory", new Fields { ["stage1"] = act == 1, ["stage2"] = act == 2, ["stage3"] = act == 3, ["story"] = story })
             .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("SetTextUI", new Fields { ["text"] = prompt, ["value"] = "" })
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = banner, ["triggerName"] = $"Act{act}" })
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 1.5f })
             .Trigger("WaitForStoryAudio", new Fields { ["story"] = story, ["elapsedTime"] = 0f, ["playerPrefNarration"] = -1, ["narration"] = false })
@@ -230,6 +235,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             // Nothing the app plays goes into the child's take.
             .Action("StopSound", new Fields { ["channel"] = "Music" })
             .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("SetTextUI", new Fields { ["text"] = prompt, ["value"] = "" })
             .Action("InitializeRecording", new Fields { ["target"] = recorder })
             .Action("StartRecording", new Fields { ["recorder"] = recorder, ["levelDisplay"] = meter })
             .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "FinishedRecording" })

@@ -1,45 +1,96 @@
 namespace Corvinett.Tools.SceneBuilder.Screens;
 
-/// <summary>The first scene: the long-lived managers, and a meadow stage to drag characters and toys on.</summary>
+/// <summary>
+/// The first scene: every long-lived manager once, and the start-up flow that settles the display,
+/// asks for the permissions (with its popup and loading screen) and goes on to "Logos". It shows
+/// nothing of its own but the logo card's lilac.
+/// </summary>
 public sealed class LaunchScene : IContentBuilder
 {
+    /// <summary>The logo card's lilac, so that the launch and the card follow without a flash.</summary>
+    public const string Lilac = "#B69CF0";
+
     public void Build(ContentSet content)
     {
+        var permissions = Permissions();
         content.Scene(
             "Launch",
-            Manager("FrameRateMeter", "FPS"),
-            Manager("BackButtonManager", "DeviceBackButtonManager"),
-            Manager("TouchHandler", "StoryTimeTouchHandler"),
-            Manager("Analytics", "FireBaseInit", "FirebaseAnalyticsHandler"),
-            new Obj("HouseAds").With("HouseAdPresenter", new Fields
-            {
-                ["interstitialCard"] = new Asset("Ads/Interstitial"),
-                ["rewardedVideo"] = new Asset("Ads/RewardedVideo"),
-                ["bannerStrip"] = new Asset("Ads/BannerStrip"),
-            }),
-            Manager("AdManagers", "Vossel.AdManager", "IronSourceAdManager"),
-            new Obj("PurchasedItemHandler").With("PurchasedItemHandler", new Fields
-            {
-                ["mirlDatas"] = Enumerable.Range(0, CatalogueAssets.SectionCount()).Select(i => new Asset(CatalogueAssets.Section(i))).ToList(),
-            }),
-            new Obj("DailyEncouragementManager").With("DailyEncouragementManager", new Fields
-            {
-                ["mirlData"] = new Asset(CatalogueAssets.Section(0)),
-                ["mirlImages"] = new Asset(CatalogueAssets.Pictures),
-                ["objParticleSystem"] = new Asset("Effects/Sparkle"),
-                ["objBGParticleSystem"] = new Asset("Effects/PlaceSparkle"),
-                ["chimeSound"] = new Asset("Audio/SFX_Chime"),
-            }),
-            new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
-                .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" }),
-            new Obj("Place").At(0, 0, 1)
-                .With("SpriteRenderer", new Fields { ["Sprite"] = new Asset("Places/Meadow"), ["SortingOrder"] = -100 }),
-            Draggable("Volgoth", "Characters/VG_Volgoth1", -4.2f, -1.5f, 0.45f, 10, 3.4f, 4.6f),
-            Draggable("Nimbrette", "Characters/NB_Nimbrette", -1.4f, -1.6f, 0.45f, 11, 3.4f, 4.6f),
-            Draggable("Tolvik", "Characters/TK_Tolvik", 1.4f, -1.5f, 0.45f, 12, 3.4f, 4.6f),
-            Draggable("Frizzek", "Characters/FZ_Friz-zek", 4.2f, -1.4f, 0.45f, 13, 3.4f, 4.6f),
-            Draggable("Kite", "Prop/Kite", 3.6f, 2.0f, 0.4f, 20, 2.6f, 2.6f),
-            Draggable("Ball", "Prop/Ball", -2.8f, -2.7f, 0.3f, 21, 2.6f, 2.6f));
+            [
+                .. Managers(),
+                permissions,
+                ExpansionDownloader(permissions.Get("AndroidPermissions")),
+                Manager("StorageCheck", "AndroidStorageCheck"),
+                new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
+                    .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = Lilac }),
+            ]);
+    }
+
+    /// <summary>The managers that live as long as the app, one object each, named after its component.</summary>
+    private static IEnumerable<Obj> Managers() =>
+    [
+        Manager("FPS", "FPS"),
+        Manager("DeviceBackButtonManager", "DeviceBackButtonManager"),
+        Manager("StoryTimeTouchHandler", "StoryTimeTouchHandler"),
+        Manager("FireBaseInit", "FireBaseInit"),
+        Manager("FirebaseAnalyticsHandler", "FirebaseAnalyticsHandler"),
+        new Obj("HouseAds").With("HouseAdPresenter", new Fields
+        {
+            ["interstitialCard"] = new Asset("Ads/Interstitial"),
+            ["rewardedVideo"] = new Asset("Ads/RewardedVideo"),
+            ["bannerStrip"] = new Asset("Ads/BannerStrip"),
+        }),
+        Manager("AdManager", "Vossel.AdManager"),
+        Manager("IronSourceAdManager", "IronSourceAdManager"),
+        new Obj("PurchasedItemHandler").With("PurchasedItemHandler", new Fields
+        {
+            ["mirlDatas"] = Enumerable.Range(0, CatalogueAssets.SectionCount()).Select(i => new Asset(CatalogueAssets.Section(i))).ToList(),
+        }),
+        new Obj("DailyEncouragementManager").With("DailyEncouragementManager", new Fields
+        {
+            ["mirlData"] = new Asset(CatalogueAssets.Section(0)),
+            ["mirlImages"] = new Asset(CatalogueAssets.Pictures),
+            ["objParticleSystem"] = new Asset("Effects/Sparkle"),
+            ["objBGParticleSystem"] = new Asset("Effects/PlaceSparkle"),
+            ["chimeSound"] = new Asset("Audio/SFX_Chime"),
+        }),
+    ];
+
+    /// <summary>The permission flow with its message popup and the overlay shown while a permission is asked.</summary>
+    private static Obj Permissions()
+    {
+        var permissions = new Obj("AndroidPermissions");
+        var flow = permissions.Add("AndroidPermissions");
+        var popup = Popup.Build("PermissionPopup", new Call(flow, "OnOkayButtonClick"), picture: "UI/AppIcon");
+        var loading = Ui.Canvas("LoadingScreen", Popup.SortingOrder - 1).Inactive();
+        loading.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BE6", raycast: true);
+        loading.Child(Ui.Box("Sparkle", Anchor.Center, 0, 0, 160, 160)).Picture("UI/Sparkle");
+        permissions.Holding(popup.Popup, loading);
+        flow.Set("commonPopup", popup.Popup).Set("loadingScreen", loading).Set("messageText", popup.Message);
+        return permissions;
+    }
+
+    /// <summary>The expansion files' download screen: a phone's; a desktop never shows it.</summary>
+    private static Obj ExpansionDownloader(Comp permissions)
+    {
+        var downloader = new Obj("ExpansionDownloader");
+        var canvas = downloader.Child(Ui.Canvas("DownloadCanvas", Popup.SortingOrder - 2).Inactive());
+        canvas.Child(Ui.Fill("Backdrop")).Picture(null, Lilac, raycast: true);
+        var card = canvas.Child(Ui.Box("Card", Anchor.Center, 0, 0, 1100, 360));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        var number = card.Child(Ui.Box("ProgressNumber", Anchor.Top, 0, -60, 900, 60)).Text("", 40);
+        var percentage = card.Child(Ui.Box("ProgressPercentage", Anchor.Top, 0, -130, 900, 60)).Text("", 40);
+        card.Child(Ui.Box("ProgressRail", Anchor.Bottom, 0, 90, 1000, 10)).Picture(null, "#D9CCF8");
+        var bar = card.Child(Ui.Box("ProgressBar", Anchor.BottomLeft, 50, 90, 0, 10));
+        bar.Picture(null, "#7E63C9");
+        downloader.Add("ExpansionDownloaderController", new Fields
+        {
+            ["androidPermission"] = permissions,
+            ["downloadCanvas"] = canvas,
+            ["progressNumber"] = number,
+            ["progressPercentage"] = percentage,
+            ["progressBar"] = bar.Get("RectTransform"),
+        });
+        return downloader;
     }
 
     private static Obj Manager(string name, params string[] components)
@@ -49,10 +100,4 @@ public sealed class LaunchScene : IContentBuilder
             manager.Add(component);
         return manager;
     }
-
-    private static Obj Draggable(string name, string picture, float x, float y, float scale, int order, float width, float height) =>
-        new Obj(name).At(x, y).Scaled(scale)
-            .With("SpriteRenderer", new Fields { ["Sprite"] = new Asset(picture), ["SortingOrder"] = order })
-            .With("BoxCollider2D", new Fields { ["Size"] = new[] { width, height } })
-            .With("StoryTimeDraggable");
 }

@@ -82,12 +82,8 @@ public partial class CreateYourStoryMenu
     /// </summary>
     public void OutOfDiskSpace()
     {
-        if (recorder is not null)
-        {
-            recorder.StopRecording();
-            recorder.DeleteCurrentFiles();
-            recorder.ClearRecords();
-        }
+        // Writing the take's last pool and chunk to the full disk could only fail again.
+        recorder?.DiscardRecording();
         if (storagePanel is not null)
         {
             storagePanel.GameObject.SetActive(true);
@@ -106,8 +102,8 @@ public partial class CreateYourStoryMenu
         else
         {
             for (var n = 0; File.Exists(Runtime.Data.FileFor(ActFile(n))); n++)
-                DeleteLeftoverScene(ActFile(n));
-            DeleteLeftoverScene(TempFreePlay + ".xml");
+                recorder.DeleteFilesFromXml(ActFile(n));
+            recorder.DeleteFilesFromXml(TempFreePlay + ".xml");
         }
         var prefs = Runtime.Prefs;
         var icon = prefs.GetString(SaveManager.FreePlayIconPathKey);
@@ -120,13 +116,5 @@ public partial class CreateYourStoryMenu
             saveManager.DeleteIcon();
         }
         prefs.SetString(SaveManager.FreePlayIconPathKey, "");
-    }
-
-    private void DeleteLeftoverScene(string name)
-    {
-        recorder!.DeleteFilesFromXml(name);
-        // One that could not be read is kept aside, so this visit's scenes can take its name.
-        if (Runtime.Data.FileFor(name) is { } path && File.Exists(path))
-            CorruptFile.MoveAside(path);
     }
 }

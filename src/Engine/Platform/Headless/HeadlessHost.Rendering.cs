@@ -18,8 +18,8 @@ public sealed partial class HeadlessHost
     /// </summary>
     public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, DrawingDevice? drawing = null)
     {
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
+        windowWidth = screenWidth;
+        windowHeight = screenHeight;
         this.drawing = drawing;
     }
 
@@ -41,13 +41,46 @@ public sealed partial class HeadlessHost
     /// <summary>Opens the offscreen drawing device on a worker, so a starting program need not wait for it at its first frame.</summary>
     public void OpenDrawingInBackground()
     {
-        if (drawing is null)
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => SdlGlContext.Offscreen(out var problem), null);
+        if (drawing is not null || opening is not null)
+            return;
+        var opened = opening = new ManualResetEventSlim();
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static done =>
+            {
+                try
+                {
+                    SdlGlContext.Offscreen(out _);
+                }
+                finally
+                {
+                    done.Set();
+                }
+            },
+            opened,
+            preferLocal: false);
     }
 
-    public int ScreenWidth { get; private set; }
+    // Set once the device opened on a worker; a program that quits at once must not leave while the
+    // graphics driver is still being set up on another thread (its exit handlers would corrupt it).
+    private ManualResetEventSlim? opening;
 
-    public int ScreenHeight { get; private set; }
+    private static readonly TimeSpan OpeningWaitLimit = TimeSpan.FromSeconds(10);
+
+    private int windowWidth;
+    private int windowHeight;
+    private float renderScale = 1f;
+
+    public int ScreenWidth => Scaled(windowWidth);
+
+    public int ScreenHeight => Scaled(windowHeight);
+
+    public bool KeepScreenOn { get; set; }
+
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, 0.1f, 1f);
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered { get; private set; }
@@ -60,9 +93,11 @@ public sealed partial class HeadlessHost
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        ScreenWidth = width;
-        ScreenHeight = height;
+        windowWidth = width;
+        windowHeight = height;
     }
+
+    private int Scaled(int pixels) => Math.Max(1, (int)(pixels * renderScale));
 
     public void SetTextInput(bool active) => TextInputActive = active;
 
@@ -108,5 +143,9 @@ public sealed partial class HeadlessHost
     {
         drawing?.Release(surface);
         surface = null;
+        if (opening is not null && !opening.Wait(OpeningWaitLimit))
+            Log.Warning($"The drawing device was still opening after {OpeningWaitLimit.TotalSeconds:0} seconds at quit.");
+        opening?.Dispose();
+        opening = null;
     }
 }

@@ -11,7 +11,7 @@ internal sealed unsafe class GlWindowFrame : IDisposable
 {
     private const uint GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9;
     private const uint GL_RENDERBUFFER = 0x8D41, GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_RGBA8 = 0x8058;
-    private const uint GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
+    private const uint GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600, GL_LINEAR = 0x2601, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
 
     private readonly DrawingDevice device;
     private readonly delegate* unmanaged<int, uint*, void> genFramebuffers, genRenderbuffers, deleteFramebuffers, deleteRenderbuffers;
@@ -73,13 +73,15 @@ internal sealed unsafe class GlWindowFrame : IDisposable
         return Surface;
     }
 
-    /// <summary>Copies the frame into the window's framebuffer, turned right way up (GL counts rows from the bottom).</summary>
-    public void CopyToWindow()
+    /// <summary>Copies the frame into the window's framebuffer, stretched to it and turned right way up (GL counts rows from the bottom).</summary>
+    public void CopyToWindow(int windowWidth, int windowHeight)
     {
         Surface!.Flush();
         bindFramebuffer(GL_READ_FRAMEBUFFER, framebuffer);
         bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
-        blitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        // A frame drawn smaller than the window (a large screen's half resolution) is stretched smoothly.
+        var filter = windowWidth == Width && windowHeight == Height ? GL_NEAREST : GL_LINEAR;
+        blitFramebuffer(0, 0, Width, Height, 0, windowHeight, windowWidth, 0, GL_COLOR_BUFFER_BIT, filter);
         bindFramebuffer(GL_FRAMEBUFFER, 0);
         device.Gpu!.ResetContext();
     }

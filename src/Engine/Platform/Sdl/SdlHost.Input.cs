@@ -105,17 +105,17 @@ public sealed unsafe partial class SdlHost
     private Vector2 FingerPixels(in SDL_TouchFingerEvent finger)
     {
         var (width, height) = PixelSize();
-        return new Vector2(finger.x * width, (1f - finger.y) * height);
+        return InDrawnFrame(new Vector2(finger.x * width, (1f - finger.y) * height));
     }
 
-    /// <summary>A window point (SDL: from the top-left, in points) in pixels from the bottom-left.</summary>
+    /// <summary>A window point (SDL: from the top-left, in points) in drawn pixels from the bottom-left.</summary>
     private Vector2 WindowPixels(float x, float y)
     {
         var (width, height) = PixelSize();
         int pointsWide, pointsHigh;
         SDL_GetWindowSize(window, &pointsWide, &pointsHigh);
         var scale = pointsWide > 0 ? (float)width / pointsWide : 1f;
-        return new Vector2(x * scale, height - y * scale);
+        return InDrawnFrame(new Vector2(x * scale, height - y * scale));
     }
 
     private (int Width, int Height) PixelSize()

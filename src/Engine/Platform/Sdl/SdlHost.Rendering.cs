@@ -32,7 +32,7 @@ public sealed unsafe partial class SdlHost
         get
         {
             int w, h;
-            return SDL_GetWindowSizeInPixels(window, &w, &h) ? w : surfaceWidth;
+            return SDL_GetWindowSizeInPixels(window, &w, &h) ? DrawnSize(w, h).Width : surfaceWidth;
         }
     }
 
@@ -41,7 +41,7 @@ public sealed unsafe partial class SdlHost
         get
         {
             int w, h;
-            return SDL_GetWindowSizeInPixels(window, &w, &h) ? h : surfaceHeight;
+            return SDL_GetWindowSizeInPixels(window, &w, &h) ? DrawnSize(w, h).Height : surfaceHeight;
         }
     }
 
@@ -56,13 +56,15 @@ public sealed unsafe partial class SdlHost
         int width, height;
         if (!SDL_GetWindowSizeInPixels(window, &width, &height) || width <= 0 || height <= 0)
             return;
+        var (windowWidth, windowHeight) = (width, height);
+        (width, height) = DrawnSize(width, height);
         if (gpuFrame is not null)
         {
             using (Drawing.Enter())
             {
                 var frame = gpuFrame.Resize(width, height);
                 runtime.Graphics.DrawFrame(frame.Canvas, width, height);
-                gpuFrame.CopyToWindow();
+                gpuFrame.CopyToWindow(windowWidth, windowHeight);
             }
             gl!.Swap();
             return;

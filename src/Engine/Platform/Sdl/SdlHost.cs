@@ -15,9 +15,12 @@ public sealed unsafe partial class SdlHost : IPlatformHost
     /// <param name="gpu">false draws in software even where OpenGL exists (to compare the two).</param>
     public SdlHost(string title, int width, int height, bool gpu = true)
     {
+        // The desktop groups and names the window by the app's name, not the runtime's ("dotnet").
+        SDL_SetHint(SDL_HINT_APP_ID, title);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
         OpenWindow(title, width, height, gpu);
+        AllowScreenSaver();
         OpenDevices();
     }
 

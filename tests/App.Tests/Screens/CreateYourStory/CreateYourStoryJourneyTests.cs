@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
 using Corvinett.Engine;
-using Corvinett.Testing;
 using Corvinett.App.Tests.Recording;
 
 namespace Corvinett.App.Tests.Screens.CreateYourStory;
@@ -73,11 +72,7 @@ public sealed class CreateYourStoryJourneyTests : IDisposable
 
         stage.Tap("WatchButton", 3);
         Assert.Equal("Save0.xml", Playback.currentFile);
-        // The controller moves on to the replay screen (whose scene another part of the app provides).
-        if (File.Exists(Path.Combine(EngineHarness.AppContent, "Scenes", "Playback.json")))
-            Assert.Equal("Playback", stage.Runtime.Scenes.ActiveScene.Name);
-        else
-            Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.StartsWith("Scene 'Playback' was not found", StringComparison.Ordinal));
+        stage.AssertMovedTo("Playback");
     }
 
     private sealed record Take(string[] DataFiles, Dictionary<string, Vector2> EndPoses);

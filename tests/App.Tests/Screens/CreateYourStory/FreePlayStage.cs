@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Corvinett.Engine;
 using Corvinett.Testing;
 using Torvane.StoryTime;
@@ -7,9 +6,9 @@ using Torvane.StoryTime;
 namespace Corvinett.App.Tests.Screens.CreateYourStory;
 
 /// <summary>
-/// The real "CreateYourStory" scene, headless, after the launch scene's managers: the item tables from
-/// the catalogue, the daily-encouragement manager with a sparkle and the chime, and fingers that tap
-/// the screen's buttons and carry its entities as a child would.
+/// The real "CreateYourStory" scene, headless, after the launch scene's managers (the item tables, the
+/// daily tasks with their sparkle and chime), and fingers that tap the screen's buttons and carry its
+/// entities as a child would.
 /// </summary>
 public sealed class FreePlayStage : IDisposable
 {
@@ -19,9 +18,8 @@ public sealed class FreePlayStage : IDisposable
     {
         AppAssemblies.Register();
         Harness = new EngineHarness(EngineHarness.AppContent);
+        // The launch scene's managers: the item tables and the daily tasks.
         Runtime.Scenes.LoadScene("Launch");
-        Step(2);
-        StartItemManagers();
         Step(3);
         if (tutorialSeen)
             Runtime.Prefs.SetInt(PlayerPrefKeys.howToPlayFreeplayKey, 1);
@@ -56,6 +54,15 @@ public sealed class FreePlayStage : IDisposable
     public GameObject AnyObject(string name) =>
         Runtime.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(includeInactive: true)).Select(t => t.GameObject).FirstOrDefault(o => o.Name == name)
         ?? throw new Xunit.Sdk.XunitException($"no object named '{name}' in the scene");
+
+    /// <summary>The screen went on to <paramref name="scene"/>: it is running, or (while that screen is not built yet) it was asked for.</summary>
+    public void AssertMovedTo(string scene)
+    {
+        if (File.Exists(Path.Combine(EngineHarness.AppContent, "Scenes", scene + ".json")))
+            Assert.Equal(scene, Runtime.Scenes.ActiveScene.Name);
+        else
+            Assert.Contains(Harness.Logs.Messages(LogLevel.Error), m => m.StartsWith($"Scene '{scene}' was not found", StringComparison.Ordinal));
+    }
 
     /// <summary>The screen point at the middle of a UI object, as of the last layout.</summary>
     public Vector2 CentreOf(GameObject ui)
@@ -129,38 +136,5 @@ public sealed class FreePlayStage : IDisposable
         Input.FingerUp(2, pivot + Vector2.Transform(arm * stretch, Matrix3x2.CreateRotation(degrees * MathF.PI / 180f)));
         Input.FingerUp(1, pivot);
         Step(5);
-    }
-
-    /// <summary>The item tables and the daily tasks, as the launch scene's managers provide them.</summary>
-    private void StartItemManagers()
-    {
-        if (PurchasedItemHandler.Instance is null)
-        {
-            var handler = new GameObject("PurchasedItemHandler").AddComponent<PurchasedItemHandler>();
-            handler.mirlDatas = [CatalogueSection()];
-        }
-        if (DailyEncouragementManager.Instance is null)
-        {
-            var holder = new GameObject("DailyEncouragementManager");
-            holder.SetActive(false);
-            var manager = holder.AddComponent<DailyEncouragementManager>();
-            var sparkle = new GameObject("Sparkle");
-            sparkle.SetActive(false);
-            sparkle.Transform.SetParent(holder.Transform);
-            manager.objParticleSystem = sparkle;
-            manager.objBGParticleSystem = sparkle;
-            manager.chimeSound = Runtime.Resources.Load<AudioClip>("Audio/SFX_Chime");
-            holder.SetActive(true);
-        }
-    }
-
-    /// <summary>The catalogue's item section, as the reward-item keeper reads it.</summary>
-    public static MirlData CatalogueSection()
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(EngineHarness.AppContent, "Catalogue.json")));
-        var section = document.RootElement.GetProperty("mirlDatas")[0];
-        List<ItemData> Items(string kind) =>
-            [.. section.GetProperty(kind).EnumerateArray().Select(i => new ItemData(i.GetProperty("itemName").GetString()!, i.GetProperty("isUnlocked").GetBoolean()))];
-        return new MirlData { mirls = Items("mirls"), props = Items("props"), backgrounds = Items("backgrounds") };
     }
 }

@@ -4,18 +4,18 @@ using Corvinett.Testing;
 
 namespace Corvinett.App.Tests.Shell;
 
-public sealed class LaunchSceneTests : IDisposable
+public sealed class MeadowStageTests : IDisposable
 {
     private readonly EngineHarness harness = new(EngineHarness.AppContent);
 
-    public LaunchSceneTests() => AppAssemblies.Register();
+    public MeadowStageTests() => AppAssemblies.Register();
 
     public void Dispose() => harness.Dispose();
 
     [Fact]
-    public void The_launch_stage_starts_its_managers_and_a_finger_carries_a_character()
+    public void A_finger_carries_a_character_across_the_meadow()
     {
-        harness.Runtime.Scenes.LoadScene("Launch");
+        harness.Runtime.Scenes.LoadScene("MeadowStage");
         harness.Step(3);
         var volgoth = harness.Runtime.Scenes.Find("Volgoth")!;
         var start = volgoth.Transform.Position;
@@ -34,16 +34,15 @@ public sealed class LaunchSceneTests : IDisposable
         var moved = volgoth.Transform.Position - start;
         Assert.Equal(300f / camera.PixelsPerUnit, moved.X, 0.01f);
         Assert.Equal(120f / camera.PixelsPerUnit, moved.Y, 0.01f);
-        Assert.NotNull(DeviceBackButtonManager.instance);
         Assert.Empty(harness.Logs.Messages(LogLevel.Error));
         Assert.Empty(harness.Logs.Messages(LogLevel.Warning));
-        ScreenPictures.Save(harness.Host, "Launch_dragging");
+        ScreenPictures.Save(harness.Host, "MeadowStage_dragging");
     }
 
     [Fact]
     public void A_thumbnail_of_the_stage_shows_its_place_and_characters()
     {
-        harness.Runtime.Scenes.LoadScene("Launch");
+        harness.Runtime.Scenes.LoadScene("MeadowStage");
         harness.Step();
         var iconCamera = new GameObject("Icon Camera");
         iconCamera.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -60,7 +59,7 @@ public sealed class LaunchSceneTests : IDisposable
         harness.Step();
 
         using var icon = Picture.DecodePng(File.ReadAllBytes(saver.iconPath))!;
-        File.Copy(saver.iconPath, Path.Combine(ScreenPictures.Folder, "Launch_thumbnail.png"), overwrite: true);
+        File.Copy(saver.iconPath, Path.Combine(ScreenPictures.Folder, "MeadowStage_thumbnail.png"), overwrite: true);
         Assert.Equal((512, 512), (icon.Width, icon.Height));
         // The square shows the middle of the stage: sky at the top, Nimbrette's teal feathers low on the left.
         var sky = icon.GetPixel(256, 10);

@@ -1,0 +1,75 @@
+using Corvinett.Engine;
+
+namespace Corvinett.App.Tests.Screens.CreateYourStory;
+
+/// <summary>The way through the screen: the first visit's how-to, the back key, and a take ended by minimising.</summary>
+public sealed class FreePlayFlowTests
+{
+    [Fact]
+    public void The_how_to_shows_on_the_first_visit_only()
+    {
+        using (var first = new FreePlayStage(tutorialSeen: false))
+        {
+            Assert.True(first.Object("FreePlayTutorial").ActiveSelf);
+            Assert.False(first.AnyObject("EditToolbar").ActiveSelf);
+
+            first.Tap("DoneButton", 3);
+
+            Assert.False(first.AnyObject("FreePlayTutorial").ActiveSelf);
+            Assert.True(first.Object("EditToolbar").ActiveSelf);
+            Assert.Equal(1, first.Runtime.Prefs.GetInt(PlayerPrefKeys.howToPlayFreeplayKey));
+        }
+        using var again = new FreePlayStage(tutorialSeen: false, beforeScene: h => h.Runtime.Prefs.SetInt(PlayerPrefKeys.howToPlayFreeplayKey, 1));
+        Assert.False(again.AnyObject("FreePlayTutorial").ActiveSelf);
+        Assert.True(again.Object("EditToolbar").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_panel_and_then_leaves_for_the_title_menu()
+    {
+        using var stage = new FreePlayStage();
+        var stack = DeviceBackButtonManager.instance!;
+        Assert.Equal(CreateYourStoryMenu.ObjectName, Assert.Single(stack.openUI).Name);
+
+        stage.Tap("CharacterButton", 20);
+        Assert.Equal(2, stack.Count);
+        Back(stage);
+        stage.Step(20);
+
+        Assert.False(stage.Menu.uiParent!.ActiveSelf);
+        Assert.Equal(1, stack.Count);
+
+        Back(stage);
+        Assert.Equal(0, stack.Count);
+        stage.AssertMovedTo("TitleMenu");
+        // The title took the way back (its curtain lifts, no welcome), which clears the flag again.
+        Assert.False(TitleMenu.PlayLoadingAnimation);
+        Assert.Equal("LoadOut", stage.Object("ReturnCurtain").GetComponent<Animator>()!.CurrentState?.name);
+    }
+
+    [Fact]
+    public void Minimising_the_app_ends_a_take_as_the_stop_button_would()
+    {
+        using var stage = new FreePlayStage();
+        stage.Menu.AddCoStar("Orrin");
+        stage.Tap("RecordButton", 3 * 60 + 5);
+        Assert.Equal(RecordKeeper.State.recording, stage.Keeper.currentState);
+
+        stage.Harness.Host.Minimise();
+        stage.Step(3);
+        stage.Harness.Host.Restore();
+        stage.Step(3);
+
+        Assert.Equal(RecordKeeper.State.none, stage.Keeper.currentState);
+        Assert.True(stage.Object("ReviewPanel").ActiveSelf);
+        Assert.True(File.Exists(stage.DataFile("TempFreePlay.xml")));
+    }
+
+    private static void Back(FreePlayStage stage)
+    {
+        stage.Harness.Host.Input.KeyEvent(Key.Escape, true);
+        stage.Step();
+        stage.Harness.Host.Input.KeyEvent(Key.Escape, false);
+        stage.Step();
+    }
+}

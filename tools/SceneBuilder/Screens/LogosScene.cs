@@ -1,0 +1,65 @@
+using static Corvinett.Tools.SceneBuilder.Animators;
+
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>
+/// "Logos": the studio's card pops up with its sting, stays a moment and fades, then the story
+/// controller goes on to "TitleMenu".
+/// </summary>
+public sealed class LogosScene : IContentBuilder
+{
+    public const string Name = "Logos";
+
+    /// <summary>Seconds the card stays after its sting starts.</summary>
+    public const float ShownSeconds = 2f;
+
+    public const float OutroSeconds = 0.5f;
+
+    public void Build(ContentSet content)
+    {
+        var card = Ui.Canvas("LogoCard");
+        card.Add("CanvasGroup", new Fields { ["Alpha"] = 0f });
+        var animator = card.Add("Animator", new Fields { ["Controller"] = CardAnimator() });
+        card.Child(Ui.Fill("Card")).Picture("UI/LogoCard", preserveAspect: false);
+        var story = new Obj("LogosStory");
+        var sequence = content.Sequence(story, Name, new Script()
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = animator, ["triggerName"] = "Intro" })
+            .Action("PlaySound", new Fields { ["channel"] = "SFX", ["sound"] = new Asset("Audio/SFX_LogoSting"), ["loop"] = false, ["volume"] = 1f })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = ShownSeconds })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = animator, ["triggerName"] = "Outro" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = OutroSeconds }));
+        story.Add("StoryTimeController", new Fields
+        {
+            ["identifier"] = "Logos",
+            ["nextSceneName"] = TitleMenuScene.Name,
+            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+        });
+        content.Scene(
+            Name,
+            story,
+            new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
+                .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = LaunchScene.Lilac }),
+            card);
+    }
+
+    // Hidden on the lilac of the launch; "Intro" pops the card up, "Outro" fades it out again.
+    private static Plain CardAnimator() => Controller(
+        "Hidden",
+        ["Intro", "Outro"],
+        [
+            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0))])),
+            State("Intro", Clip("Intro", [
+                Curve("", "Alpha", Key(0, 0), Key(0.25f, 1)),
+                Curve("Card", "Scale", Key(0, 0.85f, 0.85f, 1), Key(0.3f, 1.03f, 1.03f, 1), Key(0.45f, 1, 1, 1)),
+            ])),
+            State("Shown"),
+            State("Outro", Clip("Outro", [Curve("", "Alpha", Key(0, 1), Key(OutroSeconds, 0))])),
+            State("Gone", Clip("Gone", [Curve("", "Alpha", Key(0, 0))])),
+        ],
+        [
+            Transition("", "Intro", "Intro"),
+            Transition("Intro", "Shown"),
+            Transition("", "Outro", "Outro"),
+            Transition("Outro", "Gone"),
+        ]);
+}

@@ -1,0 +1,173 @@
+using static Corvinett.Tools.SceneBuilder.Animators;
+
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>What the title screen offers the pieces built into it: its menu, its three buttons and the gear.</summary>
+public sealed record TitleScreen(Obj Menu, IReadOnlyList<Obj> Buttons, Obj Gear);
+
+/// <summary>A piece of the title scene built elsewhere (the grown-up corner behind the gear): its own root objects.</summary>
+public interface ITitleOverlay
+{
+    IEnumerable<Obj> Build(ContentSet content, TitleScreen title);
+}
+
+/// <summary>
+/// "TitleMenu": the stage with the app's name and its crow, three big buttons (a friendship story,
+/// make a story, the saved stories) and the grown-ups' gear. A first visit drops the name in and
+/// says hello; a child coming back sees the curtain lift instead. The overlays given are built into
+/// the same scene, above the title and below its curtains.
+/// </summary>
+public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBuilder
+{
+    public const string Name = "TitleMenu";
+
+    public const string GearAction = "EnableOptionsMenu";
+
+    private const string Cream = "#FFF8EC";
+    private const string Yellow = "#FFD45C";
+
+    public void Build(ContentSet content)
+    {
+        var buttons = new[]
+        {
+            StageButton.Build("StoryButton", "UI/TitleFriendship", -300, -100, 220, "StartStory"),
+            StageButton.Build("CreateButton", "UI/TitleCreate", 0, -100, 220, "CreateStory"),
+            StageButton.Build("SavedButton", "UI/TitleSaved", 300, -100, 220, "SavedStories"),
+        };
+        var gear = Ui.MenuActionButton("GearButton", Anchor.TopRight, -24, -24, 112, "UI/BtnGear", GearAction);
+        var (titleCanvas, titleArt, mascot) = TitleCanvas(gear);
+        var loading = LoadingCurtain.Build("Loading").Inactive();
+        var returnCurtain = LoadingCurtain.Build("ReturnCurtain");
+        var blocker = RaycastBlocker();
+        var menu = new Obj("TitleMenu").With("TitleMenu", new Fields
+        {
+            ["raycastBlockerObj"] = blocker,
+            ["loading"] = loading,
+            ["allButtons"] = buttons.Select(b => b.Get("MenuButton")).Append(loading.Get("MenuButton")).ToList(),
+        });
+        var title = new TitleScreen(menu, buttons, gear);
+        // The story comes first: on the first frame its curtain and name triggers reach the animators
+        // before they pose, so the first frame drawn already shows the curtain down or the name away.
+        content.Scene(
+            Name,
+            [
+                Story(content, titleArt.Get("Animator"), returnCurtain.Get("Animator"), mascot.Get("Animator")),
+                new Obj("StoryTimeTouchHandler").With("StoryTimeTouchHandler"),
+                new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
+                    .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#FF6B6B" }),
+                new Obj("Stage").At(0, 0, 5).With("SpriteRenderer", new Fields { ["Sprite"] = new Asset("UI/Title"), ["SortingOrder"] = -100 }),
+                .. buttons,
+                menu,
+                titleCanvas,
+                .. overlays.SelectMany(o => o.Build(content, title)),
+                blocker,
+                loading,
+                returnCurtain,
+            ]);
+    }
+
+    /// <summary>
+    /// 0 first visit? (welcome) → 3 · 1 lift the curtain · 2 → 4 · 3 drop the name in · 4 title music ·
+    /// 5 wait · 6 the crow waves · 7 wait · 8 → 5.
+    /// </summary>
+    private static Obj Story(ContentSet content, Comp titleArt, Comp returnCurtain, Comp mascot)
+    {
+        var story = new Obj("TitleStory");
+        var wave = new Label("wave");
+        var sequence = content.Sequence(story, Name, new Script()
+            .Branch("TitleMenuLoadingBranch", new Fields
+            {
+                ["jumpTo"] = new Label("firstVisit"),
+                ["firstTimeAudio"] = new Asset("Audio/VO_Welcome"),
+                ["audioChannel"] = "Narration",
+            })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = returnCurtain, ["triggerName"] = "LoadOut" })
+            .Branch("Jump", new Fields { ["jumpTo"] = new Label("music") })
+            .Mark("firstVisit")
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = titleArt, ["triggerName"] = "Intro" })
+            .Mark("music")
+            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset("Audio/MUS_Default_ZubTheme"), ["loop"] = true, ["volume"] = 0.5f })
+            .Mark(wave.Name)
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 4f })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = mascot, ["triggerName"] = "Wave" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 8f })
+            .Branch("Jump", new Fields { ["jumpTo"] = wave }));
+        story.Add("StoryTimeController", new Fields
+        {
+            ["identifier"] = "TitleMenu",
+            ["nextSceneName"] = "",
+            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+        });
+        return story;
+    }
+
+    /// <summary>The app's name with the crow beside it, the caption of the welcome, and the gear.</summary>
+    private static (Obj Canvas, Obj TitleArt, Obj Mascot) TitleCanvas(Obj gear)
+    {
+        var canvas = Ui.Canvas("TitleCanvas", 10);
+        var titleArt = canvas.Child(Ui.Box("TitleArt", Anchor.Top, 90, -40, 700, 160));
+        titleArt.Text("Corvinett", 124, Yellow);
+        titleArt.Add("Animator", new Fields { ["Controller"] = TitleArtAnimator() });
+        var mascot = canvas.Child(Mascot());
+        canvas.Child(Caption.Label(Anchor.Top, 0, -258, 900, 90, 34, Cream));
+        canvas.Child(gear);
+        return (canvas, titleArt, mascot);
+    }
+
+    // "Shown" where it stands; "Intro" drops it in from above the screen with a little bounce.
+    private static Plain TitleArtAnimator() => Controller(
+        "Shown",
+        ["Intro"],
+        [
+            State("Shown", Clip("Shown", [Curve("", "Position", Key(0, 90, -40))])),
+            State("Intro", Clip("Intro", [Curve("", "Position", Key(0, 90, 220), Key(0.2f, 90, 220), Key(0.7f, 90, -52), Key(0.85f, 90, -40))])),
+        ],
+        [
+            Transition("", "Intro", "Intro"),
+            Transition("Intro", "Shown"),
+        ]);
+
+    /// <summary>The crow hovering beside the name, its near wing turning about the shoulder to wave.</summary>
+    private static Obj Mascot()
+    {
+        // The picture is 400 x 500 drawn at 0.44; the wing's shoulder is at (170, 300) of it.
+        var mascot = Ui.Box("Mascot", Anchor.Top, -330, -24, 176, 220);
+        mascot.Child(Ui.Fill("Body")).Picture("UI/Mascot");
+        var wing = mascot.Child(new Obj("Wing").Scaled(-1, 1));
+        wing.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 170 / 400f, 1 - 300 / 500f },
+            ["AnchorMax"] = new[] { 170 / 400f, 1 - 300 / 500f },
+            ["Pivot"] = new[] { 0.2f, 0.8f },
+            ["AnchoredPosition"] = new[] { 0f, 0f },
+            ["SizeDelta"] = new[] { 88f, 88f },
+        });
+        wing.Picture("UI/MascotWing");
+        mascot.Add("Animator", new Fields { ["Controller"] = MascotAnimator() });
+        return mascot;
+    }
+
+    // "Idle" hovers up and down for ever; "Wave" flaps the near wing three times and goes back to it.
+    private static Plain MascotAnimator() => Controller(
+        "Idle",
+        ["Wave"],
+        [
+            State("Idle", Clip("Idle", [Curve("", "Position", Key(0, -330, -24), Key(1f, -330, -36), Key(2f, -330, -24))], loop: true)),
+            State("Wave", Clip("Wave", [
+                Curve("Wing", "Rotation", Key(0, 0), Key(0.3f, -100), Key(0.55f, -65), Key(0.8f, -100), Key(1.05f, -65), Key(1.3f, -100), Key(1.7f, 0)),
+            ])),
+        ],
+        [
+            Transition("", "Wave", "Wave"),
+            Transition("Wave", "Idle"),
+        ]);
+
+    /// <summary>Swallows every touch once a scene change has begun: a collider in front of the stage and a UI shield over the canvases.</summary>
+    private static Obj RaycastBlocker()
+    {
+        var blocker = Ui.Canvas("RaycastBlocker", LoadingCurtain.SortingOrder - 1).At(0, 0, -5).Inactive();
+        blocker.Add("BoxCollider2D", new Fields { ["Size"] = new[] { 100f, 100f } });
+        blocker.Child(Ui.Fill("Shield")).Picture(null, "#00000000", raycast: true);
+        return blocker;
+    }
+}
