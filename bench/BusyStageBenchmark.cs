@@ -93,7 +93,10 @@ public class BusyStageBenchmark
             Frame();
     }
 
-    /// <summary>One frame: the four fingers turn and pinch their characters, the stage records, everything is drawn.</summary>
+    /// <summary>
+    /// One frame: the four fingers turn and pinch their characters, the stage records, everything is
+    /// drawn; headless, it waits for the GPU to finish the frame, as the window's swap does.
+    /// </summary>
     [Benchmark]
     public void Frame()
     {
@@ -105,6 +108,7 @@ public class BusyStageBenchmark
             input.FingerMoved(2 * i + 2, Screen(Held[i] + reach));
         }
         loop.Run(1);
+        runtime.Host.Drawing.Finish();
     }
 
     [GlobalCleanup]

@@ -16,6 +16,8 @@ public static class Builders
         new Screens.LogosScene(),
         new Screens.TitleMenuScene(),
         new Screens.MeadowStage(),
+        new Screens.SavedStoriesScene(),
+        new Screens.PlaybackScene(),
     ];
 
     /// <summary>The files all builders make.</summary>

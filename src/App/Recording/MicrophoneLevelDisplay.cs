@@ -61,8 +61,7 @@ public class MicrophoneLevelDisplay : Behaviour
             peak = Math.Max(peak, sample * sample);
         var index = Math.Clamp((int)(10f * peak * (graphic.Length - 1)), 0, graphic.Length - 1);
         for (var i = 0; i < graphic.Length; i++)
-            SetShown(i, false);
-        SetShown(index, true);
+            SetShown(i, i == index);
     }
 
     private bool HasMicrophone => Runtime.Microphone.Devices.Count > 0;
@@ -76,9 +75,10 @@ public class MicrophoneLevelDisplay : Behaviour
         initialized = true;
     }
 
+    // Only a level that changes is switched: switching an object off and on again each frame costs its UI a re-registration.
     private void SetShown(int index, bool shown)
     {
-        if (EngineObject.IsAlive(graphic[index]))
+        if (EngineObject.IsAlive(graphic[index]) && graphic[index].ActiveSelf != shown)
             graphic[index].SetActive(shown);
     }
 }

@@ -179,11 +179,13 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         redoRecording = aValue;
     }
 
-    /// <summary>Deletes the three acts' recordings; the story is left unsaved.</summary>
+    /// <summary>Deletes the three acts' recordings and a take still being recorded; the story is left unsaved.</summary>
     public void DeleteAllData()
     {
         if (recorder is null)
             return;
+        // A take under way would keep the record keeper from deleting anything.
+        recorder.DiscardRecording();
         recorder.DeleteFilesFromXml("Act1");
         recorder.DeleteFilesFromXml("Act2");
         recorder.DeleteFilesFromXml("Act3");

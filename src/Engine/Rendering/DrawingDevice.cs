@@ -121,6 +121,15 @@ public sealed class DrawingDevice : IDisposable
         ReadPixels(surface, pixel.AsSpan(), 1, 1, SKColorType.Rgba8888, SKAlphaType.Premul);
     }
 
+    /// <summary>Waits until the GPU has drawn everything sent to it, as showing a frame does (for timing frames).</summary>
+    public void Finish()
+    {
+        if (gpu is null)
+            return;
+        using var scope = Enter();
+        gpu.Flush(submit: true, synchronous: true);
+    }
+
     /// <summary>Sends what was drawn to the GPU (nothing to do on the CPU).</summary>
     internal void Submit() => gpu?.Flush();
 

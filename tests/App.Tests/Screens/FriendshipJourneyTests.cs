@@ -81,10 +81,11 @@ public sealed class FriendshipJourneyTests
         journey.Picture("Friendship_8_end_form" + size);
         journey.Tap("SaveButton");
         journey.Tap("SaveButton");
-        journey.StepUntil(() => journey.Harness.Logs.Messages(LogLevel.Error).Any(m => m.Contains("Playback", StringComparison.Ordinal)), "the film to be asked for");
+        journey.StepUntil(() => journey.Runtime.Scenes.ActiveScene.Name == "Playback", "the film");
+        journey.Step(2);
 
-        var saver = journey.Component<SaveManager>();
         Assert.Equal("Save0.xml", Playback.currentFile);
+        Assert.Equal("Kite <day> & fun", journey.Component<Playback>().titleTextA!.Text);
         Assert.False(File.Exists(Path.Combine(data, "Save1.xml")));
         var saved = XDocument.Load(Path.Combine(data, "Save0.xml")).Root!;
         Assert.Equal("Kite <day> & fun", (string?)saved.Element("Title")!.Attribute("Name"));
@@ -115,7 +116,7 @@ public sealed class FriendshipJourneyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Home_or_the_back_key_leaves_an_unsaved_story_for_the_title_deleting_its_acts(bool backKey)
+    public void Home_or_the_back_key_in_the_middle_of_a_take_leaves_the_unsaved_story_for_the_title_deleting_its_acts(bool backKey)
     {
         using var journey = new FriendshipJourney(narration: false);
         var data = journey.Harness.DataPath;
@@ -124,6 +125,10 @@ public sealed class FriendshipJourneyTests
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
         journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");
+        journey.Tap("RecordButton");
+        journey.Speak(11f);
+        journey.Step(60 * 11);
+        Assert.NotEmpty(Directory.GetFiles(data, "Audio_*"));
 
         if (backKey)
         {
