@@ -27,7 +27,8 @@ public sealed partial class StartUpTests : IDisposable
 
         Assert.Equal(["Launch", "Logos", "TitleMenu", "TitleMenu"], scenes);
         // The card's second, and a frame or two to read each scene.
-        Assert.InRange(frames, 60, 66);
+        var card = (int)MathF.Round((Tools.SceneBuilder.Screens.LogosScene.ShownSeconds + Tools.SceneBuilder.Screens.LogosScene.OutroSeconds) * 60);
+        Assert.InRange(frames, card, card + 4);
         var live = app.Runtime.Scenes.AllObjects().SelectMany(o => o.Components).Where(c => !c.IsDestroyed).ToList();
         foreach (var manager in new[]
         {
