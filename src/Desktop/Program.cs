@@ -32,6 +32,8 @@ var runtimeOptions = new RuntimeOptions
     ContentRoot = contentRoot,
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
     VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
+    // An export prints the video's path alone; its trace goes to the log file.
+    QuietConsole = options.ExportStory is not null,
 };
 
 if (options.Headless)
@@ -41,6 +43,12 @@ if (options.Headless)
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
+    if (options.ExportStory is not null)
+    {
+        var exported = StoryExport.Run(runtime, options.ExportStory);
+        runtime.Shutdown();
+        return exported;
+    }
     runtime.Scenes.LoadScene(options.Scene);
     new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
