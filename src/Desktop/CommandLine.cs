@@ -17,6 +17,7 @@ internal sealed class CommandLine
           --headless           run without a window or sound device
           --frames N           with --headless: frames to run before quitting (default 1)
           --screenshot FILE    with --headless: write the last frame to FILE as PNG
+          --quit-at-scene NAME quit once the first frame of scene NAME is drawn (to time start-up)
           --help               show this text
         """;
 
@@ -33,6 +34,8 @@ internal sealed class CommandLine
     public int Frames { get; private set; } = 1;
 
     public string? Screenshot { get; private set; }
+
+    public string? QuitAtScene { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -62,6 +65,7 @@ internal sealed class CommandLine
                     case "--headless": options.Headless = true; break;
                     case "--frames": options.Frames = Number(); break;
                     case "--screenshot": options.Screenshot = Value(); break;
+                    case "--quit-at-scene": options.QuitAtScene = Value(); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: return (null, $"Unknown option '{arg}'.");
                 }

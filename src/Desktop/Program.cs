@@ -83,7 +83,13 @@ Runtime? StartRuntime(IPlatformHost host)
         var runtime = new Runtime(runtimeOptions, host);
         // How long a child waits for the first picture: the figure start-up work is measured by.
         runtime.Graphics.FirstFrameDrawn += () => Log.Info(FormattableString.Invariant(
-            $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started, with {host.Drawing.Description}."));
+            $"First frame drawn {SecondsSinceStart():0.000} s after the program started, with {host.Drawing.Description}."));
+        runtime.Graphics.SceneFirstDrawn += scene =>
+        {
+            Log.Info(FormattableString.Invariant($"First frame of '{scene.Name}' drawn {SecondsSinceStart():0.000} s after the program started."));
+            if (scene.Name == options.QuitAtScene)
+                runtime.RequestQuit();
+        };
         return runtime;
     }
     catch (DataDirectoryException e)
@@ -95,3 +101,5 @@ Runtime? StartRuntime(IPlatformHost host)
         return null;
     }
 }
+
+static double SecondsSinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
