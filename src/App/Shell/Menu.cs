@@ -13,7 +13,32 @@ public class Menu : Behaviour
     /// <summary>The buttons that call this menu's actions.</summary>
     public MenuButton[] allButtons = [];
 
+    /// <summary>The screen is on its way back to the title menu.</summary>
+    protected bool LeavingForTitle { get; private set; }
+
     protected override void Awake() => InitializeMenu();
+
+    /// <summary>Shows the screen's loading animation and starts it; its end calls the "FinishedLoadingAnimation" action.</summary>
+    protected static void PlayLoading(GameObject? loadingCamera, GameObject? loadingObject, Animator? loadingAnimator)
+    {
+        loadingCamera?.SetActive(true);
+        loadingObject?.SetActive(true);
+        loadingAnimator?.SetTrigger("LoadIn");
+    }
+
+    /// <summary>
+    /// Pops this screen and goes back to the title menu (through an interstitial when one is due); false,
+    /// doing nothing, when it is already on its way, so the loading animation and the back key leave once.
+    /// </summary>
+    protected bool LeaveForTitle()
+    {
+        if (LeavingForTitle)
+            return false;
+        LeavingForTitle = true;
+        DeviceBackButtonManager.instance?.RemoveObject(GameObject);
+        TitleMenu.ReturnFrom(Runtime);
+        return true;
+    }
 
     /// <summary>Starts an empty action map and hands this menu to its buttons; overrides call the base first, then add their actions.</summary>
     protected virtual void InitializeMenu()

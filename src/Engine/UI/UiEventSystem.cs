@@ -15,6 +15,7 @@ public sealed class UiEventSystem
     private readonly Graphics graphics;
     private readonly Dictionary<int, Selectable?> captured = [];
     private readonly Dictionary<int, Vector2> positions = [];
+    private readonly Dictionary<int, Vector2> pressedAt = [];
     private readonly List<Canvas> touchOrder = [];
     private TextInput? focused;
 
@@ -40,6 +41,7 @@ public sealed class UiEventSystem
                 if (focused is not null && !ReferenceEquals(control, focused))
                     Focus(null);
                 captured[pointerId] = control;
+                pressedAt[pointerId] = screenPosition;
                 if (control is not null)
                     control.PointerDown(Local(control, screenPosition));
                 return hit is not null;
@@ -93,8 +95,26 @@ public sealed class UiEventSystem
     {
         if (!captured.TryGetValue(pointerId, out var control) || control is null || control.IsDestroyed)
             return false;
+        if (control is not ScrollRect && ScrollTakesOver(pointerId, control, screenPosition) is { } scroll)
+            control = scroll;
         control.PointerMove(Local(control, screenPosition));
         return true;
+    }
+
+    /// <summary>
+    /// A finger that came down on a control inside a scroll view and has moved up or down far enough is
+    /// the scroll view's from now on: the control is let go as if the finger had slid off it.
+    /// </summary>
+    private ScrollRect? ScrollTakesOver(int pointerId, Selectable control, Vector2 screenPosition)
+    {
+        var scroll = control.Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
+        if (scroll is null || !scroll.IsInteractable || !pressedAt.TryGetValue(pointerId, out var start)
+            || MathF.Abs(screenPosition.Y - start.Y) < scroll.DragThreshold)
+            return null;
+        control.PointerUp(Local(control, screenPosition), false);
+        captured[pointerId] = scroll;
+        scroll.PointerDown(Local(scroll, start));
+        return scroll;
     }
 
     /// <summary>Whether a touchable UI element is at the point (window pixels, bottom-left origin).</summary>

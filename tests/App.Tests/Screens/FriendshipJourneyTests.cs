@@ -81,10 +81,11 @@ public sealed class FriendshipJourneyTests
         journey.Picture("Friendship_8_end_form" + size);
         journey.Tap("SaveButton");
         journey.Tap("SaveButton");
-        journey.StepUntil(() => journey.Harness.Logs.Messages(LogLevel.Error).Any(m => m.Contains("Playback", StringComparison.Ordinal)), "the film to be asked for");
+        journey.StepUntil(() => journey.Runtime.Scenes.ActiveScene.Name == "Playback", "the film");
+        journey.Step(2);
 
-        var saver = journey.Component<SaveManager>();
         Assert.Equal("Save0.xml", Playback.currentFile);
+        Assert.Equal("Kite <day> & fun", journey.Component<Playback>().titleTextA!.Text);
         Assert.False(File.Exists(Path.Combine(data, "Save1.xml")));
         var saved = XDocument.Load(Path.Combine(data, "Save0.xml")).Root!;
         Assert.Equal("Kite <day> & fun", (string?)saved.Element("Title")!.Attribute("Name"));

@@ -204,6 +204,45 @@ public sealed class UiEventTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_that_moves_far_on_a_button_inside_a_scroll_view_scrolls_it_and_does_not_click()
+    {
+        var window = UiKit.Box(canvas, "Window", new Vector2(960, 540), new Vector2(400, 300));
+        window.With<UiImage>();
+        var scroll = window.With<ScrollRect>();
+        var content = UiKit.Box(window, "Content", Vector2.Zero, new Vector2(0, 900));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        scroll.Content = content;
+        // The button sits at the top of the content, over the window's middle.
+        var story = UiKit.Box(content, "Story", new Vector2(200, -150), new Vector2(200, 100));
+        story.AnchorMin = story.AnchorMax = new Vector2(0, 1);
+        story.With<UiImage>();
+        var button = story.With<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        harness.Step();
+
+        Events.Dispatch(0, new Vector2(960, 540), PointerPhase.Down);
+        Events.Dispatch(0, new Vector2(960, 550), PointerPhase.Move);
+        Events.Dispatch(0, new Vector2(960, 540), PointerPhase.Up);
+        Assert.Equal((1, 0f), (clicks, scroll.Offset));
+
+        Events.Dispatch(0, new Vector2(960, 540), PointerPhase.Down);
+        Events.Dispatch(0, new Vector2(960, 580), PointerPhase.Move);
+        Assert.False(button.IsPressed);
+        Events.Dispatch(0, new Vector2(960, 660), PointerPhase.Move);
+        Events.Dispatch(0, new Vector2(960, 660), PointerPhase.Up);
+        Assert.Equal((1, 120f), (clicks, scroll.Offset));
+
+        // On the window itself the content follows at once, and stops at its bottom.
+        Events.Dispatch(0, new Vector2(1100, 400), PointerPhase.Down);
+        Events.Dispatch(0, new Vector2(1100, 1000), PointerPhase.Move);
+        Events.Dispatch(0, new Vector2(1100, 1000), PointerPhase.Up);
+        Assert.Equal((1, 600f), (clicks, scroll.Offset));
+    }
+
+    [Fact]
     public void A_text_input_focuses_on_a_tap_and_takes_typing_up_to_its_limit()
     {
         var rect = UiKit.Box(canvas, "Title", new Vector2(960, 540), new Vector2(600, 80));

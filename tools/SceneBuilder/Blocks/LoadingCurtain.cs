@@ -6,7 +6,8 @@ namespace Corvinett.Tools.SceneBuilder;
 /// The stage curtain between scenes, on a canvas over everything. "LoadIn" drops it with a whoosh and,
 /// once it is down, calls its menu's "FinishedLoadingAnimation" (the screen then loads the next scene);
 /// "LoadOut" lifts it off a screen that was just reached. While down it swallows every UI touch.
-/// A screen's loading object lists <c>curtain.Get("MenuButton")</c> in its menu's allButtons.
+/// A screen's loading object lists <c>curtain.Get("MenuButton")</c> in its menu's allButtons. A curtain
+/// that a story script drops before its own scene change calls nothing (<c>callsMenu</c> false).
 /// </summary>
 public static class LoadingCurtain
 {
@@ -22,16 +23,16 @@ public static class LoadingCurtain
     public const int SortingOrder = 500;
 
     /// <summary>A curtain that starts up (<paramref name="closed"/> false) or down over the screen.</summary>
-    public static Obj Build(string name, bool closed = false, string sound = "Audio/SFX_Whoosh")
+    public static Obj Build(string name, bool closed = false, string sound = "Audio/SFX_Whoosh", bool callsMenu = true)
     {
         var curtain = Ui.Canvas(name, SortingOrder);
-        curtain.Add("Animator", new Fields { ["Controller"] = Controller(closed) });
+        curtain.Add("Animator", new Fields { ["Controller"] = Controller(closed, callsMenu) });
         curtain.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
         curtain.Child(Ui.Fill("Curtain")).Picture("UI/LoadingCurtain", raycast: true, preserveAspect: false);
         return curtain;
     }
 
-    private static Plain Controller(bool closed) => Animators.Controller(
+    private static Plain Controller(bool closed, bool callsMenu) => Animators.Controller(
         closed ? "Closed" : "Open",
         ["LoadIn", "LoadOut"],
         [
@@ -39,7 +40,7 @@ public static class LoadingCurtain
             State("LoadIn", Clip(
                 "LoadIn",
                 [Drop(Key(0, 0, Ui.ReferenceHeight), Key(0.55f, 0, -14), Key(0.65f, 0, 0))],
-                [Event(0, "PlaySound"), Event(LoadInSeconds, "CallAction", FinishedAction)])),
+                callsMenu ? [Event(0, "PlaySound"), Event(LoadInSeconds, "CallAction", FinishedAction)] : [Event(0, "PlaySound")])),
             State("Closed", Clip("Closed", [Drop(Key(0, 0, 0))])),
             State("LoadOut", Clip("LoadOut", [Drop(Key(0, 0, 0), Key(0.25f, 0, 0), Key(LoadOutSeconds, 0, Ui.ReferenceHeight))])),
         ],

@@ -1,0 +1,333 @@
+using Corvinett.Engine;
+using Torvane.StoryTime;
+
+/// <summary>
+/// The replay screen: shows the story of <see cref="currentFile"/> as a film. Its record keeper joins
+/// the acts into one timeline; each frame the screen starts the animations, narration, places and
+/// music that begin at the slider's frame and moves the slider on. The slider scrubs, pause and play
+/// stop and resume, and every resume or jump puts voice, narration and music back where the frame is.
+/// Its object is "Main Camera", the name the back key knows it by.
+/// </summary>
+public partial class Playback : Menu
+{
+    public const string FinishedLoadingAction = "FinishedLoadingAnimation";
+
+    [RuntimeOnly]
+    public Dictionary<string, AudioClip?> allMusic = new(StringComparer.Ordinal);
+
+    public RecordKeeper? recordKeeper;
+
+    public TextLabel? titleTextA;
+
+    public TextLabel? timeText;
+
+    public TextLabel? titleTextB;
+
+    public TextLabel? directorText;
+
+    /// <summary>The film's frame: its value is the current timeline frame, its maximum the last.</summary>
+    public Slider? progressBar;
+
+    public GameObject? pauseButton;
+
+    public GameObject? playButton;
+
+    public GameObject? loadingObject;
+
+    public GameObject? loadingCamera;
+
+    /// <summary>The lengths of the intro, fade and end-plate clips of <see cref="storyAnimations"/>.</summary>
+    public AnimationLength? lengths;
+
+    public Animator? storyAnimations;
+
+    public AudioClip? buttonSFX;
+
+    public Animator? versionPanel;
+
+    public Animator? versionPanel2;
+
+    [RuntimeOnly]
+    public Animator? loadingAnimator;
+
+    [RuntimeOnly]
+    public Animator? uiAnimator;
+
+    [RuntimeOnly]
+    public bool stopped = true;
+
+    [RuntimeOnly]
+    public bool isScrubbing;
+
+    // The state of a frame-stepped export, which the video export fills in.
+    [RuntimeOnly]
+    public bool everyOtherFrame;
+
+    [RuntimeOnly]
+    public bool isSaving;
+
+    [RuntimeOnly]
+    public bool endedSession;
+
+    /// <summary>The controls are shown.</summary>
+    [RuntimeOnly]
+    public bool fadedIn = true;
+
+    [RuntimeOnly]
+    public bool includeNarration;
+
+    [RuntimeOnly]
+    public AnimationEvent[] animationEvents = [];
+
+    [RuntimeOnly]
+    public AudioEvent[] audioEvents = [];
+
+    [RuntimeOnly]
+    public BackgroundEvent[] backgroundEvents = [];
+
+    /// <summary>Plays the acts' narration.</summary>
+    public AudioSource? recordingAudioSource;
+
+    /// <summary>Plays the places' music.</summary>
+    public AudioSource? musicAudioSource;
+
+    [RuntimeOnly]
+    public int currentSavingFrame;
+
+    /// <summary>Frames per second when the timeline was built.</summary>
+    [RuntimeOnly]
+    public float cachedFrameRate;
+
+    /// <summary>Seconds since the last touch.</summary>
+    [RuntimeOnly]
+    public float currentHideUITime;
+
+    /// <summary>Seconds without a touch before the controls fade out.</summary>
+    public float maxHideUITime = 2f;
+
+    /// <summary>A video export is running; cleared in <see cref="EndExport"/> only.</summary>
+    [RuntimeOnly]
+    public bool isAndroidSaving;
+
+    /// <summary>The video exporter.</summary>
+    public Behaviour? replayCam;
+
+    /// <summary>The animation speed during an export.</summary>
+    public TextInput? inputField;
+
+    /// <summary>Shown when a video has been saved.</summary>
+    public GameObject? savePanel;
+
+    public Button? onSavePanelCloseButton;
+
+    /// <summary>The on-screen controls.</summary>
+    public GameObject? recordingUI;
+
+    /// <summary>The friendly panel shown instead of a film when the story cannot be read at all.</summary>
+    public GameObject? errorPanel;
+
+    /// <summary>Spoken when <see cref="errorPanel"/> shows.</summary>
+    public AudioClip? errorPrompt;
+
+    /// <summary>The frame the slider shows.</summary>
+    public int CurrentFrame => progressBar is null ? 0 : (int)progressBar.Value;
+
+    protected override void Awake()
+    {
+        if (DeviceBackButtonManager.instance is { } backStack)
+        {
+            backStack.ResetList();
+            backStack.AddingObject(GameObject);
+        }
+        base.Awake();
+        allMusic = new Dictionary<string, AudioClip?>(StringComparer.Ordinal);
+        uiAnimator = recordingUI?.GetComponent<Animator>();
+        if (musicAudioSource is not null)
+        {
+            musicAudioSource.PlayOnAwake = false;
+            musicAudioSource.Volume = 0.2f;
+            musicAudioSource.Loop = true;
+        }
+        if (string.IsNullOrEmpty(currentFile))
+            currentFile = "Save0.xml";
+        loadingAnimator = loadingObject?.GetComponent<Animator>();
+        stopped = true;
+        includeNarration = false;
+    }
+
+    protected override void InitializeMenu()
+    {
+        base.InitializeMenu();
+        allActions.Add(FinishedLoadingAction, GoToMainMenu);
+    }
+
+    // Built once every object of the scene is awake, the record keeper among them.
+    protected override void Start() => BuildTimeline();
+
+    protected override void OnEnable()
+    {
+        Vossel.AdManager.Instance?.HideBannerAd();
+        onSavePanelCloseButton?.OnClick.AddListener(GoToMainMenu);
+        progressBar?.OnValueChanged.AddListener(OnSliderMoved);
+    }
+
+    protected override void OnDisable()
+    {
+        onSavePanelCloseButton?.OnClick.RemoveListener(GoToMainMenu);
+        progressBar?.OnValueChanged.RemoveListener(OnSliderMoved);
+    }
+
+    protected override void Update()
+    {
+        if (!stopped && !isScrubbing && progressBar is not null)
+            StepTimeline(CurrentFrame);
+        ShowElapsedTime();
+        FadeControls();
+        ReadKeys();
+    }
+
+    /// <summary>Starts the film, or goes on with it, from the slider's frame; at the end it starts again from the beginning.</summary>
+    public void StartPlaying()
+    {
+        if (progressBar is null || recordKeeper is null)
+            return;
+        stopped = false;
+        if (progressBar.Value >= progressBar.MaxValue)
+            progressBar.SetValueWithoutNotify(0);
+        isScrubbing = true;
+        SetFrame();
+        isScrubbing = false;
+        pauseButton?.SetActive(true);
+        playButton?.SetActive(false);
+        recordKeeper.Play();
+        recordingAudioSource?.Play();
+        musicAudioSource?.Play();
+        if (inputField is not null)
+            inputField.Text = "1";
+        if (storyAnimations is not null)
+            storyAnimations.Speed = 1f;
+    }
+
+    /// <summary>Pauses the film where it is.</summary>
+    public void StopPlaying()
+    {
+        stopped = true;
+        pauseButton?.SetActive(false);
+        playButton?.SetActive(true);
+        recordKeeper?.Stop();
+        StopSources();
+        if (storyAnimations is not null)
+            storyAnimations.Speed = 0f;
+    }
+
+    /// <summary>The home button: the loading animation, which ends in <see cref="GoToMainMenu"/>.</summary>
+    public void StartLoading()
+    {
+        if (LeavingForTitle)
+            return;
+        StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
+        recordKeeper?.Stop();
+        StopSources();
+        PlayLoading(loadingCamera, loadingObject, loadingAnimator);
+    }
+
+    /// <summary>Leaves for the title menu, through an interstitial when one is due; once, however often it is asked.</summary>
+    public void GoToMainMenu()
+    {
+        if (LeavingForTitle)
+            return;
+        if (isAndroidSaving)
+            EndExport();
+        recordKeeper?.Stop();
+        StopSources();
+        LeaveForTitle();
+    }
+
+    /// <summary>The back key.</summary>
+    public void RemovingUI() => GoToMainMenu();
+
+    public void HideVersionPanel() => versionPanel?.SetTrigger("Outro");
+
+    public void HideVersionPanel2() => versionPanel2?.SetTrigger("Outro");
+
+    /// <summary>The one place a running export is marked as ended, however it ends.</summary>
+    private void EndExport() => isAndroidSaving = false;
+
+    /// <summary>One frame of the film: what starts at <paramref name="frame"/> starts, then the slider moves on (or the film stops at its end).</summary>
+    private void StepTimeline(int frame)
+    {
+        foreach (var e in animationEvents)
+        {
+            if (e.startFrame == frame)
+                storyAnimations?.Play(e.stateName, 0f);
+        }
+        foreach (var e in audioEvents)
+        {
+            if (e.startFrame == frame && recordingAudioSource is not null)
+            {
+                recordingAudioSource.Clip = e.audio;
+                recordingAudioSource.Play();
+            }
+        }
+        for (var i = 0; i < backgroundEvents.Length; i++)
+        {
+            var e = backgroundEvents[i];
+            if (e.startFrame != frame)
+                continue;
+            if (musicAudioSource is not null)
+            {
+                musicAudioSource.Clip = e.music;
+                musicAudioSource.TimeSamples = 0;
+                musicAudioSource.Play();
+            }
+            if (i == 0)
+                break;
+            backgroundEvents[i - 1].background?.SetActive(false);
+            e.background?.SetActive(true);
+        }
+        if (progressBar!.Value < progressBar.MaxValue)
+        {
+            progressBar.Value += 1;
+            return;
+        }
+        StopPlaying();
+        if (isAndroidSaving)
+            EndExport();
+    }
+
+    private void ShowElapsedTime()
+    {
+        if (timeText is null || progressBar is null || recordKeeper is null)
+            return;
+        var seconds = progressBar.MaxValue > 0 ? recordKeeper.GetAudioLength() * progressBar.Value / progressBar.MaxValue : 0f;
+        var elapsed = TimeSpan.FromSeconds(seconds);
+        timeText.Text = $"{elapsed.Minutes:00}:{elapsed.Seconds:00}";
+    }
+
+    /// <summary>A touch (or a key) shows the controls; two seconds without one hide them.</summary>
+    private void FadeControls()
+    {
+        var input = Runtime.Input;
+        if (input.TouchCount > 0 || AnyControlKey(input))
+        {
+            if (!fadedIn)
+            {
+                uiAnimator?.SetTrigger("FadeIn");
+                fadedIn = true;
+            }
+            currentHideUITime = 0f;
+        }
+        currentHideUITime += Time.DeltaTime;
+        if (currentHideUITime >= maxHideUITime && fadedIn)
+        {
+            uiAnimator?.SetTrigger("FadeOut");
+            fadedIn = false;
+        }
+    }
+
+    private void StopSources()
+    {
+        recordingAudioSource?.Stop();
+        musicAudioSource?.Stop();
+    }
+}

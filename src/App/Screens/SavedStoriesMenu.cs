@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Corvinett.Engine;
+using Torvane.StoryTime;
+
+/// <summary>
+/// The saved stories: one square thumbnail per story file, a quarter of the screen wide, in story-number
+/// order, so the n-th thumbnail is always story n (a story without its picture, or whose file is
+/// damaged, shows a stand-in picture). A tap replays the story; in edit mode each thumbnail has a
+/// delete button, and a delete renumbers the story files after it. Its object is "SavedStory", the
+/// name the back key knows it by.
+/// </summary>
+public class SavedStoriesMenu : Menu
+{
+    public const string ObjectName = "SavedStory";
+    public const string FinishedLoadingAction = "FinishedLoadingAnimation";
+
+    /// <summary>One thumbnail.</summary>
+    public GameObject? iconPrefab;
+
+    /// <summary>The grid the thumbnails go into.</summary>
+    public GameObject? uiParent;
+
+    public GameObject? editText;
+
+    public GameObject? doneText;
+
+    /// <summary>Deletes the stories' recording files.</summary>
+    public RecordKeeper? recordKeeper;
+
+    public GameObject? loadingCamera;
+
+    public GameObject? loadingObject;
+
+    public AudioClip? buttonSFX;
+
+    /// <summary>Stands in for a thumbnail that is missing or cannot be read.</summary>
+    public Picture? missingPicture;
+
+    /// <summary>Stands in for the thumbnail of a story whose file is damaged.</summary>
+    public Picture? damagedPicture;
+
+    /// <summary>Shown, with <see cref="emptyPrompt"/> spoken, while there is no story.</summary>
+    public GameObject? emptyState;
+
+    public AudioClip? emptyPrompt;
+
+    /// <summary>Spoken when there are stories to choose from.</summary>
+    public AudioClip? choosePrompt;
+
+    /// <summary>The edit button, which only shows while there is something to delete.</summary>
+    public GameObject? editButton;
+
+    [RuntimeOnly]
+    public Animator? loadingAnimator;
+
+    [RuntimeOnly]
+    public bool editMode;
+
+    [RuntimeOnly]
+    public List<Animator?> buttonAnimators = [];
+
+    [RuntimeOnly]
+    public List<SavedStoriesIcon> buttonScripts = [];
+
+    private SavedStoriesIcon? chosen;
+
+    /// <summary>The number in a story file's name ("Save" + k + ".xml"); −1 for any other name.</summary>
+    public static int StoryNumber(string fileName) =>
+        fileName.StartsWith("Save", StringComparison.Ordinal) && fileName.EndsWith(".xml", StringComparison.Ordinal)
+        && int.TryParse(fileName.AsSpan(4, fileName.Length - 8), NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : -1;
+
+    public static string StoryFileName(int k) => "Save" + k.ToString(CultureInfo.InvariantCulture) + ".xml";
+
+    protected override void Awake()
+    {
+        StoryTimeInteractable.canInteract = true;
+        DeviceBackButtonManager.instance?.AddingObject(GameObject);
+        base.Awake();
+        loadingAnimator = loadingObject?.GetComponent<Animator>();
+        buttonAnimators = [];
+        buttonScripts = [];
+        SizeCells();
+        ListStories();
+        FitGrid();
+        ShowWhetherEmpty(speak: true);
+    }
+
+    protected override void InitializeMenu()
+    {
+        base.InitializeMenu();
+        allActions.Add(FinishedLoadingAction, GoToMainMenu);
+    }
+
+    /// <summary>The edit button: shows or hides every thumbnail's delete button.</summary>
+    public void ToggleEditMode()
+    {
+        PlayTap();
+        editMode = !editMode;
+        if (editMode)
+            DeviceBackButtonManager.instance?.AddingObject(GameObject);
+        else
+            DeviceBackButtonManager.instance?.RemoveObject(GameObject);
+        editText?.SetActive(!editMode);
+        doneText?.SetActive(editMode);
+        foreach (var animator in buttonAnimators)
+            animator?.SetTrigger(editMode ? "CloseButtonFadeIn" : "CloseButtonFadeOut");
+    }
+
+    /// <summary>The home button: the loading animation, which ends in <see cref="GoToMainMenu"/>.</summary>
+    public void StartLoading()
+    {
+        if (LeavingForTitle)
+            return;
+        PlayTap();
+        PlayLoading(loadingCamera, loadingObject, loadingAnimator);
+    }
+
+    /// <summary>Leaves for the title menu, through an interstitial when one is due; once, however often it is asked.</summary>
+    public void GoToMainMenu() => LeaveForTitle();
+
+    /// <summary>The back key: leaves edit mode first, then the screen.</summary>
+    public void RemovingUI()
+    {
+        if (editMode)
+            ToggleEditMode();
+        else
+            GoToMainMenu();
+    }
+
+    /// <summary>A thumbnail asks to be replayed; only the first one asked is, and not while leaving or editing.</summary>
+    public bool ChooseStory(SavedStoriesIcon icon)
+    {
+        if (LeavingForTitle || editMode || chosen is not null)
+            return false;
+        chosen = icon;
+        return true;
+    }
+
+    /// <summary>
+    /// Deletes a story: its thumbnail, its scenes with their recordings and its story file, each read whole
+    /// before anything is deleted. The thumbnail plays its "Delete" animation and goes after
+    /// <paramref name="aAnimationTime"/> seconds; the story files after it move down one number at once.
+    /// False (and logged) when the story file itself could not be deleted, which changes nothing else.
+    /// </summary>
+    public bool DeleteFile(string aFileName, float aAnimationTime)
+    {
+        PlayTap();
+        var data = Runtime.Data;
+        var number = StoryNumber(aFileName);
+        var path = number < 0 ? null : data.FileFor(aFileName);
+        if (path is null)
+        {
+            Log.Error($"SavedStoriesMenu: '{aFileName}' is not a story file of the data folder; nothing was deleted.");
+            return false;
+        }
+        var story = StoredFile.KindOf(path) == FileKind.Regular ? StoryFileData.Read(path, aFileName) : null;
+        if (!TryDelete(path, aFileName))
+            return false;
+        if (story is not null)
+            DeleteStoryParts(story, aFileName);
+        Log.Info($"SavedStoriesMenu: deleted the story '{aFileName}'.");
+
+        if (buttonScripts.FirstOrDefault(icon => icon.Number == number) is { } deleted)
+        {
+            deleted.animator?.SetTrigger("Delete");
+            StartRoutine(RemoveAfter(deleted, aAnimationTime));
+        }
+        foreach (var icon in buttonScripts)
+        {
+            if (icon.Number > number)
+                icon.fileName = StoryFileName(icon.Number - 1);
+        }
+        for (var k = number; StoredFile.KindOf(Path.Combine(data.Path, StoryFileName(k + 1))) == FileKind.Regular; k++)
+        {
+            try
+            {
+                File.Move(Path.Combine(data.Path, StoryFileName(k + 1)), Path.Combine(data.Path, StoryFileName(k)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"SavedStoriesMenu: '{StoryFileName(k + 1)}' could not become '{StoryFileName(k)}' ({e.Message}); the stories after it are listed from there on the next visit.");
+                break;
+            }
+        }
+        return true;
+    }
+
+    // The picture and the scenes of a deleted story; what cannot be deleted is logged by name.
+    private void DeleteStoryParts(StoryFileData story, string storyName)
+    {
+        var data = Runtime.Data;
+        if (story.iconPath.Length > 0)
+        {
+            var icon = Path.GetFileName(story.iconPath);
+            if (RecordingFileNames.IsIcon(icon) && data.FileFor(icon) is { } iconPath && StoredFile.KindOf(iconPath) == FileKind.Regular)
+                TryDelete(iconPath, icon);
+        }
+        foreach (var scene in story.scenes)
+        {
+            if (!RecordingFileNames.IsSceneFile(scene.Name))
+            {
+                Log.Error($"SavedStoriesMenu: the story '{storyName}' names '{scene.Name}', which is not a scene file; it was left alone.");
+                continue;
+            }
+            recordKeeper?.DeleteFilesFromXml(scene.Name);
+            if (data.FileFor(scene.Name) is { } scenePath && StoredFile.KindOf(scenePath) == FileKind.Regular)
+                TryDelete(scenePath, scene.Name);
+        }
+    }
+
+    private static bool TryDelete(string path, string name)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"SavedStoriesMenu: could not delete '{name}': {e.Message}");
+            return false;
+        }
+    }
+
+    private IEnumerator RemoveAfter(SavedStoriesIcon icon, float seconds)
+    {
+        yield return new Corvinett.Engine.WaitForSeconds(seconds);
+        var index = buttonScripts.IndexOf(icon);
+        if (index >= 0)
+        {
+            buttonScripts.RemoveAt(index);
+            buttonAnimators.RemoveAt(index);
+        }
+        icon.Transform.SetParent(null);
+        icon.GameObject.Destroy();
+        FitGrid();
+        ShowWhetherEmpty(speak: false);
+    }
+
+    /// <summary>Square cells a quarter of the screen wide (in whole pixels), in the grid's canvas units.</summary>
+    private void SizeCells()
+    {
+        if (uiParent?.GetComponent<GridLayout>() is not { } grid)
+            return;
+        var width = Runtime.Host.ScreenWidth;
+        var height = Runtime.Host.ScreenHeight;
+        var canvas = uiParent.GetComponentInParent<Canvas>();
+        var scale = canvas is null ? 1f : Canvas.ScaleFor(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, width, height);
+        var side = width / 4 / scale;
+        grid.CellSize = new Vector2(side, side);
+        grid.ConstraintCount = 4;
+    }
+
+    /// <summary>Every story file from "Save0.xml" on, up to the first number that has none.</summary>
+    private void ListStories()
+    {
+        if (iconPrefab is null || uiParent is null)
+        {
+            Log.Warning("SavedStoriesMenu: the thumbnail template or the grid is missing; no story can be listed. Check the scene file.");
+            return;
+        }
+        var data = Runtime.Data;
+        for (var k = 0; StoredFile.KindOf(Path.Combine(data.Path, StoryFileName(k))) == FileKind.Regular; k++)
+        {
+            var name = StoryFileName(k);
+            var story = StoryFileData.Read(Path.Combine(data.Path, name), name);
+            var copy = Runtime.Instantiate(iconPrefab, "Story " + k.ToString(CultureInfo.InvariantCulture), uiParent.Transform);
+            copy.SetActive(true);
+            var icon = copy.GetComponent<SavedStoriesIcon>();
+            if (icon is null)
+            {
+                Log.Error("SavedStoriesMenu: the thumbnail template has no SavedStoriesIcon; check the scene file.");
+                copy.Destroy();
+                return;
+            }
+            icon.menu = this;
+            icon.fileName = name;
+            if (story is null || story.damaged)
+                icon.SetImage(damagedPicture);
+            else if (Thumbnail(story, name) is { } picture)
+                icon.SetImage(picture, owned: true);
+            else
+                icon.SetImage(missingPicture);
+            buttonAnimators.Add(icon.animator);
+            buttonScripts.Add(icon);
+        }
+    }
+
+    /// <summary>The story's picture, looked for by its file name in the data folder; null (and logged) when it is not there or cannot be read.</summary>
+    private Picture? Thumbnail(StoryFileData story, string storyName)
+    {
+        var name = Path.GetFileName(story.iconPath);
+        var path = RecordingFileNames.IsIcon(name) ? Runtime.Data.FileFor(name) : null;
+        if (path is null || StoredFile.KindOf(path) != FileKind.Regular)
+        {
+            Log.Warning($"SavedStoriesMenu: the story '{storyName}' has no thumbnail ('{story.iconPath}'); it shows the stand-in picture.");
+            return null;
+        }
+        try
+        {
+            var picture = Picture.DecodePng(StoredFile.ReadAllBytes(path), name);
+            if (picture is null)
+                Log.Error($"SavedStoriesMenu: the thumbnail '{name}' of '{storyName}' is not a picture; it shows the stand-in picture.");
+            return picture;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"SavedStoriesMenu: could not read the thumbnail '{name}' of '{storyName}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Gives the grid the height of its rows, so the scroll view knows how far it reaches.</summary>
+    private void FitGrid()
+    {
+        if (uiParent?.GetComponent<GridLayout>() is not { } grid || uiParent.GetComponent<RectTransform>() is not { } rect)
+            return;
+        var rows = (buttonScripts.Count + 3) / 4;
+        rect.SizeDelta = rect.SizeDelta with { Y = grid.Padding.Y * 2 + rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y };
+    }
+
+    private void ShowWhetherEmpty(bool speak)
+    {
+        var empty = buttonScripts.Count == 0;
+        emptyState?.SetActive(empty);
+        editButton?.SetActive(!empty);
+        if (empty && editMode)
+            ToggleEditMode();
+        if (speak)
+            StoryTimeSoundManager.GetInstance().PlaySound(empty ? emptyPrompt : choosePrompt, "Narration", false, 1f);
+    }
+
+    private void PlayTap() => StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
+}

@@ -1,0 +1,273 @@
+using static Corvinett.Tools.SceneBuilder.Animators;
+
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>
+/// "Playback": a saved story as a film. The stage shows the story's places and entities; over it the
+/// story animations (the title card, the fade between acts, the end plate with title and director),
+/// and over those the controls, which fade after two seconds without a touch: pause or play, the film's
+/// slider with the time, and home. The film starts from its script once the curtain has begun to lift.
+/// </summary>
+public sealed class PlaybackScene : IContentBuilder
+{
+    public const string Name = "Playback";
+
+    /// <summary>Seconds of the title card, the fade between acts and the end plate; the film's gaps are made of them.</summary>
+    public const float IntroSeconds = 3f;
+
+    public const float FadeSeconds = 1.6f;
+
+    public const float EndPlateSeconds = 4f;
+
+    // The states the replay screen plays by name, and the clips whose lengths make the film's gaps.
+    private const string Nothing = "Nothing";
+    private const string Intro = "PlayBack_Intro_Out 1";
+    private const string Fade = "FadeToBlack";
+    private const string EndPlate = "TheEndPlate_Intro";
+
+    private const string Cream = "#FFF8EC";
+
+    public void Build(ContentSet content)
+    {
+        var camera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -100);
+        camera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#2F3A6B" });
+        var narration = camera.Child(new Obj("NarrationSource")).Add("AudioSource", new Fields { ["playOnAwake"] = false });
+        var music = camera.Child(new Obj("MusicSource")).Add("AudioSource", new Fields { ["playOnAwake"] = false, ["loop"] = true, ["volume"] = 0.2f });
+        var playback = camera.Add("Playback");
+        var keeper = new Obj("RecordKeeper").With("RecordKeeper", new Fields { ["amalgamMode"] = true });
+
+        var animations = StoryAnimations(out var titleA, out var titleB, out var director);
+        var ui = Controls(playback, out var slider, out var time, out var pause, out var play, out var input);
+        var versionPanel = VersionPanel("VersionPanel", "This story was made with an older Corvinett. It plays as it was made.", new Call(playback, "HideVersionPanel"));
+        var versionPanel2 = VersionPanel("VersionPanel2", "A newer Corvinett is ready for this computer.", new Call(playback, "HideVersionPanel2"));
+        var savePanel = SavePanel(playback, out var saveClose);
+        var savingScreen = SavingScreen();
+        var error = ErrorPanel.Build("ErrorPanel", "UI/StoryDamaged", new Call(playback, "StartLoading"));
+        var loading = LoadingCurtain.Build("Loading").Inactive();
+        var arrival = LoadingCurtain.Build("ArrivalCurtain", closed: true, callsMenu: false);
+
+        playback.Set("recordKeeper", keeper.Get("RecordKeeper"));
+        playback.Set("titleTextA", titleA);
+        playback.Set("timeText", time);
+        playback.Set("titleTextB", titleB);
+        playback.Set("directorText", director);
+        playback.Set("progressBar", slider);
+        playback.Set("pauseButton", pause);
+        playback.Set("playButton", play);
+        playback.Set("loadingObject", loading);
+        playback.Set("lengths", animations.Get("AnimationLength"));
+        playback.Set("storyAnimations", animations.Get("Animator"));
+        playback.Set("buttonSFX", new Asset("Audio/SFX_Tap"));
+        playback.Set("versionPanel", versionPanel.Get("Animator"));
+        playback.Set("versionPanel2", versionPanel2.Get("Animator"));
+        playback.Set("recordingAudioSource", narration);
+        playback.Set("musicAudioSource", music);
+        playback.Set("inputField", input);
+        playback.Set("savePanel", savePanel);
+        playback.Set("onSavePanelCloseButton", saveClose);
+        playback.Set("recordingUI", ui);
+        playback.Set("errorPanel", error.Panel);
+        playback.Set("errorPrompt", new Asset("Audio/VO_StoryCannotPlay"));
+        playback.Set("allButtons", new[] { loading.Get("MenuButton") });
+
+        var story = new Obj("PlaybackStory");
+        var script = new Script()
+            .Action("StopSound", new Fields { ["channel"] = "Music" })
+            .Action("StopSound", new Fields { ["channel"] = "Narration" })
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = arrival.Get("Animator"), ["triggerName"] = "LoadOut" })
+            .Trigger("WaitForNextFrame")
+            .Action("UnpausePlayback", new Fields { ["playback"] = playback });
+        var sequence = content.Sequence(story, Name, script);
+        story.Add("StoryTimeController", new Fields
+        {
+            ["identifier"] = "Playback",
+            ["nextSceneName"] = "",
+            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+        });
+
+        content.Scene(Name, camera, keeper, animations, ui, versionPanel, versionPanel2, savePanel, savingScreen, error.Panel, loading, arrival, story);
+    }
+
+    /// <summary>The title card, the fade between acts and the end plate, each a canvas group the animator fades.</summary>
+    private static Obj StoryAnimations(out Comp titleA, out Comp titleB, out Comp director)
+    {
+        var root = Ui.Canvas("StoryAnimations", 10);
+        var intro = root.Child(Ui.Fill("IntroCard"));
+        intro.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
+        intro.Child(Ui.Fill("Stage")).Picture("UI/Title", preserveAspect: false);
+        titleA = intro.Child(Ui.Box("TitleTextA", Anchor.Top, 0, -110, 1100, 150)).Text("", 84, Cream);
+
+        var fade = root.Child(Ui.Fill("FadeCurtain"));
+        fade.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
+        fade.Picture(null, "#3A2E4F");
+
+        var end = root.Child(Ui.Fill("EndPlate"));
+        end.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
+        end.Child(Ui.Fill("Curtains")).Picture("UI/EndPlate", preserveAspect: false);
+        // The names on a ribbon under the star, where the curtains leave them room.
+        var ribbon = end.Child(Ui.Box("Ribbon", Anchor.Bottom, 0, 24, 820, 190));
+        ribbon.Picture("UI/Field", preserveAspect: false);
+        titleB = ribbon.Child(Ui.Box("TitleTextB", Anchor.Top, 0, -16, 760, 80)).Text("", 60);
+        ribbon.Child(Ui.Box("DirectedBy", Anchor.Bottom, 0, 70, 760, 34)).Text("a film by", 28, "#7E63C9");
+        director = ribbon.Child(Ui.Box("DirectorText", Anchor.Bottom, 0, 26, 760, 48)).Text("", 40);
+
+        root.Add("Animator", new Fields { ["Controller"] = StoryAnimationController() });
+        root.Add("AnimationLength");
+        return root;
+    }
+
+    // The code plays the states by name; the triggers are kept for scripts that start them.
+    private static Plain StoryAnimationController()
+    {
+        Plain Alpha(string panel, params Plain[] keys) => Curve(panel, "Alpha", keys);
+        Plain Grow(string label, float seconds) => Curve(label, "Scale", Key(0, 0.6f, 0.6f, 1), Key(seconds * 0.2f, 1.08f, 1.08f, 1), Key(seconds * 0.3f, 1, 1, 1));
+        Plain[] Hidden(params string[] panels) => [.. panels.Select(p => Alpha(p, Key(0, 0)))];
+        return Controller(
+            Nothing,
+            ["Intro", Fade, "Outro"],
+            [
+                State(Nothing, Clip(Nothing, Hidden("IntroCard", "FadeCurtain", "EndPlate"))),
+                State(Intro, Clip(Intro,
+                [
+                    Alpha("IntroCard", Key(0, 1), Key(IntroSeconds - 0.6f, 1), Key(IntroSeconds, 0)),
+                    Grow("IntroCard/TitleTextA", IntroSeconds),
+                    .. Hidden("FadeCurtain", "EndPlate"),
+                ])),
+                State(Fade, Clip(Fade,
+                [
+                    Alpha("FadeCurtain", Key(0, 0), Key(FadeSeconds * 0.4f, 1), Key(FadeSeconds * 0.6f, 1), Key(FadeSeconds, 0)),
+                    .. Hidden("IntroCard", "EndPlate"),
+                ])),
+                State(EndPlate, Clip(EndPlate,
+                [
+                    Alpha("EndPlate", Key(0, 0), Key(0.6f, 1), Key(EndPlateSeconds, 1)),
+                    Grow("EndPlate/Ribbon", EndPlateSeconds),
+                    .. Hidden("IntroCard", "FadeCurtain"),
+                ])),
+            ],
+            [
+                Transition("", Intro, "Intro"),
+                Transition(Intro, Nothing),
+                Transition("", Fade, Fade),
+                Transition(Fade, Nothing),
+                Transition("", EndPlate, "Outro"),
+            ]);
+    }
+
+    /// <summary>The controls: home at the top left, and along the bottom pause or play, the film's slider and its time.</summary>
+    private static Obj Controls(Comp playback, out Comp slider, out Comp time, out Obj pause, out Obj play, out Comp input)
+    {
+        var ui = Ui.Canvas("RecordingUI", 20);
+        ui.Add("CanvasGroup");
+        ui.Add("Animator", new Fields { ["Controller"] = ShownFade(0.4f) });
+        ui.Child(HomeButton.Build(new Call(playback, "StartLoading")));
+
+        var bar = ui.Child(Ui.Box("BottomBar", Anchor.Bottom, 0, 0, Ui.ReferenceWidth, 144));
+        bar.Picture(null, "#2F3A6B99");
+        pause = bar.Child(Ui.SoundButton("PauseButton", Anchor.Left, 24, 0, 112, "UI/BtnPause", "Audio/SFX_Tap", new Call(playback, "StopPlaying")));
+        play = bar.Child(Ui.SoundButton("PlayButton", Anchor.Left, 24, 0, 112, "UI/BtnPlay", "Audio/SFX_Tap", new Call(playback, "StartPlaying"))).Inactive();
+
+        // The whole bar of the slider takes the finger; the track and the knob drawn in it are smaller.
+        var track = bar.Child(Ui.Box("ProgressBar", Anchor.Left, 168, 0, 900, 112));
+        track.Picture(null, "#FFFFFF00", raycast: true);
+        var groove = track.Child(Ui.Box("Groove", Anchor.Center, 0, 0, 900, 24));
+        groove.Picture(null, "#FFF8EC");
+        var fill = groove.Child(new Obj("Fill"));
+        var fillRect = fill.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 0f, 0f },
+            ["AnchorMax"] = new[] { 0f, 1f },
+            ["AnchoredPosition"] = new[] { 0f, 0f },
+            ["SizeDelta"] = new[] { 0f, 0f },
+            ["Pivot"] = new[] { 0f, 0.5f },
+        });
+        fill.Picture(null, "#FF9F45");
+        var handle = track.Child(new Obj("Handle"));
+        var handleRect = handle.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 0f, 0.5f },
+            ["AnchorMax"] = new[] { 0f, 0.5f },
+            ["AnchoredPosition"] = new[] { 0f, 0f },
+            ["SizeDelta"] = new[] { 64f, 64f },
+        });
+        handle.Picture("UI/Bubble");
+        slider = track.Add("Slider", new Fields
+        {
+            ["wholeNumbers"] = true,
+            ["FillRect"] = fillRect,
+            ["HandleRect"] = handleRect,
+            ["TargetGraphic"] = handle.Get("UiImage"),
+            ["onPointerDown"] = new List<Call> { new(playback, "StartScrubbing") },
+            ["onPointerUp"] = new List<Call> { new(playback, "StopScrubbing") },
+        });
+
+        time = bar.Child(Ui.Box("TimeText", Anchor.Right, -24, 0, 160, 60)).Text("00:00", 40, Cream, "MiddleRight");
+
+        // Export comes with the video export; its button waits hidden where it will stand.
+        ui.Child(Ui.Button("ExportButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnSave")).Inactive();
+        var field = ui.Child(Ui.Box("InputField", Anchor.TopRight, -160, -40, 120, 60)).Inactive();
+        var fieldText = field.Child(Ui.Fill("Text")).Text("1", 32);
+        input = field.Add("TextInput", new Fields { ["TextComponent"] = fieldText });
+        return ui;
+    }
+
+    /// <summary>A fade like <see cref="Animators.Fade"/> that starts shown.</summary>
+    private static Plain ShownFade(float seconds) => Controller(
+        "Shown",
+        ["FadeIn", "FadeOut"],
+        [
+            State("Shown", Clip("Shown", [Curve("", "Alpha", Key(0, 1))])),
+            State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(seconds, 1))])),
+            State("FadeOut", Clip("FadeOut", [Curve("", "Alpha", Key(0, 1), Key(seconds, 0))])),
+            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0))])),
+        ],
+        [
+            Transition("", "FadeIn", "FadeIn"),
+            Transition("FadeIn", "Shown"),
+            Transition("", "FadeOut", "FadeOut"),
+            Transition("FadeOut", "Hidden"),
+        ]);
+
+    /// <summary>A note for grown-ups that its close button sends away with its "Outro"; nothing opens it yet.</summary>
+    private static Obj VersionPanel(string name, string message, Call onClose)
+    {
+        var panel = Ui.Canvas(name, 30).Inactive();
+        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 720, 400));
+        card.Add("CanvasGroup");
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        card.Child(Ui.Box("Message", Anchor.Top, 0, -50, 620, 180)).Text(message, 36);
+        card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 40, 112, "UI/BtnDone", "Audio/SFX_Tap", onClose));
+        panel.Add("Animator", new Fields
+        {
+            ["Controller"] = Controller(
+                "Shown",
+                ["Outro"],
+                [
+                    State("Shown", Clip("Shown", [Curve("Card", "Alpha", Key(0, 1))])),
+                    State("Outro", Clip("Outro", [Curve("Card", "Alpha", Key(0, 1), Key(0.3f, 0)), Curve("Card", "Active", Key(0, 1), Key(0.3f, 0))])),
+                ],
+                [Transition("", "Outro", "Outro")]),
+        });
+        return panel;
+    }
+
+    private static Obj SavePanel(Comp playback, out Comp close)
+    {
+        var panel = Ui.Canvas("SavePanel", 40).Inactive();
+        panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 720, 400));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        card.Child(Ui.Box("Message", Anchor.Top, 0, -60, 620, 160)).Text("Your film is saved in your videos.", 38);
+        close = card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 40, 112, "UI/BtnDone", "Audio/SFX_Tap")).Get("Button");
+        return panel;
+    }
+
+    private static Obj SavingScreen()
+    {
+        var screen = Ui.Canvas("SavingScreen", 40).Inactive();
+        screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BE6", raycast: true);
+        screen.Child(Ui.Box("Message", Anchor.Center, 0, 40, 900, 80)).Text("Making your film…", 48, Cream);
+        screen.Child(Ui.Box("RemainingTime", Anchor.Center, 0, -40, 900, 60)).Text("", 36, Cream);
+        return screen;
+    }
+}
