@@ -11,6 +11,8 @@ internal sealed class CommandLine
         Usage: Corvinett [options]
           --data-dir DIR       where stories, recordings and settings are kept
                                (default: $CORVINETT_DATA_DIR, else ~/.local/share/Corvinett)
+          --videos-dir DIR     the videos folder; exported stories go into its "Corvinett" folder
+                               (default: $CORVINETT_VIDEOS_DIR, else XDG_VIDEOS_DIR, else ~/Videos)
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --scene NAME         scene to start in (default Launch)
@@ -22,6 +24,8 @@ internal sealed class CommandLine
         """;
 
     public string? DataDirectory { get; private set; }
+
+    public string? VideosDirectory { get; private set; }
 
     public int Width { get; private set; } = 1280;
 
@@ -59,6 +63,7 @@ internal sealed class CommandLine
                 switch (arg)
                 {
                     case "--data-dir": options.DataDirectory = Value(); break;
+                    case "--videos-dir": options.VideosDirectory = Value(); break;
                     case "--width": options.Width = Number(); break;
                     case "--height": options.Height = Number(); break;
                     case "--scene": options.Scene = Value(); break;

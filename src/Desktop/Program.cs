@@ -25,12 +25,13 @@ if (contentRoot is null)
 }
 
 // The SVG library and the GPU start on workers while the main thread opens the window and the data.
-Picture.WarmUpInBackground();
+using var svgWarmUp = SvgWarmUp.StartInBackground();
 AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
+    VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
 };
 
 if (options.Headless)
