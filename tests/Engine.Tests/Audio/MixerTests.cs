@@ -272,20 +272,26 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void The_tap_receives_exactly_the_mixed_output()
+    public void Offline_the_output_hears_silence_and_the_sound_goes_on_only_as_far_as_it_is_mixed_offline()
     {
-        var tap = new CollectingTap();
-        harness.Runtime.Audio.Tap = tap;
-        Source(Ramp(48000)).Play();
-        harness.Step(2);
-        Assert.Equal(2 * FramesPerStep * AudioMixer.Channels, tap.Samples.Count);
-        Assert.Equal(harness.Host.AudioOutput.LastMix.ToArray(), tap.Samples.Skip(FramesPerStep * 2).ToArray());
-    }
+        var source = Source(Ramp(48000));
+        source.Play();
+        harness.Step();
+        var mixer = harness.Runtime.Audio;
+        mixer.Offline = true;
+        harness.Host.AudioOutput.Advance(1.0);
+        Assert.All(harness.Host.AudioOutput.LastMix.ToArray(), s => Assert.Equal(0f, s));
+        Assert.Equal(800, source.TimeSamples);
 
-    private sealed class CollectingTap : IAudioTap
-    {
-        public List<float> Samples { get; } = [];
+        var offline = new float[300 * AudioMixer.Channels];
+        mixer.MixOffline(offline);
+        Assert.Equal(800 / 48000f, offline[0], 6);
+        Assert.Equal(1099 / 48000f, offline[2 * 299 + 1], 6);
+        Assert.Equal(1100, source.TimeSamples);
 
-        public void Mixed(ReadOnlySpan<float> interleaved) => Samples.AddRange(interleaved);
+        mixer.Offline = false;
+        harness.Step();
+        Assert.Equal(1100 / 48000f, Left(0), 6);
+        Assert.Throws<InvalidOperationException>(() => mixer.MixOffline(offline));
     }
 }
