@@ -57,7 +57,9 @@ public sealed class StoryTimeTouchHandler : Behaviour
         for (var i = 0; i < allTouchData.Count; i++)
         {
             var record = allTouchData[i];
-            if (input.TryGetFinger(record.fingerID, out var touch))
+            // A finger that has just landed under a followed number is a new finger: the platform
+            // gave a lifted finger's number to the next tap, and the old one must still be lifted.
+            if (input.TryGetFinger(record.fingerID, out var touch) && touch.Phase != TouchPhase.Began)
             {
                 record.tempPosition = touch.Position;
                 continue;

@@ -66,6 +66,29 @@ public sealed class TouchRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_that_lands_in_the_frame_after_another_lifted_is_a_new_finger_even_with_its_number()
+    {
+        var a = stage.Place<RecordingInteractable>("A", 0, 0);
+        var b = stage.Place<RecordingInteractable>("B", 3, 0);
+        stage.Step();
+
+        stage.Down(1, 0, 0);
+        stage.Step();
+        stage.Up(1, 0, 0);
+        stage.Step();
+        // The next tap gets the lifted finger's number back from the platform.
+        stage.Down(2, 3, 0);
+        stage.Step();
+        Assert.Equal([0], stage.Handler.allTouchData.Select(t => t.fingerID));
+        stage.Up(2, 3, 0);
+        stage.Step(2);
+
+        Assert.Equal(["down", "up"], a.Events);
+        Assert.Equal(["down", "up"], b.Events);
+        Assert.Empty(stage.Handler.allTouchData);
+    }
+
+    [Fact]
     public void Two_fingers_on_one_object_each_send_their_events()
     {
         var a = stage.Place<RecordingInteractable>("A", 0, 0);

@@ -2,7 +2,7 @@ using Corvinett.Engine;
 
 namespace Corvinett.App.Tests.Screens.CreateYourStory;
 
-/// <summary>The way through the screen: the first visit's how-to, the back key, and a take ended by minimising.</summary>
+/// <summary>The way through the screen: the first visit's how-to, a reward won earlier, the back key, and a take ended by minimising.</summary>
 public sealed class FreePlayFlowTests
 {
     [Fact]
@@ -63,6 +63,35 @@ public sealed class FreePlayFlowTests
         Assert.Equal(RecordKeeper.State.none, stage.Keeper.currentState);
         Assert.True(stage.Object("ReviewPanel").ActiveSelf);
         Assert.True(File.Exists(stage.DataFile("TempFreePlay.xml")));
+    }
+
+    [Fact]
+    public void A_character_won_earlier_and_kept_in_the_reward_file_is_unlocked_on_its_panel()
+    {
+        using var won = new FreePlayStage(beforeLaunch: data => RewardItemsFile.Write(
+            Path.Combine(data, RewardItemsFile.FileName),
+            new RewardItemStatus { RewardItems = new MirlData { mirls = [new ItemData("Dorbie", false)] } }));
+
+        won.Tap("CharacterButton", 20);
+        var icon = won.Object("Dorbie");
+        Assert.False(icon.Transform.Find(FreePlayIcon.LockObjectName)!.GameObject.ActiveSelf);
+        Assert.True(won.Object("Sabrelle").Transform.Find(FreePlayIcon.LockObjectName)!.GameObject.ActiveSelf);
+        won.Tap(icon, 5);
+
+        Assert.Equal("Dorbie", Assert.Single(won.Menu.currentEntities).resourceName);
+    }
+
+    [Fact]
+    public void Home_drops_the_curtain_and_then_goes_to_the_title_menu()
+    {
+        using var stage = new FreePlayStage();
+
+        stage.Tap("HomeButton", 10);
+        Assert.Equal(FreePlayStage.Scene, stage.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(stage.Object("Loading").GetComponent<Animator>()!.CurrentState!.name is "LoadIn" or "Closed");
+        stage.Step(60);
+
+        stage.AssertMovedTo("TitleMenu");
     }
 
     private static void Back(FreePlayStage stage)

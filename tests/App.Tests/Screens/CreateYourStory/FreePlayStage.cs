@@ -14,10 +14,13 @@ public sealed class FreePlayStage : IDisposable
 {
     public const string Scene = "CreateYourStory";
 
-    public FreePlayStage(bool tutorialSeen = true, Action<EngineHarness>? beforeScene = null)
+    /// <param name="beforeLaunch">Runs on the fresh data folder, before the launch scene reads it.</param>
+    /// <param name="beforeScene">Runs after the launch scene, before the screen loads.</param>
+    public FreePlayStage(bool tutorialSeen = true, Action<EngineHarness>? beforeScene = null, Action<string>? beforeLaunch = null)
     {
         AppAssemblies.Register();
         Harness = new EngineHarness(EngineHarness.AppContent);
+        beforeLaunch?.Invoke(Harness.DataPath);
         // The launch scene's managers: the item tables and the daily tasks.
         Runtime.Scenes.LoadScene("Launch");
         Step(3);
