@@ -25,7 +25,7 @@ if (contentRoot is null)
 }
 
 // The SVG library and the GPU start on workers while the main thread opens the window and the data.
-Picture.WarmUpInBackground();
+using var svgWarmUp = SvgWarmUp.StartInBackground();
 AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
