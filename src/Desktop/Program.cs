@@ -25,7 +25,7 @@ if (contentRoot is null)
 }
 
 // The SVG library and the GPU start on workers while the main thread opens the window and the data.
-Picture.WarmUpInBackground();
+using var svgWarmUp = SvgWarmUp.StartInBackground();
 AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
@@ -33,6 +33,8 @@ var runtimeOptions = new RuntimeOptions
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
     VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
     LockDataFolder = true,
+    // An export prints the video's path alone; its trace goes to the log file.
+    QuietConsole = options.ExportStory is not null,
 };
 
 if (options.Headless)
@@ -42,6 +44,12 @@ if (options.Headless)
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
+    if (options.ExportStory is not null)
+    {
+        var exported = StoryExport.Run(runtime, options.ExportStory);
+        runtime.Shutdown();
+        return exported;
+    }
     runtime.Scenes.LoadScene(options.Scene);
     new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);

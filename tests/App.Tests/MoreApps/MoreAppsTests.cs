@@ -144,4 +144,18 @@ public sealed class MoreAppsTests
         Assert.Equal(0, grid.Transform.ChildCount);
         Assert.Empty(harness.Logs.Messages(LogLevel.Warning));
     }
+
+    [Fact]
+    public void The_back_key_on_the_more_apps_menu_is_taken_by_its_hook_and_does_not_send_the_app_away()
+    {
+        using var stage = new GrownUpStage();
+        var menu = stage.Component<global::MoreApps>();
+        stage.BackStack.AddingObject(menu.GameObject);
+
+        stage.BackKey();
+
+        Assert.Equal(0, stage.Host.MovedToBackground);
+        Assert.Equal(["MoreAppsMenu"], stage.Stack);
+        Assert.Empty(stage.Harness.Logs.Messages(LogLevel.Warning));
+    }
 }

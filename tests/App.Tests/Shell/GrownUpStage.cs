@@ -15,11 +15,12 @@ namespace Corvinett.App.Tests.Shell;
 public sealed class GrownUpStage : IDisposable
 {
     public const string SceneName = "GrownUps";
-    public const int Width = 1280;
-    public const int Height = 720;
 
-    public GrownUpStage(Action<EngineHarness>? beforeLoad = null)
+    /// <param name="width">the window's width; 960 × 720 is the narrowest the window allows (4:3).</param>
+    public GrownUpStage(Action<EngineHarness>? beforeLoad = null, int width = 1280, int height = 720)
     {
+        Width = width;
+        Height = height;
         Harness = new EngineHarness();
         AppAssemblies.Register();
         CopyDirectory(EngineHarness.AppContent, Harness.ContentRoot);
@@ -31,6 +32,10 @@ public sealed class GrownUpStage : IDisposable
     }
 
     public EngineHarness Harness { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
 
     public Runtime Runtime => Harness.Runtime;
 
@@ -154,6 +159,21 @@ public sealed class GrownUpStage : IDisposable
         Assert.True(checkedButtons > 0, "no button could be reached");
     }
 
+    /// <summary>Every button a finger can reach now lies wholly inside the window.</summary>
+    public void AssertButtonsInsideWindow()
+    {
+        foreach (var button in Runtime.Scenes.FindComponents<Button>())
+        {
+            if (!button.IsInteractable || !Reachable(button.Transform))
+                continue;
+            var rect = button.GetComponent<RectTransform>()!;
+            var a = rect.LocalToScreen(rect.Rect.Min, Height);
+            var b = rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, Height);
+            var inside = Math.Min(a.X, b.X) >= 0 && Math.Max(a.X, b.X) <= Width && Math.Min(a.Y, b.Y) >= 0 && Math.Max(a.Y, b.Y) <= Height;
+            Assert.True(inside, $"'{button.Name}' reaches out of the {Width} × {Height} window: {a} to {b}.");
+        }
+    }
+
     // Under no canvas group that lets touches through.
     private static bool Reachable(Transform? node)
     {
@@ -169,7 +189,7 @@ public sealed class GrownUpStage : IDisposable
 
     private static ContentSet Content()
     {
-        var gear = StageButton.Build("Gear", "UI/BtnGear", 560, 280, 120, "EnableOptionsMenu");
+        var gear = StageButton.Build("Gear", "UI/BtnGear", 400, 260, 120, "EnableOptionsMenu");
         var story = StageButton.Build("StoryButton", "UI/BtnPlay", 0, 0, 200, "StartStory");
         var corner = GrownUpCorner.Build([gear.Get("MenuButton")], [story.Get("BoxCollider2D")]);
         var content = new ContentSet();

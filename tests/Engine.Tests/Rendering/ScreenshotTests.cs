@@ -100,7 +100,7 @@ public sealed class ScreenshotTests
     public void The_svg_warm_up_reads_and_draws_its_drawing()
     {
         using var harness = new EngineHarness();
-        Picture.WarmUp();
+        SvgWarmUp.Run();
         Assert.DoesNotContain(harness.Logs.Messages(LogLevel.Info), m => m.Contains("could not be warmed up"));
     }
 

@@ -22,7 +22,7 @@ public static class AgeGatePanel
         canvas.Add("Animator", new Fields { ["Controller"] = new Asset(ControllerPath) });
         canvas.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
 
-        var card = canvas.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 540));
+        var card = canvas.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 560));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         card.Child(Ui.Box("Question", Anchor.Top, 0, -36, 680, 50)).Text("For grown-ups", 42);
         card.Child(Ui.Box("Instruction", Anchor.Top, 0, -84, 680, 40)).Text("Please type the year you were born", 30, "#7E63C9");
@@ -32,7 +32,7 @@ public static class AgeGatePanel
         gate.Set("inputYear", digits.Text("", 60));
         card.Child(Ui.Button("Confirm", Anchor.Top, 160, -130, 100, "UI/BtnDone", new Call(gate, "CheckAge")));
 
-        var keypad = card.Child(Ui.Box("Keypad", Anchor.Bottom, 0, 48, 540, 206));
+        var keypad = card.Child(Ui.Box("Keypad", Anchor.Bottom, 0, 62, 540, 206));
         keypad.Add("GridLayout", new Fields { ["CellSize"] = new[] { 96f, 96f }, ["Spacing"] = new[] { 15f, 14f }, ["ConstraintCount"] = 5 });
         foreach (var digit in "1234567890")
         {

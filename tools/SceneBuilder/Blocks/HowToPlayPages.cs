@@ -24,6 +24,7 @@ public static class HowToPlayPages
 
     public const float StageWidth = 760;
     public const float StageHeight = 428;
+    public const float StageScale = 0.84f;
 
     private const float FingerSize = 150;
     private const float DotSize = 70;
@@ -120,7 +121,7 @@ public static class HowToPlayPages
         var howTo = canvas.Add("HowToPlay", new Fields { ["buttonSFX"] = new Asset(sound) });
         canvas.Add("Animator", new Fields { ["Controller"] = PopUpAnimator.Controller("HowToPlayClosed") });
         canvas.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = canvas.Child(Ui.Box("Card", Anchor.Center, 0, 0, 1140, 660));
+        var card = canvas.Child(Ui.Box("Card", Anchor.Center, 0, 0, 940, 660));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         var holder = card.Child(Ui.Fill("Pages"));
         var pageComponents = new List<Comp>();
@@ -142,14 +143,15 @@ public static class HowToPlayPages
     {
         var box = holder.Child(Ui.Fill(page.Name));
         var component = box.Add("HowToPlayPage", new Fields { ["prompt"] = new Asset(page.Prompt) });
-        var stage = box.Child(Ui.Box("Stage", Anchor.Top, 0, -44, StageWidth, StageHeight));
+        // Drawn smaller than it is laid out, so the arrows fit beside it in a 4:3 window.
+        var stage = box.Child(Ui.Box("Stage", Anchor.Top, 0, -44, StageWidth, StageHeight).Scaled(StageScale));
         stage.Picture("Places/Meadow", preserveAspect: false);
         var loop = page.Stage(stage).ToList();
         box.Add("Animator", new Fields
         {
             ["Controller"] = Animators.Controller("Show", [], [State("Show", Clip("Show", loop, loop: true))], []),
         });
-        box.Child(Ui.Box("Words", Anchor.Bottom, 0, 40, 860, 130)).Text(page.Words, 30);
+        box.Child(Ui.Box("Words", Anchor.Bottom, 0, 40, 720, 150)).Text(page.Words, 30);
         return component;
     }
 

@@ -14,9 +14,9 @@ public static partial class GrownUpCorner
     [
         ("Made by", ["The Corvinett team"]),
         ("Pictures, music and sounds", ["Drawn and composed for Corvinett"]),
-        ("Voice", ["The Festival Speech Synthesis System", "with the CMU ARCTIC SLT voice"]),
-        ("Letters", ["Comic Neue by Craig Rozynski, Hrant Papazian", "and Brandon Schoech (SIL Open Font License)"]),
-        ("Built with", ["SDL, SkiaSharp, Svg.Skia, NVorbis, liblzf and FFmpeg"]),
+        ("Voice", ["The Festival Speech Synthesis", "System with the CMU ARCTIC", "SLT voice"]),
+        ("Letters", ["Comic Neue by Craig Rozynski,", "Hrant Papazian and Brandon Schoech", "(SIL Open Font License)"]),
+        ("Built with", ["SDL, SkiaSharp, Svg.Skia,", "NVorbis, liblzf and FFmpeg"]),
     ];
 
     // The characters who wave from the credits, left and right of the lines in turn.
@@ -39,23 +39,23 @@ public static partial class GrownUpCorner
 
         var roll = canvas.Child(Ui.Box("Roll", Anchor.Center, 0, -RollStart, 1000, RollHeight));
         var y = -40f;
-        roll.Child(Ui.Box("Title", Anchor.Top, 0, y, 900, 90)).Text("Corvinett", 80, "#FFD45C");
+        roll.Child(Ui.Box("Title", Anchor.Top, 0, y, 620, 90)).Text("Corvinett", 80, "#FFD45C");
         y -= 170;
         foreach (var (heading, lines) in CreditLines)
         {
-            roll.Child(Ui.Box(heading, Anchor.Top, 0, y, 700, 50)).Text(heading, 36, "#B69CF0");
+            roll.Child(Ui.Box(heading, Anchor.Top, 0, y, 620, 50)).Text(heading, 36, "#B69CF0");
             y -= 56;
             foreach (var line in lines)
             {
-                roll.Child(Ui.Box(heading + " " + line, Anchor.Top, 0, y, 700, 44)).Text(line, 32, "#FFFFFF");
+                roll.Child(Ui.Box(heading + " " + line, Anchor.Top, 0, y, 620, 44)).Text(line, 32, "#FFFFFF");
                 y -= 46;
             }
             y -= 90;
         }
-        roll.Child(Ui.Box("Thanks", Anchor.Top, 0, y - 40, 900, 60)).Text("Thank you for making stories with us!", 40, "#FFD45C");
+        roll.Child(Ui.Box("Thanks", Anchor.Top, 0, y - 40, 620, 110)).Text("Thank you for making stories with us!", 40, "#FFD45C");
         for (var i = 0; i < Parade.Length; i++)
         {
-            var friend = roll.Child(Ui.Box("Friend " + i, Anchor.Top, i % 2 == 0 ? -460 : 460, -120 - i * 190, 150, 190));
+            var friend = roll.Child(Ui.Box("Friend " + i, Anchor.Top, i % 2 == 0 ? -395 : 395, -120 - i * 190, 150, 190));
             friend.Picture(Parade[i]);
         }
         return canvas;

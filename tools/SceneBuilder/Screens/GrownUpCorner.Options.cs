@@ -20,7 +20,7 @@ public static partial class GrownUpCorner
             ["collidersToDisable"] = collidersToDisable.ToList(),
         });
         canvas.Child(Backdrop());
-        var card = canvas.Child(Card("Card", 1000, 600));
+        var card = canvas.Child(Card("Card", 900, 600));
         card.Child(Ui.Box("Heading", Anchor.Top, 0, -34, 600, 56)).Text("Settings", 44);
         card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(menu, "DisableOptionsMenu")));
 
@@ -34,11 +34,11 @@ public static partial class GrownUpCorner
 
         const float row = -105;
         const float size = 130;
-        LabelledButton(card, "Credits", -345, row, size, "UI/BtnCredits", "Credits", new Call(menu, "StartCredits"));
-        LabelledButton(card, "HowToPlay", -115, row, size, "UI/BtnHowToPlay", "How to play", new Call(menu, "EnableHowToPlay")).Sounding(Sound);
-        LabelledButton(card, "Parents", 115, row, size, "UI/BtnParents", "For parents", new Call(menu, "ActivateAgeGate"));
+        LabelledButton(card, "Credits", -320, row, size, "UI/BtnCredits", "Credits", new Call(menu, "StartCredits"));
+        LabelledButton(card, "HowToPlay", -107, row, size, "UI/BtnHowToPlay", "How to play", new Call(menu, "EnableHowToPlay")).Sounding(Sound);
+        LabelledButton(card, "Parents", 107, row, size, "UI/BtnParents", "For parents", new Call(menu, "ActivateAgeGate"));
         // The privacy link opens the gate itself, through its own click listener.
-        var privacy = LabelledButton(card, "PrivacyLink", 345, row, size, "UI/BtnPrivacy", "Privacy").Sounding(Sound);
+        var privacy = LabelledButton(card, "PrivacyLink", 320, row, size, "UI/BtnPrivacy", "Privacy").Sounding(Sound);
         privacy.Add("PrivacyPolicy", new Fields { ["btnPrivacyPolicy"] = privacy.Get("Button"), ["ageGate"] = ageGate, ["outsidePages"] = OutsidePages });
         return canvas;
     }

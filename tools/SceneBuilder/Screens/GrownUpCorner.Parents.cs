@@ -29,19 +29,19 @@ public static partial class GrownUpCorner
         page.Set("backgroundA", backgroundA);
         page.Set("backgroundB", backgroundB);
 
-        canvas.Child(Ui.Box("Heading", Anchor.Top, 0, -60, 900, 70)).Text("For parents", 56);
-        canvas.Child(Ui.Box("Welcome", Anchor.Top, 0, -136, 1000, 90))
+        canvas.Child(Ui.Box("Heading", Anchor.Top, 0, -60, 700, 70)).Text("For parents", 56);
+        canvas.Child(Ui.Box("Welcome", Anchor.Top, 0, -136, 880, 90))
             .Text("Thank you for making stories with your child. Corvinett keeps every story on this computer and sends nothing over the internet.", 30, "#7E63C9");
         canvas.Child(Ui.Button("Back", Anchor.TopLeft, 24, -24, 120, "UI/BtnBack", new Call(page, "EnableOptionsMenu")));
 
         const float row = -40;
-        const float size = 150;
-        var buttons = canvas.Child(Ui.Box("Buttons", Anchor.Center, 0, 0, 1200, 400));
-        LabelledButton(buttons, "KeepInTouch", -440, row, size, "UI/BtnContact", "Keep in touch", new Call(page, "EnableFeedbackMenu"));
-        LabelledButton(buttons, "Privacy", -220, row, size, "UI/BtnPrivacy", "Privacy", new Call(page, "ShowPrivacyPolicyMenu"));
+        const float size = 140;
+        var buttons = canvas.Child(Ui.Box("Buttons", Anchor.Center, 0, 0, 920, 400));
+        LabelledButton(buttons, "KeepInTouch", -380, row, size, "UI/BtnContact", "Keep in touch", new Call(page, "EnableFeedbackMenu"));
+        LabelledButton(buttons, "Privacy", -190, row, size, "UI/BtnPrivacy", "Privacy", new Call(page, "ShowPrivacyPolicyMenu"));
         LabelledButton(buttons, "Social", 0, row, size, "UI/BtnSocial", "Follow us", new Call(page, "FaceBook"));
-        LabelledButton(buttons, "Seal", 220, row, size, "UI/Seal", "Kids' privacy seal", new Call(page, "OnSealPressed"));
-        MoreAppsButton(buttons, 440, row, size, page, ageGate, catalogue);
+        LabelledButton(buttons, "Seal", 190, row, size, "UI/Seal", "Privacy seal", new Call(page, "OnSealPressed"));
+        MoreAppsButton(buttons, 380, row, size, page, ageGate, catalogue);
 
         var feedback = canvas.Child(SubPanel(
             "FeedbackMenu",
@@ -68,9 +68,9 @@ public static partial class GrownUpCorner
     {
         var subPanel = Ui.Fill(name).Inactive();
         subPanel.Child(Backdrop());
-        var card = subPanel.Child(Card("Card", 860, 520));
+        var card = subPanel.Child(Card("Card", 820, 520));
         card.Child(Ui.Box("Heading", Anchor.Top, 0, -36, 600, 56)).Text(heading, 44);
-        card.Child(Ui.Box("Text", Anchor.Top, 0, -104, 720, 170)).Text(text, 32);
+        card.Child(Ui.Box("Text", Anchor.Top, 0, -104, 680, 170)).Text(text, 32);
         LabelledButton(card, "Link", 0, -80, 130, linkSprite, linkWords, link);
         card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", close));
         return subPanel;
@@ -103,10 +103,10 @@ public static partial class GrownUpCorner
             ["qexAppPrefab"] = new Asset(CellTemplate),
         });
         canvas.Child(Backdrop("#D6F0FB"));
-        canvas.Child(Ui.Box("Heading", Anchor.Top, 0, -60, 900, 70)).Text("More apps from us", 56);
+        canvas.Child(Ui.Box("Heading", Anchor.Top, 0, -60, 640, 70)).Text("More apps from us", 56);
         canvas.Child(Ui.Button("Back", Anchor.TopLeft, 24, -24, 120, "UI/BtnBack", new Call(controller, "Close")).Sounding(Sound));
-        var grid = canvas.Child(Ui.Box("Grid", Anchor.Center, 0, -50, 1060, 420));
-        grid.Add("GridLayout", new Fields { ["CellSize"] = new[] { 320f, 420f }, ["Spacing"] = new[] { 50f, 40f }, ["ConstraintCount"] = 3 });
+        var grid = canvas.Child(Ui.Box("Grid", Anchor.Center, 0, -50, 900, 400));
+        grid.Add("GridLayout", new Fields { ["CellSize"] = new[] { 280f, 400f }, ["Spacing"] = new[] { 30f, 30f }, ["ConstraintCount"] = 3 });
         controller.Set("gridParent", grid.Get("RectTransform"));
         return canvas;
     }
@@ -114,13 +114,13 @@ public static partial class GrownUpCorner
     /// <summary>One cell of the catalogue: the app's picture, a trailer button and a store button.</summary>
     public static Obj CatalogueCell()
     {
-        var cell = Ui.Box("QexApp", Anchor.Center, 0, 0, 320, 420).Inactive();
+        var cell = Ui.Box("QexApp", Anchor.Center, 0, 0, 280, 400).Inactive();
         cell.Picture("UI/Panel", raycast: true, preserveAspect: false);
         var app = cell.Add("QexApp");
-        var picture = cell.Child(Ui.Box("Picture", Anchor.Top, 0, -30, 240, 230));
+        var picture = cell.Child(Ui.Box("Picture", Anchor.Top, 0, -30, 210, 220));
         app.Set("image", picture.Picture(AppPictures[0]));
-        cell.Child(Ui.Button("Trailer", Anchor.Bottom, -74, 44, 120, "UI/BtnPlay", new Call(app, "OnTrailerButtonPress")).Sounding(Sound));
-        cell.Child(Ui.Button("Store", Anchor.Bottom, 74, 44, 120, "UI/BtnStore", new Call(app, "OnBuyButtonPress")).Sounding(Sound));
+        cell.Child(Ui.Button("Trailer", Anchor.Bottom, -64, 44, 110, "UI/BtnPlay", new Call(app, "OnTrailerButtonPress")).Sounding(Sound));
+        cell.Child(Ui.Button("Store", Anchor.Bottom, 64, 44, 110, "UI/BtnStore", new Call(app, "OnBuyButtonPress")).Sounding(Sound));
         return cell;
     }
 }
