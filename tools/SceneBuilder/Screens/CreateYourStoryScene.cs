@@ -74,6 +74,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
         var loading = LoadingCurtain.Build("Loading", closed: true);
+        var daily = DailyEncouragementTemplate.Build();
+        toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
 
         menu.Set("packs", packs)
             .Set("uiParent", panelParent)
@@ -110,7 +112,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
         content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, storage, loading, menuObject, director);
+            form.Form, saved, tutorial, storage, daily, loading, menuObject, director);
     }
 
     private sealed record StoryObjects(
