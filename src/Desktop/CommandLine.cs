@@ -11,16 +11,21 @@ internal sealed class CommandLine
         Usage: Corvinett [options]
           --data-dir DIR       where stories, recordings and settings are kept
                                (default: $CORVINETT_DATA_DIR, else ~/.local/share/Corvinett)
+          --videos-dir DIR     the videos folder; exported stories go into its "Corvinett" folder
+                               (default: $CORVINETT_VIDEOS_DIR, else XDG_VIDEOS_DIR, else ~/Videos)
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --scene NAME         scene to start in (default Launch)
           --headless           run without a window or sound device
           --frames N           with --headless: frames to run before quitting (default 1)
           --screenshot FILE    with --headless: write the last frame to FILE as PNG
+          --quit-at-scene NAME quit once the first frame of scene NAME is drawn (to time start-up)
           --help               show this text
         """;
 
     public string? DataDirectory { get; private set; }
+
+    public string? VideosDirectory { get; private set; }
 
     public int Width { get; private set; } = 1280;
 
@@ -33,6 +38,8 @@ internal sealed class CommandLine
     public int Frames { get; private set; } = 1;
 
     public string? Screenshot { get; private set; }
+
+    public string? QuitAtScene { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -56,12 +63,14 @@ internal sealed class CommandLine
                 switch (arg)
                 {
                     case "--data-dir": options.DataDirectory = Value(); break;
+                    case "--videos-dir": options.VideosDirectory = Value(); break;
                     case "--width": options.Width = Number(); break;
                     case "--height": options.Height = Number(); break;
                     case "--scene": options.Scene = Value(); break;
                     case "--headless": options.Headless = true; break;
                     case "--frames": options.Frames = Number(); break;
                     case "--screenshot": options.Screenshot = Value(); break;
+                    case "--quit-at-scene": options.QuitAtScene = Value(); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: return (null, $"Unknown option '{arg}'.");
                 }

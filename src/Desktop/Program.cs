@@ -25,12 +25,13 @@ if (contentRoot is null)
 }
 
 // The SVG library and the GPU start on workers while the main thread opens the window and the data.
-Picture.WarmUpInBackground();
+using var svgWarmUp = SvgWarmUp.StartInBackground();
 AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
+    VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
 };
 
 if (options.Headless)
@@ -83,7 +84,13 @@ Runtime? StartRuntime(IPlatformHost host)
         var runtime = new Runtime(runtimeOptions, host);
         // How long a child waits for the first picture: the figure start-up work is measured by.
         runtime.Graphics.FirstFrameDrawn += () => Log.Info(FormattableString.Invariant(
-            $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started, with {host.Drawing.Description}."));
+            $"First frame drawn {SecondsSinceStart():0.000} s after the program started, with {host.Drawing.Description}."));
+        runtime.Graphics.SceneFirstDrawn += scene =>
+        {
+            Log.Info(FormattableString.Invariant($"First frame of '{scene.Name}' drawn {SecondsSinceStart():0.000} s after the program started."));
+            if (scene.Name == options.QuitAtScene)
+                runtime.RequestQuit();
+        };
         return runtime;
     }
     catch (DataDirectoryException e)
@@ -95,3 +102,5 @@ Runtime? StartRuntime(IPlatformHost host)
         return null;
     }
 }
+
+static double SecondsSinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

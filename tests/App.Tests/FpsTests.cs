@@ -26,6 +26,26 @@ public sealed class FpsTests : IDisposable
     }
 
     [Fact]
+    public void The_meter_counts_updates_per_second_of_real_time_so_slow_drawing_reads_60_and_a_stall_reads_less()
+    {
+        var meter = new GameObject("FPS").AddComponent<FPS>();
+        harness.Step(40);
+
+        // Drawn at 30 frames a second, the loop still runs 60 updates a second.
+        for (var i = 0; i < 60; i++)
+        {
+            harness.FrameClock.Advance(1.0 / 30);
+            harness.Loop.RunFrame();
+        }
+        Assert.Equal(60, meter.GetFrameRate());
+
+        // A second's stall runs only the loop's catch-up bound of updates: fewer updates than real time asks for.
+        harness.FrameClock.Advance(1.0);
+        harness.Loop.RunFrame();
+        Assert.InRange(meter.GetFrameRate(), 1, 50);
+    }
+
+    [Fact]
     public void A_second_meter_removes_its_own_object_and_the_first_survives_scene_loads()
     {
         var first = new GameObject("FPS").AddComponent<FPS>();

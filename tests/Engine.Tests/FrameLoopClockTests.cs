@@ -14,8 +14,14 @@ public sealed class FrameLoopClockTests : IDisposable
         public readonly List<string> Calls = [];
         public int Updates;
         public int PostRenders;
+        public Action? OnEachUpdate;
 
-        protected override void Update() => Updates++;
+        protected override void Update()
+        {
+            Updates++;
+            OnEachUpdate?.Invoke();
+        }
+
         protected override void OnPostRender() => PostRenders++;
         protected override void OnApplicationPause(bool paused) => Calls.Add(paused ? "paused" : "resumed");
     }
@@ -160,6 +166,30 @@ public sealed class FrameLoopClockTests : IDisposable
             if (--Frames == 0)
                 Runtime.RequestQuit();
         }
+    }
+
+    [Fact]
+    public void Fast_forward_steps_without_waiting_for_the_clock_presents_about_60_times_a_real_second_and_owes_nothing_after()
+    {
+        var counter = MakeCounter();
+        var time = harness.Runtime.Time;
+        var start = time.Time;
+        harness.Runtime.FastForward = true;
+
+        // A clock that stands still (headless): a presented frame every MaxFastUpdatesPerFrame steps.
+        Assert.Equal(FrameLoop.MaxFastUpdatesPerFrame, harness.Loop.RunFrame());
+        // A clock that moves a frame step for each update (a real machine's, as the work takes time).
+        counter.OnEachUpdate = () => harness.FrameClock.Advance(1.0 / 240);
+        Assert.Equal(4, harness.Loop.RunFrame());
+        Assert.Equal(FrameLoop.MaxFastUpdatesPerFrame + 4, counter.Updates);
+        Assert.Equal(2, counter.PostRenders);
+        Assert.Equal((FrameLoop.MaxFastUpdatesPerFrame + 4) / 60.0, time.Time - start, 9);
+        Assert.Equal(1.0 / 60, time.SmoothDeltaTime, 9);
+
+        counter.OnEachUpdate = null;
+        harness.Runtime.FastForward = false;
+        harness.FrameClock.Advance(1.0 / 60);
+        Assert.Equal(1, harness.Loop.RunFrame());
     }
 
     [Fact]

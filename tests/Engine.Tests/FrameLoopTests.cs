@@ -195,4 +195,20 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(mainThread, ranOn);
         Assert.Equal(1, ranInFrame);
     }
+
+    [Fact]
+    public void Work_posted_from_main_thread_work_runs_in_the_next_frame_not_the_same_one()
+    {
+        var ran = new List<(string, long)>();
+        var queue = harness.Runtime.MainThread;
+        queue.Post(() =>
+        {
+            ran.Add(("first", harness.Runtime.Time.FrameCount));
+            queue.Post(() => ran.Add(("posted by the first", harness.Runtime.Time.FrameCount)));
+        });
+
+        harness.Step(3);
+
+        Assert.Equal([("first", 1L), ("posted by the first", 2L)], ran);
+    }
 }

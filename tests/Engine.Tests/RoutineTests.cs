@@ -118,6 +118,49 @@ public sealed class RoutineTests : IDisposable
             events);
     }
 
+    /// <summary>Starts <see cref="Routine"/> from its per-frame call in frame <see cref="InFrame"/>: during the frame, before routines resume.</summary>
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public long InFrame;
+        public Func<IEnumerator>? Routine;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == InFrame && Routine is { } routine)
+                StartRoutine(routine());
+        }
+    }
+
+    public static TheoryData<string> Waits => ["next frame", "0 seconds", "a condition that holds", "a finished routine"];
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_wait_begun_during_a_frame_never_ends_in_that_frame(string wait)
+    {
+        var starter = new GameObject("starter").AddComponent<StartsInUpdate>();
+        var resumedIn = new List<long>();
+        IEnumerator Waiting()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                yield return wait switch
+                {
+                    "next frame" => null,
+                    "0 seconds" => new WaitForSeconds(0),
+                    "a condition that holds" => new WaitUntil(() => true),
+                    _ => starter.StartRoutine(Frames(0)),
+                };
+                resumedIn.Add(Frame);
+            }
+        }
+        starter.InFrame = 3;
+        starter.Routine = Waiting;
+
+        harness.Step(8);
+
+        Assert.Equal([4, 5, 6], resumedIn);
+    }
+
     [Fact]
     public void Routines_stop_when_stopped_deactivated_or_destroyed()
     {

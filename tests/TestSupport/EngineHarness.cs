@@ -14,7 +14,8 @@ public sealed class EngineHarness : IDisposable
     private bool disposed;
 
     /// <param name="host">the headless host to run on; by default a 1280 × 720 one drawing like the window.</param>
-    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1, HeadlessHost? host = null)
+    /// <param name="videosDirectory">the videos folder; by default one of the test's own, so exports never reach the user's.</param>
+    public EngineHarness(string? contentRoot = null, string? dataDirectory = null, ILocalClock? clock = null, int seed = 1, HeadlessHost? host = null, string? videosDirectory = null)
     {
         Clock = clock ?? ManualClock.At(new DateTime(2026, 3, 14, 10, 0, 0));
         this.seed = seed;
@@ -22,6 +23,7 @@ public sealed class EngineHarness : IDisposable
         root = Directory.CreateTempSubdirectory("corvinett-test-").FullName;
         ContentRoot = contentRoot ?? Path.Combine(root, "content");
         DataPath = dataDirectory ?? Path.Combine(root, "data");
+        VideosPath = videosDirectory ?? Path.Combine(root, "videos");
         Directory.CreateDirectory(ContentRoot);
         Logs = Log.Capture();
         Host = host ?? new HeadlessHost();
@@ -70,8 +72,11 @@ public sealed class EngineHarness : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>The videos folder the runtime puts albums in.</summary>
+    public string VideosPath { get; }
+
     private Runtime Start() =>
-        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, Clock = Clock, Random = new Random(seed), QuietConsole = true }, Host);
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, VideosDirectory = VideosPath, Clock = Clock, Random = new Random(seed), QuietConsole = true }, Host);
 
     public void Dispose()
     {

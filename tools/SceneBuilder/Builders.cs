@@ -15,10 +15,11 @@ public static class Builders
         new Screens.FriendshipPanels(),
         new Screens.FriendshipStoryScene(),
         new Screens.LogosScene(),
-        new Screens.TitleMenuScene(),
+        new Screens.TitleMenuScene(new Screens.GrownUpOverlay()),
         new Screens.MeadowStage(),
         new Screens.SavedStoriesScene(),
         new Screens.PlaybackScene(),
+        new Screens.GrownUpContent(),
     ];
 
     /// <summary>The files all builders make.</summary>

@@ -27,6 +27,7 @@ public class DeviceBackButtonManager : Behaviour
             ["AgeGate-Canvas"] = ("AgeGate", "CloseAgeGate"),
             ["How-To-Canvas"] = ("HowToPlay", "CloseHowToPlay"),
             ["MoreAppsMenu"] = ("MoreApps", "RemovingMoreApp"),
+            ["MoreAppsCatalogue"] = ("MoreAppsController", "onBackPress"),
             ["SelectionMenu"] = ("SelectionMenu", "GoToMainMenu"),
             ["CreateYourStoryMenu"] = ("CreateYourStoryMenu", "RemovingUI"),
             ["DailyEncouragementScreen"] = ("DailyEncouragementScreen", "RemovingUI"),

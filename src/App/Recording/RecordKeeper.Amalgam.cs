@@ -46,7 +46,10 @@ public partial class RecordKeeper
         return result;
     }
 
-    /// <summary>Places every frame on its record for <paramref name="aTargetFrame"/> and the voice at the same point; only while stopped.</summary>
+    /// <summary>
+    /// Places every entity on its record for timeline frame <paramref name="aTargetFrame"/>, the pose a
+    /// replay shows in that frame, and the voice at the same point; only while stopped.
+    /// </summary>
     public void SetFrame(int aTargetFrame)
     {
         if (currentState != State.none || !amalgamMode || transformDataA is null || totalFrames <= 0)
@@ -79,7 +82,8 @@ public partial class RecordKeeper
                     break;
                 if (start > aTargetFrame)
                     j--;
-                else if (start + count >= aTargetFrame)
+                // A record covers frames start … start + count − 1: on a boundary the later one shows.
+                else if (start + count > aTargetFrame)
                     break;
                 else
                     j = k + 1;
@@ -102,37 +106,13 @@ public partial class RecordKeeper
         return true;
     }
 
+    /// <summary>A frame of the assembled story: its pool has no index table, so records start at byte 0.</summary>
     private void StepAmalgam()
     {
-        var pool = transformDataA!;
-        var finished = pool.sessions.Length == 0;
-        foreach (var session in pool.sessions)
-        {
-            if (session.frameDataIndex < session.totalFrameDataCount)
-            {
-                var record = session.allFrameDataIndexes[session.frameDataIndex];
-                ApplyRecord(session.entity, pool.dataPool, sizeOfFrameData * record);
-                session.currentFrameCount++;
-                if (session.currentFrameCount >= AssembledFrameCount(pool, record))
-                {
-                    session.frameDataIndex++;
-                    session.currentFrameCount = 0;
-                    while (session.frameDataIndex < session.totalFrameDataCount
-                        && AssembledFrameCount(pool, session.allFrameDataIndexes[session.frameDataIndex]) == 0)
-                    {
-                        ApplyRecord(session.entity, pool.dataPool, sizeOfFrameData * session.allFrameDataIndexes[session.frameDataIndex]);
-                        session.frameDataIndex++;
-                    }
-                }
-            }
-            if (session.frameDataIndex >= session.totalFrameDataCount)
-                finished = true;
-        }
-        if (finished)
-        {
-            currentState = State.none;
-            Log.Info("Finished playing");
-        }
+        if (!StepReplay(transformDataA!, 0, showSkippedPoses: true))
+            return;
+        currentState = State.none;
+        Log.Info("Finished playing");
     }
 
     /// <summary>Each act's scene file; null for one that is missing (logged with its name) or cannot be read.</summary>
@@ -149,7 +129,7 @@ public partial class RecordKeeper
                 Log.Error($"The scene file '{names[i]}' of act {i + 1} is missing; the film goes on without that act.");
                 continue;
             }
-            acts[i] = SceneFileData.Read(path, names[i], MaxAudioFrequency * audioClipSeconds);
+            acts[i] = SceneFileData.Read(Files, path, names[i], MaxAudioFrequency * audioClipSeconds);
         }
         return acts;
     }
@@ -426,8 +406,7 @@ public partial class RecordKeeper
         return true;
     }
 
-    private static int AssembledFrameCount(TransformData pool, int record) =>
-        BinaryPrimitives.ReadInt32LittleEndian(pool.dataPool.AsSpan(sizeOfFrameData * record + framesOffset));
+    private static int AssembledFrameCount(TransformData pool, int record) => FramesOf(pool, 0, record);
 
     private static void SetAssembledFrameCount(TransformData pool, int record, int frames) =>
         BinaryPrimitives.WriteInt32LittleEndian(pool.dataPool.AsSpan(sizeOfFrameData * record + framesOffset), frames);

@@ -154,47 +154,15 @@ public partial class RecordKeeper
     private static int FrameCountOf(byte[] pool, int record) =>
         BinaryPrimitives.ReadInt32LittleEndian(pool.AsSpan(RecordAreaStart + sizeOfFrameData * record + framesOffset));
 
+    /// <summary>
+    /// A frame of streaming replay. The 0-frame records that close a file are passed; the next file
+    /// starts from the same pose, and at the end of the last file the pose they hold is the one at the
+    /// stop, so only there it is shown.
+    /// </summary>
     private void StreamData()
     {
-        var pool = CurrentDataPool;
-        var lastFile = dataFileIndex >= allFileData.Count;
-        var finished = pool.sessions.Length == 0;
-        foreach (var session in pool.sessions)
-        {
-            if (session.frameDataIndex < session.totalFrameDataCount)
-            {
-                var record = session.allFrameDataIndexes[session.frameDataIndex];
-                ApplyRecord(session.entity, pool.dataPool, RecordAreaStart + sizeOfFrameData * record);
-                session.currentFrameCount++;
-                if (session.currentFrameCount >= FrameCountOf(pool.dataPool, record))
-                {
-                    session.frameDataIndex++;
-                    session.currentFrameCount = 0;
-                    SkipEmptyRecords(session, pool, lastFile);
-                }
-            }
-            if (session.frameDataIndex >= session.totalFrameDataCount)
-                finished = true;
-        }
-        if (finished)
+        if (StepReplay(CurrentDataPool, RecordAreaStart, showSkippedPoses: dataFileIndex >= allFileData.Count))
             FinishDataPool();
-    }
-
-    /// <summary>
-    /// Passes the 0-frame records that close a file, so the replay can end. The next file starts from the
-    /// same pose; at the end of the last file the pose they hold is the one at the stop, so it is shown.
-    /// </summary>
-    private static void SkipEmptyRecords(EntitySessionData session, TransformData pool, bool showPose)
-    {
-        while (session.frameDataIndex < session.totalFrameDataCount)
-        {
-            var record = session.allFrameDataIndexes[session.frameDataIndex];
-            if (FrameCountOf(pool.dataPool, record) != 0)
-                return;
-            if (showPose)
-                ApplyRecord(session.entity, pool.dataPool, RecordAreaStart + sizeOfFrameData * record);
-            session.frameDataIndex++;
-        }
     }
 
     private void FinishDataPool()

@@ -46,8 +46,15 @@ public partial class RecordKeeper
             writer.WriteEndElement();
             writer.WriteEndDocument();
         }
-        if (!AtomicFile.WriteAllBytes(path, memory.ToArray()))
+        try
+        {
+            Files.Replace(path, memory.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AtomicFile.ReportFailure(path, e);
             return false;
+        }
         Log.Info("Saved");
         return true;
     }

@@ -295,6 +295,7 @@ public partial class RecordKeeper : Behaviour
         if (currentState != State.recording || amalgamMode)
             return false;
         var position = ReadMicrophone();
+        // A hanging worker can halt the take while the microphone is read: it is over, without its last files.
         if (currentState != State.recording)
             return true;
         recordingInitialized = false;

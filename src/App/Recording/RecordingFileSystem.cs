@@ -7,6 +7,8 @@ public sealed class RecordingFileSystem : IRecordingFileSystem
 
     public Stream Create(string path) => StoredFile.Create(path);
 
+    public void Replace(string path, byte[] content) => AtomicFile.Replace(path, content);
+
     public Stream OpenRead(string path) => StoredFile.OpenRead(path);
 
     public bool Exists(string path) => File.Exists(path);

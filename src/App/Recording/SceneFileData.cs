@@ -25,12 +25,12 @@ public sealed class SceneFileData
     /// Reads the scene file at <paramref name="path"/>; null (and logged) when it is damaged. A sample
     /// count is taken up to <paramref name="chunkSamples"/>, one chunk at the highest rate a recording may have.
     /// </summary>
-    public static SceneFileData? Read(string path, string name, int chunkSamples)
+    public static SceneFileData? Read(IRecordingFileSystem files, string path, string name, int chunkSamples)
     {
         var act = new SceneFileData();
         try
         {
-            using var stream = StoredFile.OpenRead(path);
+            using var stream = files.OpenRead(path);
             using var reader = XmlReader.Create(stream);
             while (reader.Read())
             {

@@ -129,6 +129,8 @@ public partial class Playback : Menu
     /// <summary>Spoken when <see cref="errorPanel"/> shows.</summary>
     public AudioClip? errorPrompt;
 
+    private int shownSeconds = -1;
+
     /// <summary>The frame the slider shows.</summary>
     public int CurrentFrame => progressBar is null ? 0 : (int)progressBar.Value;
 
@@ -300,15 +302,23 @@ public partial class Playback : Menu
         if (timeText is null || progressBar is null || recordKeeper is null)
             return;
         var seconds = progressBar.MaxValue > 0 ? recordKeeper.GetAudioLength() * progressBar.Value / progressBar.MaxValue : 0f;
-        var elapsed = TimeSpan.FromSeconds(seconds);
+        var whole = (int)seconds;
+        // A new label only when the second changes: the film's frame makes no garbage.
+        if (whole == shownSeconds)
+            return;
+        shownSeconds = whole;
+        var elapsed = TimeSpan.FromSeconds(whole);
         timeText.Text = $"{elapsed.Minutes:00}:{elapsed.Seconds:00}";
     }
 
-    /// <summary>A touch (or a key) shows the controls; two seconds without one hide them.</summary>
+    /// <summary>
+    /// A touch (or a key) shows the controls; two seconds without one hide them. A film that is paused or
+    /// has ended keeps them shown, so play and home are there to be pressed.
+    /// </summary>
     private void FadeControls()
     {
         var input = Runtime.Input;
-        if (input.TouchCount > 0 || AnyControlKey(input))
+        if (input.TouchCount > 0 || AnyControlKey(input) || stopped)
         {
             if (!fadedIn)
             {

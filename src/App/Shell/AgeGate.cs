@@ -135,5 +135,5 @@ public class AgeGate : Behaviour
 
     private void PopFromBackStack() => DeviceBackButtonManager.instance?.RemoveObject(GameObject);
 
-    private void PlayButtonSound() => StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
+    private void PlayButtonSound() => ButtonSound.Play(buttonSFX);
 }

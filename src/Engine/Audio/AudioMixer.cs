@@ -6,7 +6,9 @@ namespace Corvinett.Engine;
 /// other rates are resampled by linear interpolation. Sources change their voices on the main thread;
 /// the two sides meet only in short locked copies of the voice tables, and mixing allocates nothing.
 /// When more voices sound than <see cref="MaxAudibleVoices"/>, those of the highest priority numbers
-/// (least important; 0 is the most) play on silently until there is room again.
+/// (least important; 0 is the most) play on silently until there is room again. <see cref="Offline"/>
+/// takes the mix away from the output, for a video export that makes exactly the sound of the game time
+/// it steps.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -15,6 +17,8 @@ public sealed class AudioMixer
     public const int MaxAudibleVoices = 32;
 
     private readonly object gate = new();
+    // Held for a whole mix, so the output's thread and an offline mix never move the voices at once.
+    private readonly Lock mixing = new();
     private readonly Voice[] requested = new Voice[VoiceCapacity];
     private readonly VoiceProgress[] reported = new VoiceProgress[VoiceCapacity];
     private readonly int[] generations = new int[VoiceCapacity];
@@ -26,7 +30,7 @@ public sealed class AudioMixer
     private readonly bool[] audible = new bool[VoiceCapacity];
 
     private volatile bool paused;
-    private volatile IAudioTap? tap;
+    private bool offline;
     private bool warnedFull;
 
     public AudioMixer(int sampleRate)
@@ -46,15 +50,49 @@ public sealed class AudioMixer
         set => paused = value;
     }
 
-    /// <summary>Where copies of the mixed output go (a video export); null for none.</summary>
-    public IAudioTap? Tap
+    /// <summary>
+    /// While true the output's pulls get silence and no voice moves on: sound goes on only as fast as
+    /// <see cref="MixOffline"/> is called, so a video export running faster or slower than real time gets
+    /// exactly the sound of the time it steps. Once this is set, no pull of the output is mixing any more.
+    /// </summary>
+    public bool Offline
     {
-        get => tap;
-        set => tap = value;
+        get
+        {
+            lock (mixing)
+                return offline;
+        }
+        set
+        {
+            lock (mixing)
+                offline = value;
+        }
     }
 
-    /// <summary>Mixes the next frames into <paramref name="output"/> (interleaved stereo; overwritten).</summary>
+    /// <summary>Mixes the next frames into <paramref name="output"/> (interleaved stereo; overwritten); silence while <see cref="Offline"/>.</summary>
     public void Mix(Span<float> output)
+    {
+        lock (mixing)
+        {
+            if (offline)
+                output.Clear();
+            else
+                MixNext(output);
+        }
+    }
+
+    /// <summary>Mixes the next frames for an offline render; only while <see cref="Offline"/>.</summary>
+    public void MixOffline(Span<float> output)
+    {
+        lock (mixing)
+        {
+            if (!offline)
+                throw new InvalidOperationException("The mixer mixes offline only while Offline is set; the output is mixing now.");
+            MixNext(output);
+        }
+    }
+
+    private void MixNext(Span<float> output)
     {
         lock (gate)
             Array.Copy(requested, active, VoiceCapacity);
@@ -88,7 +126,6 @@ public sealed class AudioMixer
         }
         lock (gate)
             Array.Copy(progress, reported, VoiceCapacity);
-        tap?.Mixed(output);
     }
 
     /// <summary>A free voice for a source, or −1 when all are in use.</summary>

@@ -36,6 +36,7 @@ public sealed partial class Runtime : IDisposable
             fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
         Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
+        Gallery = new Gallery(options.VideosDirectory ?? Gallery.ChooseVideosFolder(null, Environment.GetEnvironmentVariable));
         Routines = new RoutineScheduler(Time, Faults);
         Scenes = new SceneManager(this);
         current = this;
@@ -96,6 +97,16 @@ public sealed partial class Runtime : IDisposable
     public BackgroundWork Background { get; } = new();
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// While true the frame loop steps game time as fast as the machine allows instead of keeping to the
+    /// clock, presenting a frame about 60 times a second of real time so the window stays responsive (a
+    /// video made offline, whose clock is the steps themselves).
+    /// </summary>
+    public bool FastForward { get; set; }
+
+    /// <summary>The gallery's albums: folders in the user's videos folder.</summary>
+    public Gallery Gallery { get; }
 
     private volatile bool quitRequested;
 

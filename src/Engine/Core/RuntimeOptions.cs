@@ -7,6 +7,9 @@ public sealed class RuntimeOptions
 
     public required string DataDirectory { get; init; }
 
+    /// <summary>The user's videos folder, where exported videos go into albums; null: the one the environment names (XDG, else ~/Videos).</summary>
+    public string? VideosDirectory { get; init; }
+
     /// <summary>Seconds of game time per frame: fixed, so recording and replay agree frame for frame.</summary>
     public double FrameStep { get; init; } = 1.0 / 60.0;
 

@@ -8,12 +8,16 @@ namespace Corvinett.Engine;
 /// recorded motion stays with the voice, which the microphone takes in real time). A stall worth more
 /// than <see cref="MaxUpdatesPerFrame"/> steps is skipped, not caught up, so a machine that cannot keep
 /// up does not fall further and further behind. While the host is minimised the app is paused and no
-/// update runs.
+/// update runs. While <see cref="Runtime.FastForward"/> is set the loop leaves the clock: steps follow each
+/// other as fast as the machine allows and a frame is presented about 60 times a second of real time.
 /// </summary>
 public sealed class FrameLoop
 {
     /// <summary>The most updates one frame runs: a sixth of a second of game time.</summary>
     public const int MaxUpdatesPerFrame = 10;
+
+    /// <summary>The most updates one frame runs while fast-forwarding, on a clock that does not move with the work (headless).</summary>
+    public const int MaxFastUpdatesPerFrame = 60;
 
     /// <summary>How long a minimised host waits for a window event before the loop looks again.</summary>
     public static readonly TimeSpan MinimisedWait = TimeSpan.FromMilliseconds(100);
@@ -65,27 +69,15 @@ public sealed class FrameLoop
     /// </summary>
     public int RunFrame()
     {
+        if (runtime.FastForward)
+            return RunFastFrame();
         var now = Clock.Ticks;
         var elapsed = Math.Max(0, now - lastTicks);
         lastTicks = now;
         var seconds = (double)elapsed / Clock.TicksPerSecond;
         runtime.Host.BeginFrame(runtime, seconds);
-        if (runtime.Host.IsMinimised)
-        {
-            if (!minimised)
-            {
-                minimised = true;
-                runtime.SetPaused(true);
-            }
+        if (PausedByHost())
             return 0;
-        }
-        if (minimised)
-        {
-            // The time spent in the background is not game time.
-            minimised = false;
-            runtime.SetPaused(false);
-            return 0;
-        }
         backlog += elapsed * stepsPerSecond;
         realSinceUpdate += seconds;
         var due = backlog / Clock.TicksPerSecond;
@@ -120,7 +112,65 @@ public sealed class FrameLoop
         return updates;
     }
 
-    /// <summary>Waits until at least one step is due, or while minimised until a window event comes.</summary>
+    /// <summary>
+    /// One frame of fast-forwarding: the host's events, then fixed steps one after another until a
+    /// frame step of real time has passed (or <see cref="MaxFastUpdatesPerFrame"/> ran), and the last presented.
+    /// Each update stands for one frame step of real time, so the frame-rate meter reads the step's rate.
+    /// </summary>
+    private int RunFastFrame()
+    {
+        var now = Clock.Ticks;
+        var seconds = (double)Math.Max(0, now - lastTicks) / Clock.TicksPerSecond;
+        lastTicks = now;
+        runtime.Host.BeginFrame(runtime, seconds);
+        if (PausedByHost())
+            return 0;
+        var presentAt = now + Clock.TicksPerSecond / stepsPerSecond;
+        var updates = 0;
+        while (!runtime.QuitRequested)
+        {
+            runtime.Update(runtime.FrameStep);
+            updates++;
+            var last = updates >= MaxFastUpdatesPerFrame || Clock.Ticks >= presentAt || !runtime.FastForward || runtime.QuitRequested;
+            if (last)
+            {
+                runtime.Present();
+                FramesPresented++;
+                drawnRate.Presented();
+            }
+            runtime.EndFrame();
+            if (last)
+                break;
+        }
+        // The real time the steps took was game time already: nothing is owed for it afterwards.
+        lastTicks = Clock.Ticks;
+        drawnRate.Elapsed(seconds);
+        return updates;
+    }
+
+    /// <summary>Pauses the app while the host is minimised and resumes it when it comes back; true while no update may run.</summary>
+    private bool PausedByHost()
+    {
+        if (runtime.Host.IsMinimised)
+        {
+            if (!minimised)
+            {
+                minimised = true;
+                runtime.SetPaused(true);
+            }
+            return true;
+        }
+        if (minimised)
+        {
+            // The time spent in the background is not game time.
+            minimised = false;
+            runtime.SetPaused(false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Waits until at least one step is due, or while minimised until a window event comes; not while fast-forwarding.</summary>
     public void WaitForNextStep()
     {
         if (runtime.Host.IsMinimised)
@@ -128,6 +178,8 @@ public sealed class FrameLoop
             runtime.Host.WaitForEvents(MinimisedWait);
             return;
         }
+        if (runtime.FastForward)
+            return;
         while (true)
         {
             var owed = backlog + (Clock.Ticks - lastTicks) * stepsPerSecond;

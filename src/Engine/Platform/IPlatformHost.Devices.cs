@@ -9,4 +9,7 @@ public partial interface IPlatformHost
     AudioMixer Mixer { get; }
 
     Microphone Microphone { get; }
+
+    /// <summary>The machine's memory, processors and graphics device, as far as they are known.</summary>
+    DeviceFigures Device { get; }
 }

@@ -69,17 +69,19 @@ public sealed class Camera : Behaviour, IScreenToWorld
     public void Render()
     {
         if (TargetTexture is { } target)
-        {
-            var device = Runtime.Graphics.Device;
-            using (device.Enter())
-            {
-                Runtime.Graphics.Renderer.DrawCamera(this, target.CanvasOn(device), target.Width, target.Height);
-                device.Submit();
-            }
-        }
+            RenderInto(target);
         else
-        {
             Runtime.Graphics.RenderOnScreenNextFrame(this);
+    }
+
+    /// <summary>Draws this camera once now into <paramref name="target"/>, whatever its own target (a video frame of the window's camera).</summary>
+    public void RenderInto(RenderTarget target)
+    {
+        var device = Runtime.Graphics.Device;
+        using (device.Enter())
+        {
+            Runtime.Graphics.Renderer.DrawCamera(this, target.CanvasOn(device), target.Width, target.Height);
+            device.Submit();
         }
     }
 

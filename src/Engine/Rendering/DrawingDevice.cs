@@ -19,6 +19,7 @@ public sealed class DrawingDevice : IDisposable
     private readonly Lock gate = new();
     private int depth;
     private bool disposed;
+    private bool saidNotCurrent;
 
     private DrawingDevice() => Description = "software (Skia on the CPU)";
 
@@ -60,8 +61,12 @@ public sealed class DrawingDevice : IDisposable
     internal Scope Enter()
     {
         gate.Enter();
-        if (depth++ == 0 && gl is not null && !disposed && !gl.MakeCurrent())
-            Log.Error($"The OpenGL context could not be made current ({gl.LastError}); this frame may not be drawn.");
+        if (depth++ == 0 && gl is not null && !disposed && !gl.MakeCurrent() && !saidNotCurrent)
+        {
+            // Once: a context that cannot be taken would otherwise fill the log sixty times a second.
+            saidNotCurrent = true;
+            Log.Error($"The OpenGL context could not be made current ({gl.LastError}); frames may not be drawn. Update the graphics driver, or run where OpenGL works.");
+        }
         return new Scope(this);
     }
 

@@ -136,6 +136,8 @@ public sealed class Graphics : IDisposable
     }
 
     /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the mouse's simulated fingers.</summary>
+    private Scene? lastDrawnScene;
+
     public void DrawFrame(SKCanvas canvas, int width, int height)
     {
         var first = !drewFirstFrame && HasAnythingToDraw;
@@ -147,10 +149,19 @@ public sealed class Graphics : IDisposable
             drewFirstFrame = true;
             FirstFrameDrawn?.Invoke();
         }
+        var scene = runtime.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, lastDrawnScene) && HasAnythingToDraw)
+        {
+            lastDrawnScene = scene;
+            SceneFirstDrawn?.Invoke(scene);
+        }
     }
 
     /// <summary>Raised once, after the first frame that had anything to draw (a program times its start by it).</summary>
     public event Action? FirstFrameDrawn;
+
+    /// <summary>Raised after the first frame drawn of each scene that became the active one (a program times its screens by it).</summary>
+    public event Action<Scene>? SceneFirstDrawn;
 
     public void Dispose()
     {

@@ -80,43 +80,6 @@ public sealed class Picture : EngineObject, IDisposable
         return new Picture(name, svg, picture);
     }
 
-    /// <summary>
-    /// Starts the SVG library on a worker: its first drawing costs more than a hundred milliseconds of
-    /// loading and compiling its code, which a starting program can spend while it opens its window and
-    /// reads its settings instead of on the first scene's first picture.
-    /// </summary>
-    public static void WarmUpInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUp(), null);
-
-    internal static void WarmUp()
-    {
-        try
-        {
-            using var stream = new MemoryStream(WarmUpSvg);
-            using var svg = new SKSvg();
-            using var picture = svg.Load(stream) ?? throw new InvalidDataException("its drawing did not load");
-            using var surface = SKSurface.Create(new SKImageInfo(32, 32, DrawingColorType, SKAlphaType.Premul));
-            surface?.Canvas.DrawPicture(picture);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // Only time is lost: the first real picture starts the library instead.
-            Log.Info($"The SVG library could not be warmed up ({e.Message}).");
-        }
-    }
-
-    // The kinds of element and attribute the app's art uses, so the warm-up runs the same code.
-    private static readonly byte[] WarmUpSvg = """
-        <svg xmlns="http://www.w3.org/2000/svg" width="32" height="32" viewBox="0 0 32 32">
-          <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#08f" stop-opacity="0.5"/></linearGradient></defs>
-          <g transform="translate(1 1) rotate(5) scale(0.9)" opacity="0.9">
-            <rect x="0" y="0" width="30" height="20" rx="3" fill="url(#g)" stroke="#3a2a1a" stroke-width="1.5"/>
-            <circle cx="10" cy="10" r="4" fill="#f29b38"/><ellipse cx="20" cy="12" rx="5" ry="3" fill="none" stroke="#000" stroke-linecap="round" stroke-linejoin="round"/>
-            <path d="M2 28 C 8 20, 16 36, 30 26 Q 20 22 10 24 L 4 30 Z" fill="#7c5" fill-rule="evenodd"/>
-            <polygon points="1,1 5,3 2,6"/><polyline points="1,8 6,9 3,12" fill="none" stroke="#f00"/><line x1="0" y1="0" x2="32" y2="32" stroke="#00f" stroke-dasharray="2 1"/>
-          </g>
-        </svg>
-        """u8.ToArray();
-
     /// <summary>Decodes PNG (or another format Skia reads); null when the bytes are not a picture.</summary>
     public static Picture? DecodePng(ReadOnlySpan<byte> bytes, string name = "Picture")
     {

@@ -11,19 +11,20 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> steps = new(2);
     private readonly CallbackFaults? faults;
+    private readonly Type written;
 
     internal Routine(Behaviour owner, IEnumerator first, CallbackFaults? faults)
     {
         Owner = owner;
         this.faults = faults;
-        Name = CallbackNames.SourceName(first.GetType().Name);
+        written = first.GetType();
         steps.Push(first);
     }
 
     public Behaviour Owner { get; }
 
     /// <summary>The method the routine was written as ("FadeOut"), for messages.</summary>
-    public string Name { get; }
+    public string Name => CallbackNames.SourceName(written.Name);
 
     public bool IsFinished { get; private set; }
 

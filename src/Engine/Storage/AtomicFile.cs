@@ -14,7 +14,23 @@ public static class AtomicFile
     /// <summary>Writes the text as UTF-8 without a byte-order mark; false (and logged) when it could not be written.</summary>
     public static bool WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
+    /// <summary>Writes the file whole; false (and logged) when it could not be written.</summary>
     public static bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            Replace(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportFailure(path, e);
+            return false;
+        }
+    }
+
+    /// <summary>Writes the file whole; a failure throws, once the temporary file is cleared away.</summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         var temporary = path + TemporarySuffix;
         try
@@ -25,15 +41,17 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
-            SaveFailures.Succeeded(path);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Cleared before anything else, so nothing that follows can leave it behind.
             StoredFile.TryDeleteLeftover(temporary);
-            SaveFailures.Report(path, e, "The earlier copy, if any, is unchanged.");
-            return false;
+            throw;
         }
+        SaveFailures.Succeeded(path);
     }
+
+    /// <summary>Logs that a whole-file write to <paramref name="path"/> failed, as <see cref="WriteAllBytes"/> does.</summary>
+    public static void ReportFailure(string path, Exception e) =>
+        SaveFailures.Report(path, e, "The earlier copy, if any, is unchanged.");
 }

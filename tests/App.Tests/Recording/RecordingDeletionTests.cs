@@ -67,24 +67,18 @@ public sealed class RecordingDeletionTests : IDisposable
     }
 
     /// <summary>Real files, except that deleting one of them fails once, as a file held open elsewhere would.</summary>
-    private sealed class HeldFile(string held) : IRecordingFileSystem
+    private sealed class HeldFile(string held) : RealRecordingFiles
     {
         public bool Refused { get; private set; }
 
-        public Stream Create(string path) => RecordingFileSystem.Instance.Create(path);
-
-        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
-
-        public bool Exists(string path) => File.Exists(path);
-
-        public void Delete(string path)
+        public override void Delete(string path)
         {
             if (!Refused && Path.GetFileName(path) == held)
             {
                 Refused = true;
                 throw new IOException("The file is in use");
             }
-            File.Delete(path);
+            base.Delete(path);
         }
     }
 

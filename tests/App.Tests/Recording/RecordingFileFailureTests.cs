@@ -12,21 +12,15 @@ public sealed class RecordingFileFailureTests : IDisposable
     private RecordKeeper Keeper => stage.Keeper;
 
     /// <summary>Real files, except that writing a recording file fails with "No space left on device" after a few bytes.</summary>
-    private sealed class FullDisk : IRecordingFileSystem
+    private sealed class FullDisk : RealRecordingFiles
     {
         public bool Full = true;
 
-        public Stream Create(string path)
+        public override Stream Create(string path)
         {
-            var stream = RecordingFileSystem.Instance.Create(path);
+            var stream = base.Create(path);
             return Full ? new FailingStream(stream) : stream;
         }
-
-        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
-
-        public bool Exists(string path) => File.Exists(path);
-
-        public void Delete(string path) => File.Delete(path);
 
         private sealed class FailingStream(Stream inner) : Stream
         {

@@ -135,6 +135,38 @@ public sealed class StoryAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void Set_frame_at_every_frame_of_a_story_shows_the_pose_its_replay_shows_there_the_later_record_on_a_boundary()
+    {
+        var entities = stage.AddEntities(2);
+        RecordAct(0, entities, 24, Walk);
+        RecordAct(1, entities, 18, Walk);
+        replay.LoadAmalgam(["Act0.xml", "Act1.xml"], [3, 4, 5, 2], out _, out _);
+        var shown = replay.GetAllEntities()!;
+        Pose[] Poses() => [.. shown.Select(Pose.Of)];
+        var total = replay.GetTotalFrames();
+
+        // Frame f of the timeline is what the (f + 1)-th frame of a replay from the start shows.
+        var timeline = new List<Pose[]>();
+        Assert.True(replay.Play());
+        for (var f = 0; f < total; f++)
+        {
+            stage.Harness.Step();
+            timeline.Add(Poses());
+        }
+        Assert.Equal(RecordKeeper.State.none, replay.currentState);
+
+        for (var f = 0; f < total; f++)
+        {
+            replay.SetFrame(f);
+            Assert.True(timeline[f].SequenceEqual(Poses()), $"SetFrame({f}) shows {string.Join(", ", Poses())}, the replay shows {string.Join(", ", timeline[f])}");
+            Assert.True(replay.Play());
+            stage.Harness.Step();
+            Assert.True(timeline[f].SequenceEqual(Poses()), $"the first frame played after SetFrame({f})");
+            replay.Stop();
+        }
+    }
+
+    [Fact]
     public void A_missing_act_lasts_no_frames_but_its_gaps_hide_every_entity_so_the_acts_after_it_keep_in_step_with_their_voice()
     {
         var entities = stage.AddEntities(1);

@@ -29,7 +29,7 @@ public sealed class StuckStorageTests : IDisposable
     private RecordKeeper Keeper => stage.Keeper;
 
     /// <summary>Real files; once stuck, opening a file to write, or to read on a worker thread, hangs until released.</summary>
-    private sealed class StuckDisk : IRecordingFileSystem
+    private sealed class StuckDisk : RealRecordingFiles
     {
         private readonly ManualResetEventSlim released = new(true);
         private readonly int mainThread = Environment.CurrentManagedThreadId;
@@ -46,24 +46,20 @@ public sealed class StuckStorageTests : IDisposable
 
         public void Release() => released.Set();
 
-        public Stream Create(string path)
+        public override Stream Create(string path)
         {
             if (StuckWrites)
                 released.Wait();
-            return RecordingFileSystem.Instance.Create(path);
+            return base.Create(path);
         }
 
-        public Stream OpenRead(string path)
+        public override Stream OpenRead(string path)
         {
             // The first files of a replay load on the main thread; only the workers' loads hang.
             if (StuckReads && Environment.CurrentManagedThreadId != mainThread)
                 released.Wait();
-            return RecordingFileSystem.Instance.OpenRead(path);
+            return base.OpenRead(path);
         }
-
-        public bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);
-
-        public void Delete(string path) => RecordingFileSystem.Instance.Delete(path);
     }
 
     private void StepRecording(IReadOnlyList<Engine.GameObject> entities, int frames, int from = 1)

@@ -15,22 +15,16 @@ public sealed class TakeDiscardTests : IDisposable
     private RecordKeeper Keeper => stage.Keeper;
 
     /// <summary>Real files; counts the files opened for writing, and fails them once <see cref="Full"/> is set.</summary>
-    private sealed class CountingDisk : IRecordingFileSystem
+    private sealed class CountingDisk : RealRecordingFiles
     {
         public int Created;
         public bool Full;
 
-        public Stream Create(string path)
+        public override Stream Create(string path)
         {
             Interlocked.Increment(ref Created);
-            return Full ? throw new IOException("No space left on device") : RecordingFileSystem.Instance.Create(path);
+            return Full ? throw new IOException("No space left on device") : base.Create(path);
         }
-
-        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
-
-        public bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);
-
-        public void Delete(string path) => RecordingFileSystem.Instance.Delete(path);
     }
 
     private string[] RecordingFiles() =>

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Corvinett.App.Tests.Recording;
 using Corvinett.Engine;
 
 namespace Corvinett.App.Tests.Screens;
@@ -7,17 +8,11 @@ namespace Corvinett.App.Tests.Screens;
 public sealed class FullDiskTests
 {
     /// <summary>The data folder's files, except that a recording file cannot be created while <see cref="Full"/>.</summary>
-    private sealed class FillingDisk : IRecordingFileSystem
+    private sealed class FillingDisk : RealRecordingFiles
     {
         public bool Full;
 
-        public Stream Create(string path) => Full ? throw new IOException("No space left on device") : RecordingFileSystem.Instance.Create(path);
-
-        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
-
-        public bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);
-
-        public void Delete(string path) => RecordingFileSystem.Instance.Delete(path);
+        public override Stream Create(string path) => Full ? throw new IOException("No space left on device") : base.Create(path);
     }
 
     private static string[] RecordingFiles(string data) =>

@@ -50,6 +50,8 @@ public sealed class PlaybackSceneTests : IDisposable
         Assert.Equal(playback.progressBar!.MaxValue, playback.progressBar.Value);
         Assert.Equal(Playback.EndPlateState, playback.storyAnimations!.CurrentState!.name);
         Assert.True(screen.Find("PlayButton").ActiveSelf);
+        // The film is over: its controls come back and stay, to play it again or go home.
+        Assert.True(playback.fadedIn);
         Assert.Empty(screen.Harness.Logs.Messages(LogLevel.Error));
     }
 
@@ -99,7 +101,8 @@ public sealed class PlaybackSceneTests : IDisposable
     public void Scrubbing_into_a_fade_shows_the_fade_part_way_and_the_intro_at_its_end_and_the_voice_goes_on_from_there()
     {
         var playback = Open(ThreeActStory());
-        screen.Step(30);
+        // Once the curtain has lifted.
+        screen.Step(70);
         var fade = playback.animationEvents[1];
         var target = fade.startFrame + fade.numberOfFrames / 2;
         var slider = screen.Find("ProgressBar");
@@ -114,12 +117,25 @@ public sealed class PlaybackSceneTests : IDisposable
         Assert.Equal(0.5f, state.NormalizedTime, 0.04f);
         Assert.Equal(0f, screen.Find("IntroCard").GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(1f, screen.Find("FadeCurtain").GetComponent<CanvasGroup>()!.Alpha, 0.05f);
-        screen.Step(20);
+        screen.Step(12);
+        ScreenPictures.Save(screen.Host, "Playback_fade");
+        screen.Step(8);
         // The slider already names the frame to come; the voice is where the frame on screen is.
         var keeper = playback.recordKeeper!;
         var expected = keeper.GetAudioLength() * (playback.CurrentFrame - 1) / width * keeper.audioFrequency;
         Assert.True(Math.Abs(keeper.GetAudioSource()!.TimeSamples - expected) <= keeper.audioFrequency / 60f,
             $"the voice is at sample {keeper.GetAudioSource()!.TimeSamples}, the film at {expected}");
+
+        // Into the middle of act 2's narration: it speaks from its middle, over the place's music.
+        var spoken = playback.audioEvents[1];
+        screen.Slide(slider, 0.05f, (spoken.startFrame + spoken.numberOfFrames / 2 + 0.5f) / width);
+        var narration = playback.recordingAudioSource!;
+        Assert.Equal("NAR_Orrin", narration.Clip!.Name);
+        Assert.True(narration.IsPlaying);
+        var into = (float)(playback.CurrentFrame - 1 - spoken.startFrame) / spoken.numberOfFrames * narration.Clip.Length;
+        Assert.Equal(into, narration.PlaybackTime, 2 / 60f);
+        Assert.True(playback.musicAudioSource!.IsPlaying);
+        Assert.Equal("MUS_CastleMarch", playback.musicAudioSource.Clip!.Name);
     }
 
     [Fact]
@@ -141,9 +157,11 @@ public sealed class PlaybackSceneTests : IDisposable
     {
         var playback = Open(ThreeActStory());
         var controls = screen.Find("RecordingUI").GetComponent<CanvasGroup>()!;
-        screen.Step(119 - 2);
+        while (playback.stopped)
+            screen.Step();
+        screen.Step(118);
         Assert.True(playback.fadedIn);
-        screen.Step(3);
+        screen.Step(2);
         Assert.False(playback.fadedIn);
         screen.Step(30);
         Assert.Equal(0f, controls.Alpha);
@@ -169,8 +187,9 @@ public sealed class PlaybackSceneTests : IDisposable
         Assert.True(playback.stopped);
         Assert.True(screen.Find("PlayButton").ActiveSelf);
         var paused = playback.CurrentFrame;
-        screen.Step(10);
+        screen.Step(150);
         Assert.Equal(paused, playback.CurrentFrame);
+        Assert.True(playback.fadedIn);
         ScreenPictures.Save(screen.Host, "Playback_paused");
 
         screen.Press(Key.Right);
@@ -185,6 +204,28 @@ public sealed class PlaybackSceneTests : IDisposable
         screen.Press(Key.Space);
         Assert.False(playback.stopped);
         Assert.InRange(playback.CurrentFrame, 1, 2);
+    }
+
+    [Fact]
+    public void A_place_or_a_narration_that_cannot_be_loaded_plays_as_the_stand_in_and_as_no_time_and_the_film_goes_on()
+    {
+        var file = StoryMaker.Make(screen.Harness, "Lost things", "Pat",
+        [
+            new ActPlan("Atlantis", "MUS_Nothing", ["Characters/Orrin"], 40),
+            new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Orrin"], 40),
+        ], ["NAR_Nobody", "NAR_Orrin"]);
+
+        var playback = Open(file);
+
+        Assert.Equal(RecordKeeper.MissingResource, Assert.Single(playback.backgroundEvents).background!.Name);
+        Assert.Null(playback.audioEvents[0].audio);
+        Assert.Equal((180, 0), (playback.audioEvents[0].startFrame, playback.audioEvents[0].numberOfFrames));
+        Assert.Equal(180 + 40, playback.animationEvents[1].startFrame);
+        var errors = screen.Harness.Logs.Messages(LogLevel.Error);
+        Assert.Contains(errors, m => m.Contains("Places/Atlantis", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("Audio/NAR_Nobody", StringComparison.Ordinal));
+        screen.Step((int)playback.progressBar!.MaxValue + 5);
+        Assert.Equal(Playback.EndPlateState, playback.storyAnimations!.CurrentState!.name);
     }
 
     [Fact]

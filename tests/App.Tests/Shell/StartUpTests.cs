@@ -19,15 +19,16 @@ public sealed partial class StartUpTests : IDisposable
         app.Runtime.Scenes.SceneLoaded += scene => scenes.Add(scene.Name);
         app.Runtime.Scenes.LoadScene("Launch");
         var frames = app.StepUntil(() => app.Scene == "Logos", 5, "the logo card");
-        app.Step(40);
+        app.Step(30);
         ScreenPictures.Save(app.Harness.Host, "Start_logo_card");
-        frames += 40 + app.StepUntil(() => app.Scene == "TitleMenu", 200, "the title");
+        frames += 30 + app.StepUntil(() => app.Scene == "TitleMenu", 200, "the title");
         app.Runtime.Scenes.LoadScene("TitleMenu");
         app.Step(5);
 
         Assert.Equal(["Launch", "Logos", "TitleMenu", "TitleMenu"], scenes);
-        // The card's two and a half seconds, and a frame or two to read each scene.
-        Assert.InRange(frames, 150, 156);
+        // The card's second, and a frame or two to read each scene.
+        var card = (int)MathF.Round((Tools.SceneBuilder.Screens.LogosScene.ShownSeconds + Tools.SceneBuilder.Screens.LogosScene.OutroSeconds) * 60);
+        Assert.InRange(frames, card, card + 4);
         var live = app.Runtime.Scenes.AllObjects().SelectMany(o => o.Components).Where(c => !c.IsDestroyed).ToList();
         foreach (var manager in new[]
         {

@@ -190,6 +190,40 @@ public sealed class MixerTests : IDisposable
         Assert.Equal(400, source.TimeSamples);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_looping_clip_of_another_rate_keeps_the_fraction_of_its_position_when_it_wraps(bool silentAcrossTheFirstWrap)
+    {
+        // 36,000 Hz against 48,000: the clip moves 0.75 of a sample per frame, so a lap of 1,000 samples ends between two of them.
+        var source = Source(Ramp(1000, frequency: 36000));
+        source.Loop = true;
+        source.Play();
+        for (var step = 0; step < 6; step++)
+        {
+            // A silent voice is moved on without being mixed; that way must wrap the same.
+            source.Volume = silentAcrossTheFirstWrap && step is 1 or 2 ? 0f : 1f;
+            harness.Step();
+            if (source.Volume == 0f)
+                continue;
+            for (var f = 0; f < FramesPerStep; f++)
+            {
+                var position = (step * FramesPerStep + f) * 0.75 % 1000;
+                Assert.True(MathF.Abs(RampAt(position) - Left(f)) < 1e-5f, $"frame {step * FramesPerStep + f}: expected {RampAt(position)} (position {position}), mixed {Left(f)}");
+            }
+        }
+    }
+
+    /// <summary>The ramp of 1,000 samples read between samples, as a looping clip is: the last sample leads to the first.</summary>
+    private static float RampAt(double position)
+    {
+        var i0 = (int)position;
+        var fraction = (float)(position - i0);
+        var a = i0 / 1000f;
+        var b = (i0 + 1) % 1000 / 1000f;
+        return a + (b - a) * fraction;
+    }
+
     [Fact]
     public void A_stereo_clip_keeps_its_channels_apart()
     {
@@ -238,20 +272,26 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void The_tap_receives_exactly_the_mixed_output()
+    public void Offline_the_output_hears_silence_and_the_sound_goes_on_only_as_far_as_it_is_mixed_offline()
     {
-        var tap = new CollectingTap();
-        harness.Runtime.Audio.Tap = tap;
-        Source(Ramp(48000)).Play();
-        harness.Step(2);
-        Assert.Equal(2 * FramesPerStep * AudioMixer.Channels, tap.Samples.Count);
-        Assert.Equal(harness.Host.AudioOutput.LastMix.ToArray(), tap.Samples.Skip(FramesPerStep * 2).ToArray());
-    }
+        var source = Source(Ramp(48000));
+        source.Play();
+        harness.Step();
+        var mixer = harness.Runtime.Audio;
+        mixer.Offline = true;
+        harness.Host.AudioOutput.Advance(1.0);
+        Assert.All(harness.Host.AudioOutput.LastMix.ToArray(), s => Assert.Equal(0f, s));
+        Assert.Equal(800, source.TimeSamples);
 
-    private sealed class CollectingTap : IAudioTap
-    {
-        public List<float> Samples { get; } = [];
+        var offline = new float[300 * AudioMixer.Channels];
+        mixer.MixOffline(offline);
+        Assert.Equal(800 / 48000f, offline[0], 6);
+        Assert.Equal(1099 / 48000f, offline[2 * 299 + 1], 6);
+        Assert.Equal(1100, source.TimeSamples);
 
-        public void Mixed(ReadOnlySpan<float> interleaved) => Samples.AddRange(interleaved);
+        mixer.Offline = false;
+        harness.Step();
+        Assert.Equal(1100 / 48000f, Left(0), 6);
+        Assert.Throws<InvalidOperationException>(() => mixer.MixOffline(offline));
     }
 }

@@ -66,7 +66,9 @@ public sealed class ScreenshotTests
         using var harness = new EngineHarness();
         harness.Host.Resize(200, 100);
         var told = 0;
+        var scenesTold = new List<string>();
         harness.Runtime.Graphics.FirstFrameDrawn += () => told++;
+        harness.Runtime.Graphics.SceneFirstDrawn += scene => scenesTold.Add(scene.Name);
         Assert.Null(harness.Host.CaptureScreen());
         harness.Step(2);
         using (var empty = harness.Host.CaptureScreen()!)
@@ -83,13 +85,22 @@ public sealed class ScreenshotTests
         Assert.Equal(1, told);
         using var shot = harness.Host.CaptureScreen()!;
         Assert.Equal(new Color(0, 1, 0), shot.GetPixel(75, 50));
+
+        // Each scene made active is told at its first frame, the program's first frame only once.
+        Assert.Equal(["Small"], scenesTold);
+        harness.Runtime.Scenes.LoadScene("Small");
+        harness.Step();
+        Assert.Equal(["Small"], scenesTold);
+        harness.Step();
+        Assert.Equal(["Small", "Small"], scenesTold);
+        Assert.Equal(1, told);
     }
 
     [Fact]
     public void The_svg_warm_up_reads_and_draws_its_drawing()
     {
         using var harness = new EngineHarness();
-        Picture.WarmUp();
+        SvgWarmUp.Run();
         Assert.DoesNotContain(harness.Logs.Messages(LogLevel.Info), m => m.Contains("could not be warmed up"));
     }
 

@@ -107,11 +107,15 @@ public static class Ui
     public static Obj SoundButton(string name, Anchor anchor, float x, float y, float size, string sprite, string sound, params Call[] onClick) =>
         SoundButton(name, anchor, x, y, size, size, sprite, sound, onClick);
 
-    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float width, float height, string sprite, string sound, params Call[] onClick)
+    public static Obj SoundButton(string name, Anchor anchor, float x, float y, float width, float height, string sprite, string sound, params Call[] onClick) =>
+        Button(name, anchor, x, y, width, height, sprite, onClick).Sounding(sound);
+
+    /// <summary>Makes a button play <paramref name="sound"/> through a MenuButton of its own before its other calls.</summary>
+    public static Obj Sounding(this Obj button, string sound)
     {
-        var button = Button(name, anchor, x, y, width, height, sprite);
         var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
-        button.Get("Button").Set("onClick", onClick.Prepend(new Call(voice, "PlaySound")).ToList());
+        var clicks = button.Get("Button");
+        clicks.Set("onClick", ((IEnumerable<Call>)clicks.Fields["onClick"]!).Prepend(new Call(voice, "PlaySound")).ToList());
         return button;
     }
 

@@ -11,9 +11,9 @@ public sealed class LogosScene : IContentBuilder
     public const string Name = "Logos";
 
     /// <summary>Seconds the card stays after its sting starts.</summary>
-    public const float ShownSeconds = 2f;
+    public const float ShownSeconds = 0.6f;
 
-    public const float OutroSeconds = 0.5f;
+    public const float OutroSeconds = 0.3f;
 
     public void Build(ContentSet content)
     {

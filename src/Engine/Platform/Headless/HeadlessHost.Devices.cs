@@ -1,3 +1,5 @@
+using Corvinett.Engine.Platform.Sdl;
+
 namespace Corvinett.Engine;
 
 public sealed partial class HeadlessHost
@@ -6,6 +8,7 @@ public sealed partial class HeadlessHost
     public const int AudioSampleRate = 48000;
 
     private Microphone? microphone;
+    private DeviceFigures? device;
 
     /// <summary>Scripted input: feed it events between frames; each update advances it.</summary>
     public InputState Input { get; } = new();
@@ -19,6 +22,13 @@ public sealed partial class HeadlessHost
     public SimulatedMicrophone SimulatedMicrophone { get; } = new();
 
     public Microphone Microphone => microphone ??= new Microphone(SimulatedMicrophone);
+
+    /// <summary>The machine's own figures unless a test sets others (a low-end device, say).</summary>
+    public DeviceFigures Device
+    {
+        get => device ??= SdlDeviceFigures.Read();
+        set => device = value;
+    }
 
     // The microphone and the sound output run in real time, as a real device's do.
     private void AdvanceDevices(double realSeconds)

@@ -4,6 +4,8 @@ namespace Corvinett.Engine.Platform.Sdl;
 
 public sealed unsafe partial class SdlHost
 {
+    public DeviceFigures Device { get; } = SdlDeviceFigures.Read();
+
     private void OpenDevices()
     {
         OpenAudio();

@@ -95,25 +95,19 @@ public sealed class FreePlaySaveTests
     }
 
     /// <summary>Recording files that cannot be written, as on a full disk; counts the writes tried.</summary>
-    private sealed class FullDisk : IRecordingFileSystem
+    private sealed class FullDisk : RealRecordingFiles
     {
         public bool Full;
 
         public int FailedWrites;
 
-        public Stream Create(string path)
+        public override Stream Create(string path)
         {
             if (!Full)
-                return RecordingFileSystem.Instance.Create(path);
+                return base.Create(path);
             Interlocked.Increment(ref FailedWrites);
             throw new IOException("No space left on device");
         }
-
-        public Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
-
-        public bool Exists(string path) => File.Exists(path);
-
-        public void Delete(string path) => File.Delete(path);
     }
 
     [Fact]

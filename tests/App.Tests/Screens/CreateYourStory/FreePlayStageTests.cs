@@ -144,6 +144,27 @@ public sealed class FreePlayStageTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_icon_over_a_place_goes_once_the_place_is_among_the_unlocked_backgrounds()
+    {
+        var icon = new GameObject("MoonIcon");
+        icon.SetActive(false);
+        icon.AddComponent<FreePlayIcon>().value = "Moon";
+        var lockPicture = new GameObject("Lock");
+        lockPicture.Transform.SetParent(icon.Transform);
+        var lockIcon = lockPicture.AddComponent<LockIcon>();
+
+        icon.SetActive(true);
+        Assert.True(lockPicture.ActiveSelf);
+
+        // Won as a reward: the entry keeps its authored flag, but it is in the table now.
+        UnlockedItemTracker.AddUnlockedItem(RewardType.BgReward, new ItemData("Moon", false));
+        icon.SetActive(false);
+        icon.SetActive(true);
+        Assert.True(lockIcon.isUnlocked);
+        Assert.False(lockPicture.ActiveSelf);
+    }
+
+    [Fact]
     public void Music_icons_are_never_locked_and_the_tune_chosen_plays_in_a_loop()
     {
         stage.Tap("MusicButton", 20);

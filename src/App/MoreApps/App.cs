@@ -1,0 +1,14 @@
+using Corvinett.Engine;
+
+/// <summary>One entry of the catalogue of the publisher's other apps: its picture, its trailer and its store pages.</summary>
+public sealed class App
+{
+    public Picture? image;
+
+    public string trailerURL = "";
+
+    /// <summary>The app's page on the other platform's store; carried, never opened here.</summary>
+    public string itunesURL = "";
+
+    public string playstoreURL = "";
+}

@@ -1,0 +1,15 @@
+namespace Corvinett.App.Tests.Recording;
+
+/// <summary>The real recording files, for a test's file system to change only the operations it fails.</summary>
+public class RealRecordingFiles : IRecordingFileSystem
+{
+    public virtual Stream Create(string path) => RecordingFileSystem.Instance.Create(path);
+
+    public virtual void Replace(string path, byte[] content) => RecordingFileSystem.Instance.Replace(path, content);
+
+    public virtual Stream OpenRead(string path) => RecordingFileSystem.Instance.OpenRead(path);
+
+    public virtual bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);
+
+    public virtual void Delete(string path) => RecordingFileSystem.Instance.Delete(path);
+}

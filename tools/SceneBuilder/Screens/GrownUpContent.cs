@@ -1,0 +1,39 @@
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>
+/// The grown-up corner's files besides its scene objects: the age gate as a template with its
+/// animator, the catalogue's cell template, and the one file of every outside web address.
+/// </summary>
+public sealed class GrownUpContent : IContentBuilder
+{
+    /// <summary>Addresses are placeholders on the reserved example domain until the publisher's real pages are set here.</summary>
+    private const string Site = "https://corvinett.example";
+
+    private static readonly (string Picture, string Slug)[] Apps =
+    [
+        (GrownUpCorner.AppPictures[0], "robot-workshop"),
+        (GrownUpCorner.AppPictures[1], "owl-night-tales"),
+        (GrownUpCorner.AppPictures[2], "pony-dress-up"),
+    ];
+
+    public void Build(ContentSet content)
+    {
+        content.Template("Shell/" + AgeGatePanel.Name, AgeGatePanel.Build());
+        content.DataAsset(AgeGatePanel.ControllerPath, AgeGatePanel.Controller());
+        content.Template(GrownUpCorner.CellTemplate, GrownUpCorner.CatalogueCell());
+        content.DataAsset(GrownUpCorner.OutsidePages.Path, new Plain("OutsidePages", new Fields
+        {
+            ["contactPage"] = Site + "/contact",
+            ["privacyPolicyPage"] = Site + "/privacy",
+            ["socialPage"] = Site + "/social",
+            ["certificationPage"] = Site + "/kids-privacy-seal",
+            ["apps"] = Apps.Select(app => new Plain(null, new Fields
+            {
+                ["image"] = new Asset(app.Picture),
+                ["trailerURL"] = $"{Site}/apps/{app.Slug}/trailer",
+                ["itunesURL"] = $"{Site}/apps/{app.Slug}/app-store",
+                ["playstoreURL"] = $"{Site}/apps/{app.Slug}/play-store",
+            })).ToList(),
+        }));
+    }
+}
