@@ -41,23 +41,25 @@ public sealed class DailyRewardButtonTests
     }
 
     [Fact]
-    public void The_dot_shows_while_a_sparkle_waits_and_goes_when_it_is_claimed_and_is_there_again_after_a_restart()
+    public void The_dot_shows_as_soon_as_a_sparkle_waits_is_there_after_a_restart_once_the_story_was_finished_and_goes_when_all_are_claimed()
     {
         using var daily = new DailyScreenStage();
-        var dot = daily.Button.dotObj!;
-        Assert.False(dot.ActiveSelf);
+        Assert.False(daily.Button.dotObj!.ActiveSelf);
 
         daily.Stage.Menu.AddCoStar(daily.Manager.MirlItemName!);
+        Assert.True(daily.Button.dotObj.ActiveSelf);
         daily.Stage.Menu.AddProp(daily.Manager.PropItemName!);
-        // The manager tells of claimable sparkles when it saves: here, when the story is finished.
+        // Finishing the story saves the day's progress.
         daily.Stage.Menu.OnBtnDone();
-        Assert.True(dot.ActiveSelf);
 
+        daily.Relaunch();
+        daily.Step(40);
+        Assert.True(daily.Button.dotObj!.ActiveSelf);
         daily.Open();
         daily.Claim(RewardType.MirlReward);
-        Assert.True(dot.ActiveSelf);
+        Assert.True(daily.Button.dotObj.ActiveSelf);
         daily.Claim(RewardType.PropReward);
-        Assert.False(dot.ActiveSelf);
+        Assert.False(daily.Button.dotObj.ActiveSelf);
     }
 
     [Fact]

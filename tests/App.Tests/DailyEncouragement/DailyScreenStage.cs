@@ -14,12 +14,13 @@ internal sealed class DailyScreenStage : IDisposable
     public static readonly Color Grey = Hex("#C9CFE0");
     public static readonly Color Pink = Hex("#FF9CC7");
 
-    /// <param name="sparkles">The sparkles owned when the screen loads.</param>
+    /// <param name="sparkles">The sparkles owned when the screen loads; by default what is stored.</param>
     /// <param name="beforeLaunch">Runs on the fresh runtime, before the launch scene reads what is stored.</param>
-    public DailyScreenStage(int sparkles = 0, Action<Runtime>? beforeLaunch = null)
+    public DailyScreenStage(int? sparkles = null, Action<Runtime>? beforeLaunch = null)
     {
         Stage = new FreePlayStage(beforeLaunch: _ => beforeLaunch?.Invoke(Runtime.Current));
-        Manager.UpdateSparkleCount(sparkles - Manager.SparkleCount);
+        if (sparkles is { } owned)
+            Manager.UpdateSparkleCount(owned - Manager.SparkleCount);
     }
 
     public FreePlayStage Stage { get; }
@@ -48,6 +49,18 @@ internal sealed class DailyScreenStage : IDisposable
     public static AudioSource Sfx => StoryTimeSoundManager.GetInstance().audioChannels["SFX"];
 
     public void Step(int frames = 1) => Stage.Step(frames);
+
+    /// <summary>Quits and starts the app again on the same data, back to the create-a-story screen.</summary>
+    /// <param name="beforeLaunch">Runs on the new runtime, before the launch scene.</param>
+    public void Relaunch(Action<Runtime>? beforeLaunch = null)
+    {
+        Stage.Harness.Restart();
+        beforeLaunch?.Invoke(Runtime);
+        Runtime.Scenes.LoadScene("Launch");
+        Step(3);
+        Runtime.Scenes.LoadScene(FreePlayStage.Scene);
+        Step(70);
+    }
 
     /// <summary>Today's background, character and prop on the stage, as the panels would put them there.</summary>
     public void PlaceTodaysItems()

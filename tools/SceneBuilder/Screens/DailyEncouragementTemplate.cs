@@ -32,6 +32,8 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
     public static Obj Build()
     {
         var screen = Ui.Canvas(ObjectName, SortingOrder).Inactive();
+        // All of the card shows in a 4:3 window too.
+        screen.Get("Canvas").Set("FitReference", true);
         var component = screen.Add("DailyEncouragementScreen");
         screen.Add("Vossel.BannerAd");
         screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
@@ -155,9 +157,9 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
     {
         var button = Ui.Button("WatchAdButton", Anchor.Center, 185, -195, ButtonSize, "UI/BtnBlank");
         button.Child(Ui.Fill("Video", 30)).Picture("UI/WatchVideo");
-        var label = button.Child(Ui.Box("AdText", Anchor.Left, 170, 28, 250, 60)).Text("Watch Ad", 40, alignment: "MiddleLeft");
-        var timer = button.Child(Ui.Box("Timer", Anchor.Left, 170, -32, 250, 56));
-        var timerText = timer.Child(Ui.Fill("TimerText")).Text("0:00:00", 44, alignment: "MiddleLeft");
+        var label = button.Child(Ui.Box("AdText", Anchor.Left, 158, 28, 250, 60)).Text("Watch Ad", 34, alignment: "MiddleLeft");
+        var timer = button.Child(Ui.Box("Timer", Anchor.Left, 158, -30, 250, 56));
+        var timerText = timer.Child(Ui.Fill("TimerText")).Text("0:00:00", 42, alignment: "MiddleLeft");
         button.Add("AdUIHandler", new Fields
         {
             ["adButton"] = button.Get("Button"),
