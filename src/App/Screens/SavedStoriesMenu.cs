@@ -96,6 +96,8 @@ public class SavedStoriesMenu : Menu
     /// <summary>The edit button: shows or hides every thumbnail's delete button.</summary>
     public void ToggleEditMode()
     {
+        if (chosen is not null)
+            return;
         PlayTap();
         editMode = !editMode;
         if (editMode)
@@ -111,14 +113,19 @@ public class SavedStoriesMenu : Menu
     /// <summary>The home button: the loading animation, which ends in <see cref="GoToMainMenu"/>.</summary>
     public void StartLoading()
     {
-        if (LeavingForTitle)
+        if (LeavingForTitle || chosen is not null)
             return;
         PlayTap();
         PlayLoading(loadingCamera, loadingObject, loadingAnimator);
     }
 
     /// <summary>Leaves for the title menu, through an interstitial when one is due; once, however often it is asked.</summary>
-    public void GoToMainMenu() => LeaveForTitle();
+    public void GoToMainMenu()
+    {
+        // A story chosen is on its way to the film; the script changes the scene.
+        if (chosen is null)
+            LeaveForTitle();
+    }
 
     /// <summary>The back key: leaves edit mode first, then the screen.</summary>
     public void RemovingUI()

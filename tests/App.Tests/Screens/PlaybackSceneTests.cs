@@ -125,6 +125,17 @@ public sealed class PlaybackSceneTests : IDisposable
         var expected = keeper.GetAudioLength() * (playback.CurrentFrame - 1) / width * keeper.audioFrequency;
         Assert.True(Math.Abs(keeper.GetAudioSource()!.TimeSamples - expected) <= keeper.audioFrequency / 60f,
             $"the voice is at sample {keeper.GetAudioSource()!.TimeSamples}, the film at {expected}");
+
+        // Into the middle of act 2's narration: it speaks from its middle, over the place's music.
+        var spoken = playback.audioEvents[1];
+        screen.Slide(slider, 0.05f, (spoken.startFrame + spoken.numberOfFrames / 2 + 0.5f) / width);
+        var narration = playback.recordingAudioSource!;
+        Assert.Equal("NAR_Orrin", narration.Clip!.Name);
+        Assert.True(narration.IsPlaying);
+        var into = (float)(playback.CurrentFrame - 1 - spoken.startFrame) / spoken.numberOfFrames * narration.Clip.Length;
+        Assert.Equal(into, narration.PlaybackTime, 2 / 60f);
+        Assert.True(playback.musicAudioSource!.IsPlaying);
+        Assert.Equal("MUS_CastleMarch", playback.musicAudioSource.Clip!.Name);
     }
 
     [Fact]
