@@ -19,6 +19,8 @@ internal sealed class CommandLine
           --headless           run without a window or sound device
           --frames N           with --headless: frames to run before quitting (default 1)
           --screenshot FILE    with --headless: write the last frame to FILE as PNG
+          --export-story FILE  with --headless: make the saved story FILE (Save0.xml, say) into a
+                               video in the videos folder and print the video's path
           --quit-at-scene NAME quit once the first frame of scene NAME is drawn (to time start-up)
           --help               show this text
         """;
@@ -38,6 +40,8 @@ internal sealed class CommandLine
     public int Frames { get; private set; } = 1;
 
     public string? Screenshot { get; private set; }
+
+    public string? ExportStory { get; private set; }
 
     public string? QuitAtScene { get; private set; }
 
@@ -70,6 +74,7 @@ internal sealed class CommandLine
                     case "--headless": options.Headless = true; break;
                     case "--frames": options.Frames = Number(); break;
                     case "--screenshot": options.Screenshot = Value(); break;
+                    case "--export-story": options.ExportStory = Value(); break;
                     case "--quit-at-scene": options.QuitAtScene = Value(); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: return (null, $"Unknown option '{arg}'.");
@@ -82,6 +87,8 @@ internal sealed class CommandLine
         }
         if (options.Screenshot is not null && !options.Headless)
             return (null, "--screenshot needs --headless (in the window, F12 saves a screenshot).");
+        if (options.ExportStory is not null && !options.Headless)
+            return (null, "--export-story needs --headless (in the window, the replay screen's export button makes the video).");
         return (options, null);
     }
 }

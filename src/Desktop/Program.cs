@@ -32,6 +32,9 @@ var runtimeOptions = new RuntimeOptions
     ContentRoot = contentRoot,
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
     VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
+    LockDataFolder = true,
+    // An export prints the video's path alone; its trace goes to the log file.
+    QuietConsole = options.ExportStory is not null,
 };
 
 if (options.Headless)
@@ -41,6 +44,12 @@ if (options.Headless)
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
+    if (options.ExportStory is not null)
+    {
+        var exported = StoryExport.Run(runtime, options.ExportStory);
+        runtime.Shutdown();
+        return exported;
+    }
     runtime.Scenes.LoadScene(options.Scene);
     new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
     var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
@@ -99,6 +108,13 @@ Runtime? StartRuntime(IPlatformHost host)
         Console.Error.WriteLine($"{e.Message} {advice}");
         // The message box does not wrap: the reason and the advice go on lines of their own.
         (host as SdlHost)?.ShowError("Corvinett cannot start", $"{e.Message.Replace(" cannot be used: ", " cannot be used:\n", StringComparison.Ordinal)}\n\n{advice}");
+        return null;
+    }
+    catch (DataFolderInUseException e)
+    {
+        const string advice = "Use the window that is open already, or quit it first.";
+        Console.Error.WriteLine($"{e.Message} {advice}");
+        (host as SdlHost)?.ShowError("Corvinett is already running", $"{e.Message.Replace("; ", ";\n", StringComparison.Ordinal)}\n\n{advice}");
         return null;
     }
 }

@@ -13,7 +13,8 @@ internal sealed record AppRun(int ExitCode, string Output, string Errors)
     /// <summary>The lines on standard error, each a line the app logged as a warning or an error, or said before it could log.</summary>
     public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    public static AppRun Start(string dataDirectory, string? output = null, int frames = 30)
+    /// <param name="arguments">more options, after the headless run's own.</param>
+    public static AppRun Start(string dataDirectory, string? output = null, int frames = 30, params string[] arguments)
     {
         var folder = Directory.CreateTempSubdirectory("corvinett-run-").FullName;
         try
@@ -28,12 +29,13 @@ internal sealed record AppRun(int ExitCode, string Output, string Errors)
             };
             var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
             var program = Path.Combine(AppContext.BaseDirectory, "Corvinett.dll");
-            var command = $"exec {Quote(dotnet)} {Quote(program)} --headless --frames {frames} --data-dir {Quote(dataDirectory)} {redirect} 2> {Quote(errorFile)}";
+            var more = string.Concat(arguments.Select(a => " " + Quote(a)));
+            var command = $"exec {Quote(dotnet)} {Quote(program)} --headless --frames {frames} --data-dir {Quote(dataDirectory)}{more} {redirect} 2> {Quote(errorFile)}";
             using var process = Process.Start(new ProcessStartInfo("bash", ["-c", command]))!;
-            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+            if (!process.WaitForExit(TimeSpan.FromSeconds(300)))
             {
                 process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The app did not finish within two minutes: {command}");
+                throw new TimeoutException($"The app did not finish within five minutes: {command}");
             }
             return new AppRun(process.ExitCode, ReadIfThere(outputFile), ReadIfThere(errorFile));
         }

@@ -154,7 +154,8 @@ public partial class Playback
     private void ReadKeys()
     {
         var input = Runtime.Input;
-        if (progressBar is null || recordKeeper is null || errorPanel is { ActiveSelf: true })
+        // During an export the film runs on its own; only the back key stops it.
+        if (progressBar is null || recordKeeper is null || errorPanel is { ActiveSelf: true } || isAndroidSaving)
             return;
         if (input.GetKeyDown(Key.Space))
         {

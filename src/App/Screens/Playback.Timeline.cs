@@ -63,6 +63,7 @@ public partial class Playback
         // Narration has its place only in a film with animations: after the intro and after each fade.
         includeNarration = story.includeNarration && includeAnimations;
         var storyMode = story.storyMode;
+        title = story.title;
         SetText(titleTextA, story.title);
         SetText(titleTextB, story.title);
         SetText(directorText, story.director);

@@ -59,13 +59,15 @@ public partial class Playback : Menu
     [RuntimeOnly]
     public bool isScrubbing;
 
-    // The state of a frame-stepped export, which the video export fills in.
+    /// <summary>The film's 60 steps a second are more than the video's frames: only some steps give a picture (every other one at 30).</summary>
     [RuntimeOnly]
     public bool everyOtherFrame;
 
+    /// <summary>The film is being stepped into a video.</summary>
     [RuntimeOnly]
     public bool isSaving;
 
+    /// <summary>The film's last frame is in the video; the encoder is finishing the file.</summary>
     [RuntimeOnly]
     public bool endedSession;
 
@@ -110,12 +112,12 @@ public partial class Playback : Menu
     public bool isAndroidSaving;
 
     /// <summary>The video exporter.</summary>
-    public Behaviour? replayCam;
+    public ReplayCam? replayCam;
 
     /// <summary>The animation speed during an export.</summary>
     public TextInput? inputField;
 
-    /// <summary>Shown when a video has been saved.</summary>
+    /// <summary>Shown when a video export has ended: saved, or why not.</summary>
     public GameObject? savePanel;
 
     public Button? onSavePanelCloseButton;
@@ -184,6 +186,7 @@ public partial class Playback : Menu
         if (!stopped && !isScrubbing && progressBar is not null)
             StepTimeline(CurrentFrame);
         ShowElapsedTime();
+        StepExport();
         FadeControls();
         ReadKeys();
     }
@@ -191,11 +194,14 @@ public partial class Playback : Menu
     /// <summary>Starts the film, or goes on with it, from the slider's frame; at the end it starts again from the beginning.</summary>
     public void StartPlaying()
     {
-        if (progressBar is null || recordKeeper is null)
+        // An export plays its film once, from the start its own call gave it; nothing else restarts it.
+        if (progressBar is null || recordKeeper is null || (isSaving && !stopped))
             return;
         stopped = false;
         if (progressBar.Value >= progressBar.MaxValue)
             progressBar.SetValueWithoutNotify(0);
+        if (isAndroidSaving)
+            RewindForExport();
         isScrubbing = true;
         SetFrame();
         isScrubbing = false;
@@ -207,7 +213,7 @@ public partial class Playback : Menu
         if (inputField is not null)
             inputField.Text = "1";
         if (storyAnimations is not null)
-            storyAnimations.Speed = 1f;
+            storyAnimations.Speed = isAndroidSaving ? ExportAnimationSpeed() : 1f;
     }
 
     /// <summary>Pauses the film where it is.</summary>
@@ -227,6 +233,8 @@ public partial class Playback : Menu
     {
         if (LeavingForTitle)
             return;
+        // Leaving gives the export up at once, so the curtain runs at its own pace, not fast-forwarded.
+        CancelSave();
         StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
         recordKeeper?.Stop();
         StopSources();
@@ -238,22 +246,24 @@ public partial class Playback : Menu
     {
         if (LeavingForTitle)
             return;
-        if (isAndroidSaving)
-            EndExport();
+        CancelSave();
         recordKeeper?.Stop();
         StopSources();
         LeaveForTitle();
     }
 
-    /// <summary>The back key.</summary>
-    public void RemovingUI() => GoToMainMenu();
+    /// <summary>The back key: during an export it gives the export up and stays; otherwise it leaves.</summary>
+    public void RemovingUI()
+    {
+        if (isAndroidSaving)
+            CancelSave();
+        else
+            GoToMainMenu();
+    }
 
     public void HideVersionPanel() => versionPanel?.SetTrigger("Outro");
 
     public void HideVersionPanel2() => versionPanel2?.SetTrigger("Outro");
-
-    /// <summary>The one place a running export is marked as ended, however it ends.</summary>
-    private void EndExport() => isAndroidSaving = false;
 
     /// <summary>One frame of the film: what starts at <paramref name="frame"/> starts, then the slider moves on (or the film stops at its end).</summary>
     private void StepTimeline(int frame)
@@ -293,16 +303,19 @@ public partial class Playback : Menu
             return;
         }
         StopPlaying();
-        if (isAndroidSaving)
-            EndExport();
+        if (isSaving)
+            FinishSave();
     }
+
+    /// <summary>The film's time at the slider's frame.</summary>
+    private TimeSpan Elapsed =>
+        TimeSpan.FromSeconds(progressBar is { MaxValue: > 0 } && recordKeeper is not null ? recordKeeper.GetAudioLength() * progressBar.Value / progressBar.MaxValue : 0f);
 
     private void ShowElapsedTime()
     {
         if (timeText is null || progressBar is null || recordKeeper is null)
             return;
-        var seconds = progressBar.MaxValue > 0 ? recordKeeper.GetAudioLength() * progressBar.Value / progressBar.MaxValue : 0f;
-        var whole = (int)seconds;
+        var whole = (int)Elapsed.TotalSeconds;
         // A new label only when the second changes: the film's frame makes no garbage.
         if (whole == shownSeconds)
             return;

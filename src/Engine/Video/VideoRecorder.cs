@@ -184,13 +184,14 @@ public sealed class VideoRecorder : IDisposable
         }
         catch (Win32Exception e)
         {
-            GiveUp($"Videos cannot be made because the program '{program}' could not be started ({e.Message}); install ffmpeg (sudo apt-get install ffmpeg) and export again.");
+            GiveUp($"Videos cannot be made because the program '{Path.GetFileName(program)}' is missing; install ffmpeg (sudo apt-get install ffmpeg) and export again.",
+                $"starting '{program}': {e.Message}");
             Cleanup(removePartial: false);
             return;
         }
         catch (Exception e) when (e is SocketException or IOException)
         {
-            GiveUp($"The video could not be made: no connection to the encoder could be set up ({e.Message}).");
+            GiveUp("The video could not be made: no connection to the encoder could be set up; export again.", e.Message);
             Cleanup(removePartial: false);
             return;
         }
@@ -314,8 +315,7 @@ public sealed class VideoRecorder : IDisposable
         {
             Cleanup(removePartial: true);
         }
-        problem ??= Explain(running.ExitCode, wasFinishing);
-        GiveUp(problem);
+        GiveUp(problem ?? Explain(running.ExitCode, wasFinishing), EncoderSaid());
     }
 
     // Called by the supervisor: the first reason is kept (null: explained from the encoder's words), the encoder stopped.
@@ -343,7 +343,7 @@ public sealed class VideoRecorder : IDisposable
         lock (errorLines)
             lines = errorLines.ToArray();
         var folder = Path.GetDirectoryName(wantedPath)!;
-        var last = lines.Length > 0 ? lines[^1] : "no message";
+        var last = lines.Length == 0 ? "no message" : lines[^1].Length <= 100 ? lines[^1] : lines[^1][..100] + "…";
         if (SaidDiskFull() || DiskIsFull(folder))
             return $"The video could not be saved because the disk is full; make room in '{folder}' and export again.";
         if (lines.Any(l => l.Contains("Permission denied", StringComparison.OrdinalIgnoreCase)))
@@ -351,6 +351,13 @@ public sealed class VideoRecorder : IDisposable
         return wasFinishing
             ? $"The video encoder failed (ffmpeg ended with code {code}: {last}); the video was not saved, export again."
             : $"The video encoder stopped in the middle (ffmpeg ended with code {code}: {last}); the video was not saved, export again.";
+    }
+
+    /// <summary>ffmpeg's last error lines, for the log.</summary>
+    private string? EncoderSaid()
+    {
+        lock (errorLines)
+            return errorLines.Count == 0 ? null : "ffmpeg said: " + string.Join(" | ", errorLines);
     }
 
     private static bool DiskIsFull(string folder)
@@ -377,8 +384,8 @@ public sealed class VideoRecorder : IDisposable
         }
     }
 
-    /// <summary>Marks the video as failed, logs why and tells the completion (once).</summary>
-    private void GiveUp(string problem)
+    /// <summary>Marks the video as failed, logs why (with <paramref name="detail"/>) and tells the completion (once).</summary>
+    private void GiveUp(string problem, string? detail = null)
     {
         lock (gate)
         {
@@ -388,7 +395,7 @@ public sealed class VideoRecorder : IDisposable
         }
         pictures?.Abort();
         sound?.Abort();
-        Log.Error(problem);
+        Log.Error(detail is null ? problem : $"{problem} ({detail})");
         Report(VideoResult.Failed(problem));
     }
 

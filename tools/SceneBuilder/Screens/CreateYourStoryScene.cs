@@ -67,12 +67,12 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var (artPackPanel, packs) = ArtPackPanel(catalogue, Menu, packButton);
         panelParent.Child(artPackPanel);
         var coverUps = panelParent.Child(Ui.Fill("CoverUps"));
-        coverUps.Child(Ui.SoundButton("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Tap, Menu("ClosePanel", 1)));
+        coverUps.Child(Ui.Button("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Menu("ClosePanel", 1)));
 
         // What comes after a take, and the overlays.
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
-        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Trigger("FreePlaySave"));
+        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
         var saved = SavedPanel(Menu, Trigger);
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
@@ -209,7 +209,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         FreePlayCatalogue catalogue, Func<string, object?, Call> menu, Func<string, Call> trigger)
     {
         var toolbar = Ui.Fill("EditToolbar").Inactive();
-        toolbar.Child(Ui.SoundButton("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", Tap, menu("StartLoading", null)));
+        toolbar.Child(Ui.Button("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", menu("StartLoading", null)));
         Obj Tool(string name, int slot, string picture, string open) =>
             toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, BelowBanner, ToolSize, picture, menu(open, null)));
         var pack = Tool("ArtPackButton", 0, "UI/BtnArtPack", "OpenArtPackPanel");
@@ -304,7 +304,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var card = saved.Child(Ui.Box("Card", Anchor.Center, 0, 0, 640, 360));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         card.Child(Ui.SoundButton("WatchButton", Anchor.Center, -110, 0, 180, "UI/BtnPlay", Tap, trigger("FreePlayWatch")));
-        card.Child(Ui.SoundButton("HomeButton", Anchor.Center, 140, 0, 128, "UI/BtnHome", Tap, menu("StartLoading", null)));
+        card.Child(Ui.Button("HomeButton", Anchor.Center, 140, 0, 128, "UI/BtnHome", menu("StartLoading", null)));
         return saved;
     }
 

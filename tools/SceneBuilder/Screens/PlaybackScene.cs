@@ -6,7 +6,10 @@ namespace Corvinett.Tools.SceneBuilder.Screens;
 /// "Playback": a saved story as a film. The stage shows the story's places and entities; over it the
 /// story animations (the title card, the fade between acts, the end plate with title and director),
 /// and over those the controls, which fade after two seconds without a touch: pause or play, the film's
-/// slider with the time, and home. The film starts from its script once the curtain has begun to lift.
+/// slider with the time, home and export. The film starts from its script once the curtain has begun to
+/// lift. Export makes the film into a video behind the saving screen (its progress, the time it still
+/// needs, stop and home); the save panel then says where the video is, or why there is none. The story
+/// animations are drawn with the camera, so the video has them; everything else is drawn over the window.
 /// </summary>
 public sealed class PlaybackScene : IContentBuilder
 {
@@ -33,15 +36,18 @@ public sealed class PlaybackScene : IContentBuilder
         camera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#2F3A6B" });
         var narration = camera.Child(new Obj("NarrationSource")).Add("AudioSource", new Fields { ["playOnAwake"] = false });
         var music = camera.Child(new Obj("MusicSource")).Add("AudioSource", new Fields { ["playOnAwake"] = false, ["loop"] = true, ["volume"] = 0.2f });
+        var cameraComponent = camera.Get("Camera");
+        var listener = camera.Add("AudioListener");
         var playback = camera.Add("Playback");
+        var replayCam = camera.Add("ReplayCam");
         var keeper = new Obj("RecordKeeper").With("RecordKeeper", new Fields { ["amalgamMode"] = true });
 
-        var animations = StoryAnimations(out var titleA, out var titleB, out var director);
+        var animations = StoryAnimations(cameraComponent, out var titleA, out var titleB, out var director);
         var ui = Controls(playback, out var slider, out var time, out var pause, out var play, out var input);
         var versionPanel = VersionPanel("VersionPanel", "This story was made with an older Corvinett. It plays as it was made.", new Call(playback, "HideVersionPanel"));
         var versionPanel2 = VersionPanel("VersionPanel2", "A newer Corvinett is ready for this computer.", new Call(playback, "HideVersionPanel2"));
-        var savePanel = SavePanel(playback, out var saveClose);
-        var savingScreen = SavingScreen();
+        var savePanel = SavePanel(out var saveClose);
+        var savingScreen = SavingScreen(playback, out var remaining, out var progress);
         var error = ErrorPanel.Build("ErrorPanel", "UI/StoryDamaged", new Call(playback, "StartLoading"));
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var arrival = LoadingCurtain.Build("ArrivalCurtain", closed: true, callsMenu: false);
@@ -69,6 +75,11 @@ public sealed class PlaybackScene : IContentBuilder
         playback.Set("errorPanel", error.Panel);
         playback.Set("errorPrompt", new Asset("Audio/VO_StoryCannotPlay"));
         playback.Set("allButtons", new[] { loading.Get("MenuButton") });
+        playback.Set("replayCam", replayCam);
+        replayCam.Set("savingScreenObj", savingScreen);
+        replayCam.Set("audioListener", listener);
+        replayCam.Set("remainingTimeTxt", remaining);
+        replayCam.Set("savingProgressBar", progress);
 
         var story = new Obj("PlaybackStory");
         var script = new Script()
@@ -89,9 +100,10 @@ public sealed class PlaybackScene : IContentBuilder
     }
 
     /// <summary>The title card, the fade between acts and the end plate, each a canvas group the animator fades.</summary>
-    private static Obj StoryAnimations(out Comp titleA, out Comp titleB, out Comp director)
+    private static Obj StoryAnimations(Comp camera, out Comp titleA, out Comp titleB, out Comp director)
     {
         var root = Ui.Canvas("StoryAnimations", 10);
+        root.Get("Canvas").Set("Camera", camera);
         var intro = root.Child(Ui.Fill("IntroCard"));
         intro.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
         intro.Child(Ui.Fill("Stage")).Picture("UI/Title", preserveAspect: false);
@@ -172,16 +184,7 @@ public sealed class PlaybackScene : IContentBuilder
         track.Picture(null, "#FFFFFF00", raycast: true);
         var groove = track.Child(Ui.Box("Groove", Anchor.Center, 0, 0, 900, 24));
         groove.Picture(null, "#FFF8EC");
-        var fill = groove.Child(new Obj("Fill"));
-        var fillRect = fill.Add("RectTransform", new Fields
-        {
-            ["AnchorMin"] = new[] { 0f, 0f },
-            ["AnchorMax"] = new[] { 0f, 1f },
-            ["AnchoredPosition"] = new[] { 0f, 0f },
-            ["SizeDelta"] = new[] { 0f, 0f },
-            ["Pivot"] = new[] { 0f, 0.5f },
-        });
-        fill.Picture(null, "#FF9F45");
+        var fillRect = Fill(groove);
         var handle = track.Child(new Obj("Handle"));
         var handleRect = handle.Add("RectTransform", new Fields
         {
@@ -203,8 +206,7 @@ public sealed class PlaybackScene : IContentBuilder
 
         time = bar.Child(Ui.Box("TimeText", Anchor.Right, -24, 0, 160, 60)).Text("00:00", 40, Cream, "MiddleRight");
 
-        // Export comes with the video export; its button waits hidden where it will stand.
-        ui.Child(Ui.Button("ExportButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnSave")).Inactive();
+        ui.Child(Ui.SoundButton("ExportButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnSave", "Audio/SFX_Tap", new Call(playback, "StartSave")));
         var field = ui.Child(Ui.Box("InputField", Anchor.TopRight, -160, -40, 120, 60)).Inactive();
         var fieldText = field.Child(Ui.Fill("Text")).Text("1", 32);
         input = field.Add("TextInput", new Fields { ["TextComponent"] = fieldText });
@@ -251,23 +253,70 @@ public sealed class PlaybackScene : IContentBuilder
         return panel;
     }
 
-    private static Obj SavePanel(Comp playback, out Comp close)
+    /// <summary>The end of an export: a picture and a line for the child, where the video is (or why there is none) for the grown-up, the folder and done.</summary>
+    private static Obj SavePanel(out Comp close)
     {
         var panel = Ui.Canvas("SavePanel", 40).Inactive();
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 720, 400));
+        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 900, 620));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        card.Child(Ui.Box("Message", Anchor.Top, 0, -60, 620, 160)).Text("Your film is saved in your videos.", 38);
-        close = card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 40, 112, "UI/BtnDone", "Audio/SFX_Tap")).Get("Button");
+        var saved = card.Child(Ui.Box("SavedPicture", Anchor.Top, 0, -44, 190, 190));
+        saved.Picture("UI/Seal");
+        var notSaved = card.Child(Ui.Box("NotSavedPicture", Anchor.Top, 0, -44, 190, 190)).Inactive();
+        notSaved.Picture("UI/StoryDamaged");
+        var message = card.Child(Ui.Box("Message", Anchor.Top, 0, -244, 800, 60)).Text("Your film is saved!", 44);
+        var detail = card.Child(Ui.Box("Detail", Anchor.Top, 0, -310, 800, 130)).Text("", 24, "#7E63C9");
+        // Done is the one obvious way on, in the middle; the folder is the grown-up's, beside it.
+        var folder = card.Child(Ui.SoundButton("OpenFolderButton", Anchor.Bottom, -180, 44, 112, "UI/BtnFolder", "Audio/SFX_Tap"));
+        close = card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 44, 112, "UI/BtnDone", "Audio/SFX_Tap")).Get("Button");
+        var shown = panel.Add("VideoSavePanel", new Fields
+        {
+            ["message"] = message,
+            ["detail"] = detail,
+            ["savedPicture"] = saved,
+            ["notSavedPicture"] = notSaved,
+            ["openFolderButton"] = folder,
+            ["savedPrompt"] = new Asset("Audio/VO_FilmSaved"),
+            ["notSavedPrompt"] = new Asset("Audio/VO_FilmNotSaved"),
+        });
+        ((List<Call>)folder.Get("Button").Fields["onClick"]!).Add(new Call(shown, "OpenFolder"));
         return panel;
     }
 
-    private static Obj SavingScreen()
+    /// <summary>Over the window while the film is made into a video (never in it): the clapperboard, how far it is, the time it still needs, stop and home.</summary>
+    private static Obj SavingScreen(Comp playback, out Comp remaining, out Comp progress)
     {
         var screen = Ui.Canvas("SavingScreen", 40).Inactive();
-        screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BE6", raycast: true);
-        screen.Child(Ui.Box("Message", Anchor.Center, 0, 40, 900, 80)).Text("Making your film…", 48, Cream);
-        screen.Child(Ui.Box("RemainingTime", Anchor.Center, 0, -40, 900, 60)).Text("", 36, Cream);
+        screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BF2", raycast: true);
+        screen.Child(HomeButton.Build(new Call(playback, "StartLoading")));
+        screen.Child(Ui.Box("Clapperboard", Anchor.Center, 0, 150, 260, 260)).Picture("UI/NoStoriesYet");
+        screen.Child(Ui.Box("Message", Anchor.Center, 0, -20, 900, 70)).Text("Making your film…", 48, Cream);
+        progress = ProgressBar(screen.Child(Ui.Box("Progress", Anchor.Center, 0, -90, 760, 36)));
+        remaining = screen.Child(Ui.Box("RemainingTime", Anchor.Center, 0, -150, 900, 50)).Text("", 34, Cream);
+        screen.Child(Ui.SoundButton("StopButton", Anchor.Center, 0, -250, 112, "UI/BtnStop", "Audio/SFX_Tap", new Call(playback, "CancelSave")));
         return screen;
+    }
+
+    /// <summary>A bar filled from the left as its value goes from 0 to 1; it takes no finger.</summary>
+    private static Comp ProgressBar(Obj box)
+    {
+        box.Picture(null, "#FFF8EC");
+        return box.Add("Slider", new Fields { ["FillRect"] = Fill(box) });
+    }
+
+    /// <summary>The orange part of a bar, which a slider widens from the left with its value.</summary>
+    private static Comp Fill(Obj bar)
+    {
+        var fill = bar.Child(new Obj("Fill"));
+        var rect = fill.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 0f, 0f },
+            ["AnchorMax"] = new[] { 0f, 1f },
+            ["AnchoredPosition"] = new[] { 0f, 0f },
+            ["SizeDelta"] = new[] { 0f, 0f },
+            ["Pivot"] = new[] { 0f, 0.5f },
+        });
+        fill.Picture(null, "#FF9F45");
+        return rect;
     }
 }
