@@ -81,9 +81,11 @@ public class AppJourney : IDisposable
     }
 
     /// <summary>Waits until the UI object can be tapped, then taps its middle.</summary>
-    public void Tap(string name)
+    public void Tap(string name) => Tap(Object(name));
+
+    public void Tap(GameObject ui)
     {
-        var at = Centre(AwaitTappable(name).GetComponent<RectTransform>()!);
+        var at = Centre(AwaitTappable(ui).GetComponent<RectTransform>()!);
         Input.FingerDown(1, at);
         Step();
         Input.FingerUp(1, at);
@@ -92,11 +94,12 @@ public class AppJourney : IDisposable
     }
 
     /// <summary>Waits until the object shows, fully faded in, and a tap on its middle would reach it.</summary>
-    public GameObject AwaitTappable(string name)
+    public GameObject AwaitTappable(string name) => AwaitTappable(Object(name));
+
+    public GameObject AwaitTappable(GameObject ui)
     {
-        var ui = Object(name);
         var rect = ui.GetComponent<RectTransform>()!;
-        StepUntil(() => ui.ActiveInHierarchy && FullyShown(ui) && Runtime.Graphics.Events.HitTest(Centre(rect)) is { } hit && IsUnder(hit.Transform, ui.Transform), $"'{name}' to take a tap");
+        StepUntil(() => ui.ActiveInHierarchy && FullyShown(ui) && Runtime.Graphics.Events.HitTest(Centre(rect)) is { } hit && IsUnder(hit.Transform, ui.Transform), $"'{ui.Name}' to take a tap");
         return ui;
     }
 
