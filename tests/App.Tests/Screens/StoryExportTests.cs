@@ -122,6 +122,9 @@ public sealed class StoryExportTests : IDisposable
 
         var saving = screen.Find("SavingScreen");
         Assert.True(saving.ActiveSelf);
+        // 60 film frames a second for 30 video frames: a picture every other step.
+        Assert.True(playback.everyOtherFrame);
+        Assert.InRange(playback.currentSavingFrame, 1, (int)playback.progressBar!.MaxValue - 1);
         Assert.False(screen.Find("Main Camera").GetComponent<Playback>()!.recordingUI!.ActiveSelf);
         Assert.StartsWith(ReplayCam.RemainingTimePrefix, playback.replayCam!.remainingTimeTxt!.Text);
         Assert.InRange(playback.replayCam.savingProgressBar!.Value, 0.05f, 0.95f);
