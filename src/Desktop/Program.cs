@@ -32,6 +32,7 @@ var runtimeOptions = new RuntimeOptions
     ContentRoot = contentRoot,
     DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
     VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
+    LockDataFolder = true,
     // An export prints the video's path alone; its trace goes to the log file.
     QuietConsole = options.ExportStory is not null,
 };
@@ -107,6 +108,13 @@ Runtime? StartRuntime(IPlatformHost host)
         Console.Error.WriteLine($"{e.Message} {advice}");
         // The message box does not wrap: the reason and the advice go on lines of their own.
         (host as SdlHost)?.ShowError("Corvinett cannot start", $"{e.Message.Replace(" cannot be used: ", " cannot be used:\n", StringComparison.Ordinal)}\n\n{advice}");
+        return null;
+    }
+    catch (DataFolderInUseException e)
+    {
+        const string advice = "Use the window that is open already, or quit it first.";
+        Console.Error.WriteLine($"{e.Message} {advice}");
+        (host as SdlHost)?.ShowError("Corvinett is already running", $"{e.Message.Replace("; ", ";\n", StringComparison.Ordinal)}\n\n{advice}");
         return null;
     }
 }

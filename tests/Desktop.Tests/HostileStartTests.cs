@@ -90,6 +90,6 @@ public sealed class HostileStartTests : IDisposable
         Assert.StartsWith($"error: Nothing can be saved in the data folder '{disk.Path}': the disk is full", line);
         Assert.Equal(StoredPreferences, File.ReadAllText(Path.Combine(disk.Path, PreferenceStore.FileName)));
         Assert.Equal("an earlier run\n", File.ReadAllText(Path.Combine(disk.Path, Runtime.LogFileName)));
-        Assert.Equal(["Corvinett.log", "Preferences.json", "filler"], Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["Corvinett.lock", "Corvinett.log", "Preferences.json", "filler"], Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }

@@ -6,6 +6,9 @@ using System.Text.RegularExpressions;
 /// </summary>
 public static partial class RecordingFileNames
 {
+    /// <summary>More scenes than a story is ever saved with: a file that lists more is not one of ours.</summary>
+    public const int MostScenes = 1000;
+
     public static bool IsDataFile(string? name) => name is not null && DataFile().IsMatch(name);
 
     public static bool IsAudioFile(string? name) => name is not null && AudioFile().IsMatch(name);
@@ -13,6 +16,15 @@ public static partial class RecordingFileNames
     public static bool IsSceneFile(string? name) => name is not null && SceneFile().IsMatch(name);
 
     public static bool IsIcon(string? name) => name is not null && Icon().IsMatch(name);
+
+    /// <summary>A scene file's name before its story is saved: "Act" + n + ".xml" or "TempFreePlay.xml".</summary>
+    public static bool IsWorkingSceneFile(string? name) => name is not null && WorkingSceneFile().IsMatch(name);
+
+    /// <summary>Every recording file or thumbnail name that occurs in <paramref name="text"/>, anywhere in it.</summary>
+    public static IEnumerable<string> NamedIn(string text) => Named().Matches(text).Select(m => m.Value);
+
+    [GeneratedRegex("(Record_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.dat|Audio_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.aud|Icon_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png)")]
+    private static partial Regex Named();
 
     [GeneratedRegex("^Record_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.dat$")]
     private static partial Regex DataFile();
@@ -22,6 +34,9 @@ public static partial class RecordingFileNames
 
     [GeneratedRegex("^SaveData_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.xml$")]
     private static partial Regex SceneFile();
+
+    [GeneratedRegex("^(Act[0-9]+|TempFreePlay)\\.xml$")]
+    private static partial Regex WorkingSceneFile();
 
     [GeneratedRegex("^Icon_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png$")]
     private static partial Regex Icon();

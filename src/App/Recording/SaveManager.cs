@@ -5,7 +5,8 @@ using Corvinett.Engine;
 /// <summary>
 /// Saves a story: moves its scene files to the story's names, writes the story file "Save" + k + ".xml"
 /// and takes the 512 × 512 thumbnail. A save that cannot complete leaves no story file and the scene
-/// files under their working names.
+/// files under their working names; one a crash cuts short is finished or undone at the next start
+/// (<see cref="SaveInProgress"/>, <see cref="SaveRecovery"/>).
 /// </summary>
 public class SaveManager : Behaviour
 {
@@ -165,6 +166,13 @@ public class SaveManager : Behaviour
             writer.WriteEndDocument();
         }
 
+        // Kept until the story file is written: a crash from here on is finished or undone at the next start.
+        var record = new SaveInProgress(storyFile, [.. scenes.Select(s => new SaveInProgress.Move(Path.GetFileName(s.From), Path.GetFileName(s.To)))], memory.ToArray());
+        if (!record.Write(data))
+        {
+            Log.Error("The story could not be saved: the record of the save could not be written (see above). Nothing was changed.");
+            return false;
+        }
         var moved = 0;
         try
         {
@@ -175,15 +183,18 @@ public class SaveManager : Behaviour
         {
             Log.Error($"The story could not be saved: moving '{Path.GetFileName(scenes[moved].From)}' failed ({e.Message}).");
             MoveBack(scenes, moved);
+            SaveInProgress.Remove(data);
             return false;
         }
         // Written under a temporary name and renamed last, so a failed write leaves no story file.
-        if (!AtomicFile.WriteAllBytes(Path.Combine(data.Path, storyFile), memory.ToArray()))
+        if (!AtomicFile.WriteAllBytes(Path.Combine(data.Path, storyFile), record.Story))
         {
             Log.Error($"The story '{storyFile}' could not be written; its scenes keep their working names.");
             MoveBack(scenes, moved);
+            SaveInProgress.Remove(data);
             return false;
         }
+        SaveInProgress.Remove(data);
         Playback.currentFile = storyFile;
         iconPath = "";
         return true;

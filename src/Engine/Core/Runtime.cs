@@ -18,6 +18,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Behaviour> awakeList = [];
     private readonly List<EngineObject> destroyQueue = [];
     private readonly FileLogSink? fileLog;
+    private readonly DataFolderLock? folderLock;
     private readonly TimeSpan quitWaitLimit;
     private bool listsNeedCompacting;
     private bool shutDown;
@@ -31,6 +32,9 @@ public sealed partial class Runtime : IDisposable
         quitWaitLimit = options.QuitWaitLimit;
         QuietConsole = options.QuietConsole;
         Data = new DataDirectory(options.DataDirectory);
+        // Before anything is written there: a second copy is refused here.
+        if (options.LockDataFolder)
+            folderLock = DataFolderLock.Take(Data.Path);
         // A folder that cannot take files has said so once already; the app runs without a file log.
         if (options.LogToFile && Data.CanSave)
             fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
@@ -208,6 +212,7 @@ public sealed partial class Runtime : IDisposable
         if (ReferenceEquals(current, this))
             current = null;
         fileLog?.Dispose();
+        folderLock?.Dispose();
     }
 
     public void Dispose() => Shutdown();

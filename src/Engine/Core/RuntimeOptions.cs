@@ -16,6 +16,9 @@ public sealed class RuntimeOptions
     /// <summary>Whether log lines also go to "Corvinett.log" in the data directory.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>Whether the runtime holds the data folder's lock file while it runs, so a second copy of the app is refused.</summary>
+    public bool LockDataFolder { get; init; }
+
     /// <summary>Information lines stay off the console while this runtime runs (tests); warnings and errors still show.</summary>
     public bool QuietConsole { get; init; }
 

@@ -15,7 +15,7 @@ public sealed class SharedBlockTests : IDisposable
     {
         AppAssemblies.Register();
         TypeRegistry.Register(typeof(SharedBlockTests).Assembly);
-        foreach (var file in new[] { "UI/BtnPlay.svg", "UI/BtnDone.svg", "UI/Panel.svg", "UI/LoadingCurtain.svg", "Audio/SFX_Tap.wav", "Audio/SFX_Whoosh.wav", "Fonts/ComicNeue-Regular.otf" })
+        foreach (var file in new[] { "UI/BtnPlay.svg", "UI/BtnDone.svg", "UI/Panel.svg", "UI/LoadingCurtain.svg", "UI/StorageFull.svg", "Audio/SFX_Tap.wav", "Audio/VO_StorageFull.ogg", "Audio/SFX_Whoosh.wav", "Fonts/ComicNeue-Regular.otf" })
         {
             var target = Path.Combine(harness.ContentRoot, file);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -49,11 +49,12 @@ public sealed class SharedBlockTests : IDisposable
         menu.Set("allButtons", new[] { button.Get("MenuButton"), curtain.Get("MenuButton") });
         var overlay = Ui.Canvas("Overlay");
         overlay.Child(Popup.Build("Popup", new Call(menu, "Ok"), "Hello").Popup);
+        var storage = StorageFullPanel.Build("StoragePanel", new Call(menu, "Ok"));
         var content = new ContentSet();
         content.Scene("Blocks",
             new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10).With("Camera", new Fields { ["OrthographicSize"] = 3.6f }),
             new Obj("TouchHandler").With("StoryTimeTouchHandler"),
-            menuObject, button, curtain, overlay);
+            menuObject, button, curtain, overlay, storage);
         foreach (var (path, text) in content.Render())
             harness.WriteContent(path, text);
         harness.Runtime.Scenes.LoadScene("Blocks");
@@ -154,6 +155,39 @@ public sealed class SharedBlockTests : IDisposable
         Assert.Equal(["Ok"], menu.called);
         Assert.True(SfxPlaying());
         Assert.Equal("Hello", harness.Runtime.Scenes.Find("Message")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void The_storage_panel_takes_a_tap_on_its_ok_button_in_its_first_frame()
+    {
+        var menu = Load();
+        var panel = harness.Runtime.Scenes.AllObjects().Single(o => o.Name == "StoragePanel");
+        var ok = panel.Transform.Find("Card")!.Find("OkButton")!.GameObject.GetComponent<RectTransform>()!;
+        void Show()
+        {
+            panel.SetActive(true);
+            panel.GetComponent<Animator>()!.SetTrigger("Intro");
+            harness.Step();
+        }
+        Show();
+        harness.Step(60);
+        ScreenPictures.Save(harness.Host, "Block_storage_full");
+        var settled = ok.LocalToScreen(ok.Rect.Min + ok.Rect.Size / 2, harness.Host.ScreenHeight);
+        ok.GameObject.GetComponent<Button>()!.Click();
+        harness.Step(60);
+        Assert.False(panel.ActiveSelf);
+        menu.called.Clear();
+
+        // A child taps where the button stands the moment the panel shows.
+        Show();
+        harness.Host.Input.FingerDown(1, settled);
+        harness.Step(2);
+        harness.Host.Input.FingerUp(1, settled);
+        harness.Step();
+
+        Assert.Equal(["Ok"], menu.called);
+        harness.Step(60);
+        Assert.False(panel.ActiveSelf);
     }
 
     private static bool SfxPlaying() =>

@@ -5,7 +5,8 @@ public sealed record ErrorPanelParts(Obj Panel, Obj HomeButton);
 
 /// <summary>
 /// What a child sees when something cannot be shown (a damaged story, a full disk): a calm picture on a
-/// card, the spoken line captioned under it, and the house button as the one way on. It takes every
+/// card, the spoken line captioned under it, and the house button as the one way on (the screen's leaving
+/// step it calls plays the tap). It takes every
 /// touch of the screen under it and starts hidden; its screen shows it and speaks the line on the
 /// "Narration" channel. The caption label in it is the scene's "ClosedCaptioning" label, so a scene
 /// with this panel has no other.
@@ -23,7 +24,7 @@ public static class ErrorPanel
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         card.Child(Ui.Box("Picture", Anchor.Top, 0, -44, 280, 280)).Picture(picture);
         card.Child(Caption.Label(Anchor.Bottom, 0, 44, 680, 130, size: 38));
-        var home = panel.Child(Ui.SoundButton("HomeButton", Anchor.Bottom, 0, 16, HomeButton.Size, "UI/BtnHome", "Audio/SFX_Tap", onHome));
+        var home = panel.Child(Ui.Button("HomeButton", Anchor.Bottom, 0, 16, HomeButton.Size, "UI/BtnHome", onHome));
         return new ErrorPanelParts(panel, home);
     }
 }

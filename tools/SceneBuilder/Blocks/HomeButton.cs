@@ -1,8 +1,9 @@
 namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>
-/// The way home that every screen shows in its top-left corner: the house button, sounding as it is
-/// pressed, calling the screen's leaving step (its loading animation, which ends at the title menu).
+/// The way home that every screen shows in its top-left corner: the house button, calling the screen's
+/// leaving step (its loading animation, which ends at the title menu). That step plays the tap, so the
+/// button has no sound of its own: two would be heard at once.
 /// </summary>
 public static class HomeButton
 {
@@ -12,5 +13,5 @@ public static class HomeButton
     public const float Margin = 16;
 
     public static Obj Build(Call onClick, string name = "HomeButton") =>
-        Ui.SoundButton(name, Anchor.TopLeft, Margin, -Margin, Size, "UI/BtnHome", "Audio/SFX_Tap", onClick);
+        Ui.Button(name, Anchor.TopLeft, Margin, -Margin, Size, "UI/BtnHome", onClick);
 }

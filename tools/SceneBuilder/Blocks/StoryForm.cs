@@ -14,10 +14,11 @@ public static class StoryForm
     public const int CharacterLimit = 24;
 
     /// <summary>
-    /// <paramref name="clear"/> makes the call that empties a field (given its text input);
-    /// <paramref name="onSave"/> is what the save button calls.
+    /// <paramref name="clear"/> makes the call that empties a field (given its text input), a menu's
+    /// step that plays the tap itself; <paramref name="onSave"/> is what the save button calls, after
+    /// <paramref name="saveSound"/> when those calls do not sound by themselves (null when they do).
     /// </summary>
-    public static StoryFormParts Build(string name, Func<Comp, Call> clear, params Call[] onSave)
+    public static StoryFormParts Build(string name, Func<Comp, Call> clear, string? saveSound, params Call[] onSave)
     {
         var form = Ui.Canvas(name, SortingOrder).Inactive();
         form.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
@@ -25,7 +26,8 @@ public static class StoryForm
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         var title = Field(card, "Title", 120, "Title", clear);
         var director = Field(card, "Director", -20, "Director", clear);
-        var save = card.Child(Ui.SoundButton("SaveButton", Anchor.Bottom, 0, 40, 140, "UI/BtnSave", "Audio/SFX_Tap", onSave));
+        var save = Ui.Button("SaveButton", Anchor.Bottom, 0, 40, 140, "UI/BtnSave", onSave);
+        card.Child(saveSound is null ? save : save.Sounding(saveSound));
         return new StoryFormParts(form, title, director, save);
     }
 
@@ -43,7 +45,7 @@ public static class StoryForm
             ["TextComponent"] = text,
             ["Placeholder"] = hint,
         });
-        card.Child(Ui.SoundButton(name + "Clear", Anchor.Center, 290, y, 100, "UI/BtnDelete", "Audio/SFX_Tap", clear(input)));
+        card.Child(Ui.Button(name + "Clear", Anchor.Center, 290, y, 100, "UI/BtnDelete", clear(input)));
         return input;
     }
 }

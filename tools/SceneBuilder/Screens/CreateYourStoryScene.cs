@@ -15,6 +15,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
     public const string Tap = "Audio/SFX_Tap";
     public const float ToolSize = 112;
 
+    /// <summary>Where the tools and the review hang from the top: below the banner (90 high, over the middle) shown from the second launch on.</summary>
+    public const float BelowBanner = -100;
+
     /// <summary>Seconds the countdown shows before a take starts.</summary>
     public const float CountdownSeconds = 3;
 
@@ -64,16 +67,18 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var (artPackPanel, packs) = ArtPackPanel(catalogue, Menu, packButton);
         panelParent.Child(artPackPanel);
         var coverUps = panelParent.Child(Ui.Fill("CoverUps"));
-        coverUps.Child(Ui.SoundButton("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Tap, Menu("ClosePanel", 1)));
+        coverUps.Child(Ui.Button("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Menu("ClosePanel", 1)));
 
         // What comes after a take, and the overlays.
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
-        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Trigger("FreePlaySave"));
+        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
         var saved = SavedPanel(Menu, Trigger);
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
         var loading = LoadingCurtain.Build("Loading", closed: true);
+        var daily = DailyEncouragementTemplate.Build();
+        toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
 
         menu.Set("packs", packs)
             .Set("uiParent", panelParent)
@@ -110,7 +115,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
         content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, storage, loading, menuObject, director);
+            form.Form, saved, tutorial, storage, daily, loading, menuObject, director);
     }
 
     private sealed record StoryObjects(
@@ -204,9 +209,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
         FreePlayCatalogue catalogue, Func<string, object?, Call> menu, Func<string, Call> trigger)
     {
         var toolbar = Ui.Fill("EditToolbar").Inactive();
-        toolbar.Child(Ui.SoundButton("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", Tap, menu("StartLoading", null)));
+        toolbar.Child(Ui.Button("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", menu("StartLoading", null)));
         Obj Tool(string name, int slot, string picture, string open) =>
-            toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, -24, ToolSize, picture, menu(open, null)));
+            toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, BelowBanner, ToolSize, picture, menu(open, null)));
         var pack = Tool("ArtPackButton", 0, "UI/BtnArtPack", "OpenArtPackPanel");
         foreach (var artPack in catalogue.Packs)
             pack.Child(Ui.Box("Current" + artPack.ResourceName, Anchor.Center, 0, -4, 70, 70).Inactive()).Picture(artPack.Icon);
@@ -281,7 +286,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
     private static Obj ReviewPanel(Func<string, object?, Call> menu, Func<string, Call> trigger, out Obj finish)
     {
         // At the top, over the sky, so the take watched again is not hidden behind it.
-        var review = Ui.Box("ReviewPanel", Anchor.Top, 0, -20, 700, 180).Inactive();
+        var review = Ui.Box("ReviewPanel", Anchor.Top, 0, BelowBanner, 700, 180).Inactive();
         review.Picture("UI/Panel", raycast: true, preserveAspect: false);
         Obj Choice(string name, int slot, string picture, params Call[] calls) =>
             review.Child(Ui.SoundButton(name, Anchor.Center, (slot - 1.5f) * 155, 0, 128, picture, Tap, [.. calls, trigger("FreePlayChoice")]));
@@ -299,7 +304,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var card = saved.Child(Ui.Box("Card", Anchor.Center, 0, 0, 640, 360));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         card.Child(Ui.SoundButton("WatchButton", Anchor.Center, -110, 0, 180, "UI/BtnPlay", Tap, trigger("FreePlayWatch")));
-        card.Child(Ui.SoundButton("HomeButton", Anchor.Center, 140, 0, 128, "UI/BtnHome", Tap, menu("StartLoading", null)));
+        card.Child(Ui.Button("HomeButton", Anchor.Center, 140, 0, 128, "UI/BtnHome", menu("StartLoading", null)));
         return saved;
     }
 

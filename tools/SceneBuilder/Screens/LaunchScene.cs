@@ -2,8 +2,9 @@ namespace Corvinett.Tools.SceneBuilder.Screens;
 
 /// <summary>
 /// The first scene: every long-lived manager once, and the start-up flow that settles the display,
-/// asks for the permissions (with its popup and loading screen) and goes on to "Logos". It shows
-/// nothing of its own but the logo card's lilac.
+/// asks for the permissions (with its popup and loading screen) and goes on to "Logos". Before all of
+/// it the stories are put in order (a save a crash cut short, files nothing names). It shows nothing of
+/// its own but the logo card's lilac.
 /// </summary>
 public sealed class LaunchScene : IContentBuilder
 {
@@ -16,6 +17,7 @@ public sealed class LaunchScene : IContentBuilder
         content.Scene(
             "Launch",
             [
+                Manager("SaveRecovery", "SaveRecovery"),
                 .. Managers(),
                 permissions,
                 ExpansionDownloader(permissions.Get("AndroidPermissions")),

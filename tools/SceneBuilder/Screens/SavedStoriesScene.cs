@@ -61,7 +61,7 @@ public sealed class SavedStoriesScene : IContentBuilder
         bar.Child(Ui.Box("Heading", Anchor.Top, 0, -14, 700, 64)).Text("My stories", 50, "#FFF8EC");
         // The spoken line is captioned in the bar, where no thumbnail scrolls under it.
         bar.Child(Caption.Label(Anchor.Bottom, 0, 14, 900, 52, size: 34, color: "#3A2E4F"));
-        var edit = bar.Child(Ui.SoundButton("EditButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnEdit", "Audio/SFX_Tap", new Call(menu, "ToggleEditMode")));
+        var edit = bar.Child(Ui.Button("EditButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnEdit", new Call(menu, "ToggleEditMode")));
         // The button's own picture is the pencil; in edit mode the tick lies over it.
         var editText = edit.Child(Ui.Fill("EditText"));
         var doneText = edit.Child(Ui.Fill("DoneText")).Inactive();
