@@ -37,6 +37,25 @@ public sealed class ExportCommandTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_in_the_middle_gives_the_export_up_and_leaves_no_file()
+    {
+        using (var harness = new EngineHarness(EngineHarness.AppContent, dataDirectory: Data))
+        {
+            AppAssemblies.Register();
+            StoryMaker.Make(harness, "Long one", "Ada", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa"], 3600)]);
+        }
+        using var app = RunningApp.Start(Data, ["--headless", "--export-story", "Save0.xml", "--videos-dir", Videos]);
+        Assert.True(app.WaitFor(() => app.Log.Contains("Making a video of", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), app.Errors);
+
+        var code = app.Quit();
+
+        Assert.Equal(1, code);
+        Assert.Contains("The export was stopped; no video was made.", app.Errors);
+        Assert.Contains("The video export was cancelled; its partial file was removed.", app.Log);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(Videos, "Corvinett")));
+    }
+
+    [Fact]
     public void A_story_that_is_not_there_is_said_plainly_and_makes_nothing()
     {
         var run = AppRun.Start(Data, frames: 1, arguments: ["--export-story", "Save3.xml", "--videos-dir", Videos]);

@@ -8,11 +8,28 @@ namespace Corvinett.App.Tests.DailyEncouragement;
 public sealed class WatchAdButtonTests
 {
     /// <summary>The screen with the last video stored as watched <paramref name="ago"/> (null: never).</summary>
-    private static DailyScreenStage WatchedAgo(TimeSpan? ago) => new(beforeLaunch: runtime =>
+    private static DailyScreenStage WatchedAgo(TimeSpan? ago) =>
+        Stored(ago is { } span ? runtime => (runtime.Clock.LocalNow.DateTime - span).Ticks.ToString(CultureInfo.InvariantCulture) : null);
+
+    /// <summary>The screen with the stored time of the last video as <paramref name="text"/> says (null: none stored).</summary>
+    private static DailyScreenStage Stored(Func<Runtime, string>? text) => new(beforeLaunch: runtime =>
     {
-        if (ago is { } span)
-            runtime.Prefs.SetString(IronSourceAdManager.LastAdWatchedKey, (runtime.Clock.LocalNow.DateTime - span).Ticks.ToString(CultureInfo.InvariantCulture));
+        if (text is not null)
+            runtime.Prefs.SetString(IronSourceAdManager.LastAdWatchedKey, text(runtime));
     });
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not a number")]
+    [InlineData("99999999999999999999999")]
+    public void With_no_video_watched_or_an_unreadable_time_stored_the_button_offers_a_video_at_once(string? stored)
+    {
+        using var daily = Stored(stored is null ? null : _ => stored);
+        daily.Open();
+
+        Assert.Equal(("Watch Ad", Pink), (daily.Ad.buttonAdText!.Text, daily.Ad.innerImage!.Color));
+        Assert.False(daily.Ad.timerObj!.ActiveSelf);
+    }
 
     /// <summary>One second of the clock and of game time.</summary>
     private static void Second(DailyScreenStage daily)
