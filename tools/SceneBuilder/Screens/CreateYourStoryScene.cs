@@ -51,7 +51,10 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var stop = stageUi.Child(Ui.SoundButton("StopButton", Anchor.Right, -32, 0, 160, "UI/BtnStop", Tap, Trigger("FinishedRecording")).Inactive());
         var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150).Inactive());
         var countdown = stageUi.Child(Countdown());
-        var caption = stageUi.Child(Caption.Label(Anchor.Top, 0, -214, 960, 70, name: "FreePlayCaption"));
+        // The spoken prompts' words, along the bottom over every card the screen shows (the tutorial,
+        // the review, the save form), so they are never half hidden behind one.
+        var captionUi = Ui.Canvas("CaptionUI", 360);
+        var caption = captionUi.Child(Caption.OnBand("FreePlayCaption", Anchor.Bottom, 0, 10, 880, 58, 30, FriendshipStoryScene.Band)).Find("FreePlayCaption");
 
         // The choice panels, over the stage.
         var panelUi = Ui.Canvas("PanelUI", 20);
@@ -110,7 +113,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
         content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, storage, loading, menuObject, director);
+            form.Form, saved, tutorial, captionUi, storage, loading, menuObject, director);
     }
 
     private sealed record StoryObjects(
@@ -166,6 +169,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Action("SaveRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["createYourStory"] = o.Menu })
             .Action("ConfigureEntitiesForRecording", Configure(true, false, false, false))
             .Action("ToggleGameObject", Show(o.Review, true))
+            .Action("PlaySound", Say("VO_FreePlaySave"))
             .Mark("choice")
             .Trigger("WaitForString", Wait("FreePlayChoice"))
             .Branch("FreePlayReplayBranch", new Fields { ["branchTo"] = new Label("replay"), ["menu"] = o.Menu, ["recorder"] = o.Recorder })
@@ -179,6 +183,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Action("SaveIcon", new Fields { ["target"] = o.SaveManager })
             .Trigger("WaitForNextFrame")
             .Action("ToggleGameObject", Show(o.SaveForm, true))
+            .Action("PlaySound", Say("VO_SaveStory"))
             .Trigger("WaitForString", Wait("FreePlaySave"))
             .Action("SaveRecordingFreePlay", new Fields { ["target"] = o.Menu })
             .Action("ToggleGameObject", Show(o.SaveForm, false))
@@ -308,17 +313,17 @@ public sealed class CreateYourStoryScene : IContentBuilder
     {
         var tutorial = Ui.Canvas("FreePlayTutorial", 350).Inactive();
         tutorial.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = tutorial.Child(Ui.Box("Card", Anchor.Center, 0, 0, 1000, 520));
+        var card = tutorial.Child(Ui.Box("Card", Anchor.Center, 0, 0, 920, 520));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         string[] steps = ["UI/BtnCharacter", "Characters/Lumaren", "UI/BtnRecord"];
         for (var i = 0; i < steps.Length; i++)
         {
             var x = (i - 1) * 300;
-            card.Child(Ui.Box("Step" + i, Anchor.Center, x, 40, 200, 220)).Picture(steps[i]);
+            card.Child(Ui.Box("Step" + i, Anchor.Center, x, 52, 200, 220)).Picture(steps[i]);
             if (i < steps.Length - 1)
-                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 40, 80, 80)).Picture("UI/Arrow");
+                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 52, 80, 80)).Picture("UI/Arrow");
         }
-        card.Child(Ui.SoundButton("DoneButton", Anchor.Bottom, 0, 36, 128, "UI/BtnDone", Tap, trigger("TutorialDone")));
+        card.Child(Ui.SoundButton("DoneButton", Anchor.Bottom, 0, 56, 128, "UI/BtnDone", Tap, trigger("TutorialDone")));
         return tutorial;
     }
 }
