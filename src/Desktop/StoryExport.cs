@@ -23,6 +23,10 @@ internal static class StoryExport
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        // The channels a visit to the title menu would have made, which the replay screen's script stops.
+        var sounds = Torvane.StoryTime.StoryTimeSoundManager.GetInstance();
+        foreach (var channel in (ReadOnlySpan<string>)["Music", "Narration"])
+            sounds.PlaySound(null, channel, false, 1f);
         Playback.currentFile = storyFile;
         runtime.Scenes.LoadScene(EndStoryMenu.PlaybackScene);
         var loop = new FrameLoop(runtime, new SimulatedFrameClock());

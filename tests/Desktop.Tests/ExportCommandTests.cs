@@ -1,4 +1,3 @@
-using Corvinett.App.Tests.Screens;
 using Corvinett.Engine;
 using Corvinett.Testing;
 
@@ -35,6 +34,25 @@ public sealed class ExportCommandTests : IDisposable
         // The film: 3 s of title card, the act, 4 s of end plate.
         Assert.InRange(probe.Duration, 7 + ActFrames / 60.0 - 0.05, 7 + ActFrames / 60.0 + 0.05);
         Assert.Contains("Saved recording to: " + path, File.ReadAllText(Path.Combine(Data, Runtime.LogFileName)));
+    }
+
+    [Fact]
+    public void Quitting_in_the_middle_gives_the_export_up_and_leaves_no_file()
+    {
+        using (var harness = new EngineHarness(EngineHarness.AppContent, dataDirectory: Data))
+        {
+            AppAssemblies.Register();
+            StoryMaker.Make(harness, "Long one", "Ada", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa"], 3600)]);
+        }
+        using var app = RunningApp.Start(Data, ["--headless", "--export-story", "Save0.xml", "--videos-dir", Videos]);
+        Assert.True(app.WaitFor(() => app.Log.Contains("Making a video of", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), app.Errors);
+
+        var code = app.Quit();
+
+        Assert.Equal(1, code);
+        Assert.Contains("The export was stopped; no video was made.", app.Errors);
+        Assert.Contains("The video export was cancelled; its partial file was removed.", app.Log);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(Videos, "Corvinett")));
     }
 
     [Fact]

@@ -101,6 +101,10 @@ public sealed class MediaProbe
         return bytes;
     }
 
+    /// <summary>Writes the picture shown at <paramref name="seconds"/> as a PNG file, to be looked at.</summary>
+    public void SaveFrame(double seconds, string png) =>
+        RunBytes("ffmpeg", "-v", "error", "-y", "-ss", seconds.ToString("0.000###", CultureInfo.InvariantCulture), "-i", Path, "-frames:v", "1", png);
+
     /// <summary>The loudness (root mean square) of <paramref name="samples"/> at <paramref name="rate"/> between two times in seconds.</summary>
     public static double Rms(float[] samples, int rate, double from, double to)
     {

@@ -10,6 +10,7 @@ public static class Builders
         new Screens.CatalogueAssets(),
         new Screens.SparkleEffects(),
         new Screens.FreePlayPanels(),
+        new Screens.DailyEncouragementTemplate(),
         new Screens.CreateYourStoryScene(),
         new Screens.FriendshipPanels(),
         new Screens.FriendshipStoryScene(),

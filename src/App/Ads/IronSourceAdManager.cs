@@ -96,7 +96,22 @@ public class IronSourceAdManager : Behaviour
         continuation();
     }
 
-    public bool CanWatchAd() => (Runtime.Clock.LocalNow.DateTime - lastAdWatchedTime).TotalHours >= AdCooldownHours;
+    public bool CanWatchAd() => SinceLastAdWatched().TotalHours >= AdCooldownHours;
+
+    /// <summary>
+    /// Time since the last rewarded video paid out. A time still to come (the clock was set back) is
+    /// taken as now, and kept, so the cooldown never lasts longer than <see cref="AdCooldownHours"/>.
+    /// </summary>
+    public TimeSpan SinceLastAdWatched()
+    {
+        var now = Runtime.Clock.LocalNow.DateTime;
+        if (lastAdWatchedTime > now)
+        {
+            Log.Info($"The last rewarded video is stored as watched at {lastAdWatchedTime:o}, later than now ({now:o}); the clock was set back, so its cooldown starts now.");
+            StoreLastAdWatched(now);
+        }
+        return now - lastAdWatchedTime;
+    }
 
     public void ShowRewardAd(Action success, Action failure)
     {
@@ -115,9 +130,14 @@ public class IronSourceAdManager : Behaviour
     /// <summary>Starts a new cooldown now and remembers it across launches.</summary>
     public void UpdateRewardStatus()
     {
-        lastAdWatchedTime = Runtime.Clock.LocalNow.DateTime;
-        Runtime.Prefs.SetString(LastAdWatchedKey, lastAdWatchedTime.Ticks.ToString(CultureInfo.InvariantCulture));
+        StoreLastAdWatched(Runtime.Clock.LocalNow.DateTime);
         OnAdAvailabilityChanged?.Invoke();
+    }
+
+    private void StoreLastAdWatched(DateTime time)
+    {
+        lastAdWatchedTime = time;
+        Runtime.Prefs.SetString(LastAdWatchedKey, time.Ticks.ToString(CultureInfo.InvariantCulture));
     }
 
     private void LoadInterstitial()

@@ -30,6 +30,7 @@ public class DeviceBackButtonManager : Behaviour
             ["MoreAppsCatalogue"] = ("MoreAppsController", "onBackPress"),
             ["SelectionMenu"] = ("SelectionMenu", "GoToMainMenu"),
             ["CreateYourStoryMenu"] = ("CreateYourStoryMenu", "RemovingUI"),
+            ["DailyEncouragementScreen"] = ("DailyEncouragementScreen", "RemovingUI"),
             ["Main Camera"] = ("Playback", "RemovingUI"),
             ["SavedStory"] = ("SavedStoriesMenu", "RemovingUI"),
             // The house ads stand in for an ad network's own full-screen page, which takes the back key itself.

@@ -197,6 +197,9 @@ public partial class DailyEncouragementManager : Behaviour
             return;
         taskCompleteDictionary[item.itemName] = isPlaced;
         sparkleClaimDictionary[item.itemName] = (int)SparkleClaimStatus.Claimable;
+        // The dot shows the sparkle waiting now, not only after the next save; what is stored follows at that save.
+        IsClaimable = AnyClaimable;
+        OnShowDot?.Invoke(IsClaimable);
     }
 
     public void ClaimSparkle(string itemName)
@@ -353,10 +356,12 @@ public partial class DailyEncouragementManager : Behaviour
         dailyTaskSave = save;
         if (mayWriteTasks)
             DailyTaskFile.Write(filePath, save);
-        IsClaimable = sparkleClaimDictionary.Values.Any(s => s == (int)SparkleClaimStatus.Claimable);
+        IsClaimable = AnyClaimable;
         Runtime.Prefs.SetInt(ShowDotKey, IsClaimable ? 1 : 0);
         OnShowDot?.Invoke(IsClaimable);
     }
+
+    private bool AnyClaimable => sparkleClaimDictionary.Values.Any(s => s == (int)SparkleClaimStatus.Claimable);
 
     private ItemData? TaskItem(RewardType kind) => kind switch
     {

@@ -125,6 +125,9 @@ public class ReplayCam : Behaviour
         isRecorderStarted = true;
         IsFinishing = false;
         exporting = Runtime;
+        videoRecorder = null;
+        cameraInput = null;
+        audioInput = null;
         this.onSave = onSave;
         savingScreenObj?.SetActive(true);
         remainingTime = totalSaveTime;

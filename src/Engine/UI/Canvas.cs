@@ -16,6 +16,9 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by width, 1 by height, between them geometrically.</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>Scales so that the whole reference size fits the surface, in place of <see cref="MatchWidthOrHeight"/>: for a card that must show all of itself in a narrow window as in a wide one.</summary>
+    public bool FitReference;
+
     /// <summary>Canvases with higher orders draw later and are touched first.</summary>
     public int SortingOrder;
 
@@ -40,6 +43,10 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>The largest scale at which the whole reference size fits a surface of that size.</summary>
+    public static float FitScale(Vector2 reference, int width, int height) =>
+        reference.X <= 0f || reference.Y <= 0f || width <= 0 || height <= 0 ? 1f : MathF.Min(width / reference.X, height / reference.Y);
+
     /// <summary>Lays out every rectangle under the canvas for a surface of that size.</summary>
     public void Layout(int width, int height) => Walk(null, width, height, null);
 
@@ -52,7 +59,7 @@ public sealed class Canvas : Behaviour
     {
         PixelWidth = width;
         PixelHeight = height;
-        ScaleFactor = ScaleFor(ReferenceResolution, MatchWidthOrHeight, width, height);
+        ScaleFactor = FitReference ? FitScale(ReferenceResolution, width, height) : ScaleFor(ReferenceResolution, MatchWidthOrHeight, width, height);
         var size = new Vector2(width, height) / ScaleFactor;
         var root = new Rect(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
         var matrix = SKMatrix.CreateTranslation(width / 2f, height / 2f).PreConcat(SKMatrix.CreateScale(ScaleFactor, -ScaleFactor));

@@ -45,9 +45,6 @@ internal sealed class PipeFeed
         }
     }
 
-    /// <summary>Whether every byte handed over has been written and the stream closed.</summary>
-    public bool Finished => !thread.IsAlive && thread.ThreadState != ThreadState.Unstarted;
-
     public void Start() => thread.Start();
 
     /// <summary>

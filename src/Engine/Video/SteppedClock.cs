@@ -19,9 +19,6 @@ public sealed class SteppedClock
     /// <summary>Steps taken so far.</summary>
     public long Steps { get; private set; }
 
-    /// <summary>Seconds stepped so far.</summary>
-    public double Seconds => (double)Steps / StepsPerSecond;
-
     /// <summary>One more step has been taken.</summary>
     public void Tick() => Steps++;
 }

@@ -34,7 +34,7 @@ public sealed class VideoRecorder : IDisposable
     private readonly Action<VideoResult> onComplete;
     private readonly string wantedPath;
     private readonly string temporaryPath;
-    private readonly string socketFolder;
+    private string? socketFolder;
     private readonly Queue<string> errorLines = new();
     private readonly object gate = new();
     private Process? process;
@@ -55,16 +55,9 @@ public sealed class VideoRecorder : IDisposable
         this.onComplete = onComplete;
         var folder = Path.GetDirectoryName(this.wantedPath)!;
         temporaryPath = Path.Combine(folder, "." + Path.GetFileNameWithoutExtension(this.wantedPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".part");
-        socketFolder = Directory.CreateTempSubdirectory("corvinett-video-").FullName;
     }
 
     public VideoSettings Settings { get; }
-
-    /// <summary>Frames handed over so far.</summary>
-    public long FramesCommitted { get; private set; }
-
-    /// <summary>Sound frames (one sample per channel) handed over so far.</summary>
-    public long SoundFramesCommitted { get; private set; }
 
     /// <summary>Whether the video can no longer be made; the completion has been (or is being) told why.</summary>
     public bool HasFailed
@@ -97,10 +90,7 @@ public sealed class VideoRecorder : IDisposable
     {
         if (rgba.Length != Settings.FrameBytes)
             throw new ArgumentException($"A {Settings.Width} × {Settings.Height} frame is {Settings.FrameBytes} bytes, not {rgba.Length}.", nameof(rgba));
-        if (!Feed(pictures, rgba))
-            return false;
-        FramesCommitted++;
-        return true;
+        return Feed(pictures, rgba);
     }
 
     /// <summary>Hands over sound: interleaved floats of <see cref="VideoSettings.Channels"/> channels. False once the video has failed.</summary>
@@ -108,10 +98,7 @@ public sealed class VideoRecorder : IDisposable
     {
         if (interleaved.Length % Settings.Channels != 0)
             throw new ArgumentException($"Sound of {Settings.Channels} channels comes in whole frames; {interleaved.Length} samples are not.", nameof(interleaved));
-        if (!Feed(sound, MemoryMarshal.AsBytes(interleaved)))
-            return false;
-        SoundFramesCommitted += interleaved.Length / Settings.Channels;
-        return true;
+        return Feed(sound, MemoryMarshal.AsBytes(interleaved));
     }
 
     /// <summary>No more pictures or sound: the encoder finishes the file and the completion is told.</summary>
@@ -162,6 +149,8 @@ public sealed class VideoRecorder : IDisposable
         }
         try
         {
+            // The sound's socket lives in a folder only this user can open.
+            socketFolder = Directory.CreateTempSubdirectory("corvinett-video-").FullName;
             listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             var socketPath = Path.Combine(socketFolder, "sound");
             listener.Bind(new UnixDomainSocketEndPoint(socketPath));
@@ -189,7 +178,7 @@ public sealed class VideoRecorder : IDisposable
             Cleanup(removePartial: false);
             return;
         }
-        catch (Exception e) when (e is SocketException or IOException)
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
             GiveUp("The video could not be made: no connection to the encoder could be set up; export again.", e.Message);
             Cleanup(removePartial: false);
@@ -410,7 +399,8 @@ public sealed class VideoRecorder : IDisposable
         listener?.Dispose();
         try
         {
-            Directory.Delete(socketFolder, recursive: true);
+            if (socketFolder is not null)
+                Directory.Delete(socketFolder, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,9 +17,10 @@ public sealed class SparkleTests : IDisposable
     private int StoredDot => loop.Harness.Runtime.Prefs.GetInt("ShowDot", -1);
 
     [Fact]
-    public void Placing_today_s_item_completes_its_task_and_makes_its_sparkle_claimable_without_saving()
+    public void Placing_today_s_item_completes_its_task_and_makes_its_sparkle_claimable_and_the_dot_show_without_saving()
     {
         var saved = File.ReadAllText(loop.TaskFile);
+        var events = new EventLog(Manager);
 
         Manager.RaiseDailyTaskItemPlaced(RewardType.PropReward, true);
 
@@ -27,7 +28,9 @@ public sealed class SparkleTests : IDisposable
         Assert.Equal(SparkleClaimStatus.Claimable, Manager.SparkleClaimableStatus("Kite"));
         Assert.Equal(SparkleClaimStatus.NotClaimable, Manager.SparkleClaimableStatus("Meadow"));
         Assert.Equal(saved, File.ReadAllText(loop.TaskFile));
-        Assert.False(Manager.IsClaimable);
+        Assert.True(Manager.IsClaimable);
+        Assert.Equal(["dot True"], events.Lines);
+        Assert.Equal(0, StoredDot);
     }
 
     [Fact]
@@ -51,8 +54,8 @@ public sealed class SparkleTests : IDisposable
     [Fact]
     public void A_finished_story_saves_and_the_dot_follows_the_claimable_sparkles()
     {
-        var events = new EventLog(Manager);
         Manager.RaiseDailyTaskItemPlaced(RewardType.MirlReward, true);
+        var events = new EventLog(Manager);
 
         Manager.RaiseStoryCreated();
 

@@ -88,6 +88,9 @@ public sealed class StoryExportTests : IDisposable
 
         CheckAFrame(playback, probe, playback.animationEvents[0].numberOfFrames + 60);
         Assert.Empty(screen.Harness.Logs.Messages(LogLevel.Error));
+        probe.SaveFrame(1.5, Path.Combine(ScreenPictures.Folder, "Export_video_title_card.png"));
+        probe.SaveFrame(5.6, Path.Combine(ScreenPictures.Folder, "Export_video_second_act.png"));
+        probe.SaveFrame(9, Path.Combine(ScreenPictures.Folder, "Export_video_end_plate.png"));
     }
 
     [Fact]
@@ -119,13 +122,24 @@ public sealed class StoryExportTests : IDisposable
 
         var saving = screen.Find("SavingScreen");
         Assert.True(saving.ActiveSelf);
+        // 60 film frames a second for 30 video frames: a picture every other step.
+        Assert.True(playback.everyOtherFrame);
+        Assert.InRange(playback.currentSavingFrame, 1, (int)playback.progressBar!.MaxValue - 1);
         Assert.False(screen.Find("Main Camera").GetComponent<Playback>()!.recordingUI!.ActiveSelf);
         Assert.StartsWith(ReplayCam.RemainingTimePrefix, playback.replayCam!.remainingTimeTxt!.Text);
         Assert.InRange(playback.replayCam.savingProgressBar!.Value, 0.05f, 0.95f);
         ScreenPictures.Save(screen.Host, "Export_in_progress");
+        // The window made small while the video is made: the video keeps its own size.
+        screen.Host.Resize(640, 360);
+        screen.Step();
+        ScreenPictures.Save(screen.Host, "Export_in_progress_small");
 
         var saved = WaitForSavePanel(playback);
         screen.Step(30);
+        ScreenPictures.Save(screen.Host, "Export_saved_panel_small");
+        Assert.Equal((1280, 720), (MediaProbe.Of(saved.Path!).Video.Width, MediaProbe.Of(saved.Path!).Video.Height));
+        screen.Host.Resize(1280, 720);
+        screen.Step();
         ScreenPictures.Save(screen.Host, "Export_saved_panel");
         Assert.False(saving.ActiveSelf);
         screen.Tap(screen.Find("OpenFolderButton"));

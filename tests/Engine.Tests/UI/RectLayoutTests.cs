@@ -42,6 +42,15 @@ public sealed class RectLayoutTests : IDisposable
     public void A_canvas_scales_its_reference_resolution_to_the_window(int width, int height, float match, float expected) =>
         Assert.Equal(expected, Canvas.ScaleFor(new Vector2(1920, 1080), match, width, height), 0.0001f);
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1440, 1080, 0.75f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(640, 480, 0.33333f)]
+    [InlineData(0, 480, 1f)]
+    public void A_canvas_that_fits_its_reference_takes_the_smaller_of_the_two_scales(int width, int height, float expected) =>
+        Assert.Equal(expected, Canvas.FitScale(new Vector2(1920, 1080), width, height), 0.0001f);
+
     [Fact]
     public void Nested_rectangles_land_where_their_anchors_say_in_window_pixels()
     {

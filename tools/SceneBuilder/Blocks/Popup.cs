@@ -13,9 +13,18 @@ public static class Popup
     public const int SortingOrder = 400;
 
     /// <summary>A popup; with a <paramref name="picture"/> (a friendly face, what it is about) beside the message.</summary>
-    public static PopupParts Build(string name, Call onOk, string message = "", string? picture = null)
+    public static PopupParts Build(string name, Call onOk, string message = "", string? picture = null) =>
+        Fill(Ui.Canvas(name, SortingOrder).Inactive(), message, picture, Ui.SoundButton("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone", "Audio/SFX_Tap", onOk));
+
+    /// <summary>
+    /// The same popup as the top layer of a screen's own canvas (a canvas never sits inside another),
+    /// covering the whole screen; its OK button has no sound and no call of its own, for the screen's code to give it.
+    /// </summary>
+    public static PopupParts Layer(string name, string message, string? picture = null) =>
+        Fill(Ui.Fill(name).Inactive(), message, picture, Ui.Button("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone"));
+
+    private static PopupParts Fill(Obj popup, string message, string? picture, Obj okButton)
     {
-        var popup = Ui.Canvas(name, SortingOrder).Inactive();
         popup.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = popup.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 460));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -25,7 +34,7 @@ public static class Popup
             ? card.Child(Ui.Box("Message", Anchor.Top, 0, -50, 680, 250))
             : card.Child(Ui.Box("Message", Anchor.TopRight, -50, -50, 460, 250));
         var label = text.Text(message, picture is null ? 38 : 32);
-        var ok = card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone", "Audio/SFX_Tap", onOk));
+        var ok = card.Child(okButton);
         return new PopupParts(popup, label, ok);
     }
 }

@@ -15,6 +15,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
     public const string Tap = "Audio/SFX_Tap";
     public const float ToolSize = 112;
 
+    /// <summary>Where the tools and the review hang from the top: below the banner (90 high, over the middle) shown from the second launch on.</summary>
+    public const float BelowBanner = -100;
+
     /// <summary>Seconds the countdown shows before a take starts.</summary>
     public const float CountdownSeconds = 3;
 
@@ -77,6 +80,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
         var loading = LoadingCurtain.Build("Loading", closed: true);
+        var daily = DailyEncouragementTemplate.Build();
+        toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
 
         menu.Set("packs", packs)
             .Set("uiParent", panelParent)
@@ -113,7 +118,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
         content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, captionUi, storage, loading, menuObject, director);
+            form.Form, saved, tutorial, captionUi, storage, daily, loading, menuObject, director);
     }
 
     private sealed record StoryObjects(
@@ -211,7 +216,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var toolbar = Ui.Fill("EditToolbar").Inactive();
         toolbar.Child(Ui.Button("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", menu("StartLoading", null)));
         Obj Tool(string name, int slot, string picture, string open) =>
-            toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, -24, ToolSize, picture, menu(open, null)));
+            toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, BelowBanner, ToolSize, picture, menu(open, null)));
         var pack = Tool("ArtPackButton", 0, "UI/BtnArtPack", "OpenArtPackPanel");
         foreach (var artPack in catalogue.Packs)
             pack.Child(Ui.Box("Current" + artPack.ResourceName, Anchor.Center, 0, -4, 70, 70).Inactive()).Picture(artPack.Icon);
@@ -286,7 +291,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
     private static Obj ReviewPanel(Func<string, object?, Call> menu, Func<string, Call> trigger, out Obj finish)
     {
         // At the top, over the sky, so the take watched again is not hidden behind it.
-        var review = Ui.Box("ReviewPanel", Anchor.Top, 0, -20, 700, 180).Inactive();
+        var review = Ui.Box("ReviewPanel", Anchor.Top, 0, BelowBanner, 700, 180).Inactive();
         review.Picture("UI/Panel", raycast: true, preserveAspect: false);
         Obj Choice(string name, int slot, string picture, params Call[] calls) =>
             review.Child(Ui.SoundButton(name, Anchor.Center, (slot - 1.5f) * 155, 0, 128, picture, Tap, [.. calls, trigger("FreePlayChoice")]));

@@ -1,0 +1,178 @@
+namespace Corvinett.Tools.SceneBuilder.Screens;
+
+/// <summary>
+/// The daily-encouragement overlay, template "DailyEncouragement/DailyEncouragementScreen": a card over
+/// the dimmed screen with today's three task lines on the left (the item's picture, a tick once it was
+/// on the stage, its sparkle to claim) and on the right the sparkles owned, the spend button with the
+/// reward it pops up, and the video button with its countdown; the close button, and the two popups
+/// that say nothing is left to win and no video is ready yet. A screen places a copy from
+/// <see cref="Build"/> among its roots (hidden until opened) and opens it with <see cref="RewardButton"/>.
+/// </summary>
+public sealed class DailyEncouragementTemplate : IContentBuilder
+{
+    public const string TemplatePath = "DailyEncouragement/DailyEncouragementScreen";
+    public const string ObjectName = "DailyEncouragementScreen";
+
+    /// <summary>The spend and video buttons while they cannot be used, and when they can.</summary>
+    public const string Grey = "#C9CFE0";
+    public const string Pink = "#FF9CC7";
+
+    /// <summary>Over the screens' own layers and the banner strip, under the ads, the error panels and the popups.</summary>
+    public const int SortingOrder = 150;
+
+    private const string Tap = "Audio/SFX_Tap";
+    private const float ButtonSize = 150;
+
+    /// <summary>Sparkles a reward costs, as the spend button shows it.</summary>
+    private const string Price = "20";
+
+    public void Build(ContentSet content) => content.Template(TemplatePath, Build());
+
+    /// <summary>A fresh copy of the overlay, hidden.</summary>
+    public static Obj Build()
+    {
+        var screen = Ui.Canvas(ObjectName, SortingOrder).Inactive();
+        // All of the card shows in a 4:3 window too.
+        screen.Get("Canvas").Set("FitReference", true);
+        var component = screen.Add("DailyEncouragementScreen");
+        screen.Add("Vossel.BannerAd");
+        screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = screen.Child(Ui.Box("Card", Anchor.Center, -50, 0, 1100, 680));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+
+        // In the task file's order: the place, the friend, the toy.
+        var bgTask = card.Child(TaskLine("BgTask", 190));
+        var mirlTask = card.Child(TaskLine("MirlTask", 0));
+        var propTask = card.Child(TaskLine("PropTask", -190));
+
+        var count = card.Child(Ui.Box("SparkleCount", Anchor.Top, 300, -50, 400, 150));
+        count.Child(Ui.Box("Icon", Anchor.Left, 10, 0, 130, 130)).Picture("UI/Sparkle");
+        var countText = count.Child(Ui.Box("Count", Anchor.Left, 160, 0, 250, 150)).Text("0", 110, alignment: "MiddleLeft");
+
+        var (rewardParent, rewardItem) = Reward(card);
+        var spend = card.Child(SpendButton());
+        var noReward = Popup.Layer("NoRewardPopup", "Every place, friend and toy is already yours! There is nothing left to win.", "UI/Gift");
+        var noAd = Popup.Layer("NoAdPopup", "The next video is not ready yet. Come back a little later for another sparkle!", "UI/WatchVideo");
+        var watch = card.Child(WatchAdButton(noAd));
+        var close = screen.Child(Ui.Button("DailyCloseButton", Anchor.TopRight, -16, -16, 112, "UI/BtnBack"));
+        screen.Holding(noReward.Popup, noAd.Popup);
+
+        component.Set("mirlTaskItem", mirlTask.Get("DailyTaskItem"))
+            .Set("propTaskItem", propTask.Get("DailyTaskItem"))
+            .Set("bgTaskItem", bgTask.Get("DailyTaskItem"))
+            .Set("dailyTaskRewardItem", rewardItem)
+            .Set("btnUseSparkles", spend.Get("Button"))
+            .Set("btnWatchAd", watch.Get("Button"))
+            .Set("textSparkleCount", countText)
+            .Set("grey", Grey)
+            .Set("pink", Pink)
+            .Set("innerImage", spend.Get("UiImage"))
+            .Set("rewardParent", rewardParent)
+            .Set("sfx", new Asset(Tap))
+            .Set("claimSfx", new Asset("Audio/SFX_Fanfare"))
+            .Set("buttonClose", close.Get("Button"))
+            .Set("noRewardAvailablePopup", noReward.Popup)
+            .Set("buttonNoRewardClose", noReward.OkButton.Get("Button"));
+        return screen;
+    }
+
+    /// <summary>
+    /// The gift button that opens <paramref name="screen"/> (a copy from <see cref="Build"/> in the same
+    /// scene), with the dot of a sparkle waiting and the wiggle when today's item is placed.
+    /// </summary>
+    public static Obj RewardButton(Obj screen, float size = 112)
+    {
+        var button = Ui.Button("DailyRewardButton", Anchor.Center, 0, 0, size, "UI/BtnDailyReward");
+        var dot = button.Child(Ui.Box("Dot", Anchor.TopRight, 4, 4, 40, 40));
+        dot.Picture("UI/DailyRewardDot");
+        button.Add("DailyRewardButton", new Fields
+        {
+            ["btnDailyReward"] = button.Get("Button"),
+            ["dailyEncouragementScreen"] = screen.Get("DailyEncouragementScreen"),
+            ["rectTransform"] = button.Get("RectTransform"),
+            ["wiggleDuration"] = 0.2f,
+            ["wiggleAngle"] = 10f,
+            ["ignoreWigle"] = false,
+            ["dotObj"] = dot,
+            ["sfx"] = new Asset(Tap),
+        });
+        return button;
+    }
+
+    /// <summary>One task: its item's picture, the tick box, and the faded sparkle or the bright one that claims.</summary>
+    private static Obj TaskLine(string name, float y)
+    {
+        var line = Ui.Box(name, Anchor.Left, 56, y, 580, 160);
+        line.Picture("UI/TaskRow", preserveAspect: false);
+        var picture = line.Child(Ui.Box("TaskPicture", Anchor.Left, 24, 0, 190, 140)).Picture("Characters/MissingResource");
+        var tick = line.Child(Ui.Box("Tick", Anchor.Center, 10, 0, 110, 110));
+        tick.Picture("UI/TickBox");
+        var check = tick.Child(Ui.Fill("Check", -6)).Picture("UI/Tick");
+        // Shown, not pressed: nothing on it takes a touch.
+        var toggle = tick.Add("Toggle", new Fields { ["Graphic"] = check });
+        var faded = line.Child(Ui.Box("FadedSparkle", Anchor.Right, -40, 0, 140, 140));
+        faded.Picture("UI/Sparkle", "#FFFFFF59");
+        var claim = line.Child(Ui.SoundButton("ClaimSparkle", Anchor.Right, -40, 0, 140, "UI/RewardBurst", "Audio/SFX_Claim").Inactive());
+        var pulse = claim.Child(Ui.Fill("Pulse", 16));
+        pulse.Picture("UI/Sparkle");
+        line.Add("DailyTaskItem", new Fields
+        {
+            ["taskImage"] = picture,
+            ["taskCompleteToggle"] = toggle,
+            ["objFadeoutSparkle"] = faded,
+            ["objClaimSparkle"] = claim,
+            ["objClaimSparkleTween"] = pulse,
+            ["btnClaimSparkle"] = claim.Get("Button"),
+            ["canClaim"] = true,
+        });
+        return line;
+    }
+
+    /// <summary>Where the reward won pops up: a burst behind the place's wide picture or a friend's or toy's.</summary>
+    private static (Obj Parent, Comp Item) Reward(Obj card)
+    {
+        var parent = card.Child(Ui.Box("RewardParent", Anchor.Center, 185, 20, 220, 220).Scaled(0));
+        parent.Child(Ui.Fill("Burst")).Picture("UI/RewardBurst");
+        var place = parent.Child(Ui.Box("RewardBG", Anchor.Center, 0, 0, 210, 118)).Picture(null);
+        var item = parent.Child(Ui.Box("Reward", Anchor.Center, 0, 0, 170, 200)).Picture(null);
+        place.Set("PreserveAspect", true);
+        item.Set("PreserveAspect", true);
+        return (parent, parent.Add("DailyTaskRewardItem", new Fields { ["rewardImage"] = item, ["rewardBGImage"] = place }));
+    }
+
+    /// <summary>The gift bought with 20 sparkles: grey below the price, pink from it on.</summary>
+    private static Obj SpendButton()
+    {
+        var button = Ui.Button("UseSparklesButton", Anchor.Center, 395, 40, ButtonSize, "UI/BtnBlank");
+        button.Child(Ui.Fill("Gift", 28)).Picture("UI/Gift");
+        var price = button.Child(Ui.Box("Price", Anchor.Bottom, 0, -64, 170, 60));
+        price.Child(Ui.Box("Number", Anchor.Left, 0, 0, 100, 60)).Text(Price, 48, alignment: "MiddleRight");
+        price.Child(Ui.Box("Sparkle", Anchor.Right, 0, 0, 60, 60)).Picture("UI/Sparkle");
+        button.Add("UseSparkleButton", new Fields { ["grey"] = Grey, ["pink"] = Pink, ["innerImage"] = button.Get("UiImage") });
+        return button;
+    }
+
+    /// <summary>The video that earns a sparkle: its label, and the countdown to the next one during the cooldown.</summary>
+    private static Obj WatchAdButton(PopupParts noAd)
+    {
+        var button = Ui.Button("WatchAdButton", Anchor.Center, 185, -195, ButtonSize, "UI/BtnBlank");
+        button.Child(Ui.Fill("Video", 30)).Picture("UI/WatchVideo");
+        var label = button.Child(Ui.Box("AdText", Anchor.Left, 158, 28, 250, 60)).Text("Watch Ad", 34, alignment: "MiddleLeft");
+        var timer = button.Child(Ui.Box("Timer", Anchor.Left, 158, -30, 250, 56));
+        var timerText = timer.Child(Ui.Fill("TimerText")).Text("0:00:00", 42, alignment: "MiddleLeft");
+        button.Add("AdUIHandler", new Fields
+        {
+            ["adButton"] = button.Get("Button"),
+            ["timerText"] = timerText,
+            ["buttonAdText"] = label,
+            ["grey"] = Grey,
+            ["pink"] = Pink,
+            ["innerImage"] = button.Get("UiImage"),
+            ["timerObj"] = timer,
+            ["noAdPopup"] = noAd.Popup,
+            ["btnOkay"] = noAd.OkButton.Get("Button"),
+            ["sfx"] = new Asset(Tap),
+        });
+        return button;
+    }
+}
