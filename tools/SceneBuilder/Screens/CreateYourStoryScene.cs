@@ -21,6 +21,11 @@ public sealed class CreateYourStoryScene : IContentBuilder
     /// <summary>Seconds the countdown shows before a take starts.</summary>
     public const float CountdownSeconds = 3;
 
+    // The canvases over the stage, its panels and its review: the cards that take the whole screen
+    // (tutorial, save form, saved panel), the caption, then the daily screen, the storage panel and the curtain.
+    private const int CaptionOrder = DailyEncouragementTemplate.SortingOrder - 10;
+    private const int CardOrder = CaptionOrder - 20;
+
     public void Build(ContentSet content)
     {
         var catalogue = FreePlayCatalogue.Load();
@@ -54,9 +59,10 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var stop = stageUi.Child(Ui.SoundButton("StopButton", Anchor.Right, -32, 0, 160, "UI/BtnStop", Tap, Trigger("FinishedRecording")).Inactive());
         var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150).Inactive());
         var countdown = stageUi.Child(Countdown());
-        // The spoken prompts' words, along the bottom over every card the screen shows (the tutorial,
-        // the review, the save form), so they are never half hidden behind one.
-        var captionUi = Ui.Canvas("CaptionUI", 360);
+        // The spoken prompts' words, along the bottom over the cards of the tutorial, the review, the save
+        // form and the saved panel, so they are never half hidden behind one; under the daily screen,
+        // which they do not speak for.
+        var captionUi = Ui.Canvas("CaptionUI", CaptionOrder);
         var caption = captionUi.Child(Caption.OnBand("FreePlayCaption", Anchor.Bottom, 0, 10, 880, 58, 30, FriendshipStoryScene.Band)).Find("FreePlayCaption");
 
         // The choice panels, over the stage.
@@ -75,7 +81,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         // What comes after a take, and the overlays.
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
-        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
+        var form = StoryForm.Build("SaveForm", CardOrder, input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
         var saved = SavedPanel(Menu, Trigger);
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
@@ -304,7 +310,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
     private static Obj SavedPanel(Func<string, object?, Call> menu, Func<string, Call> trigger)
     {
-        var saved = Ui.Canvas("SavedPanel", StoryForm.SortingOrder).Inactive();
+        var saved = Ui.Canvas("SavedPanel", CardOrder).Inactive();
         saved.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = saved.Child(Ui.Box("Card", Anchor.Center, 0, 0, 640, 360));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -316,7 +322,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
     /// <summary>The first visit's how-to: pick a friend, drag it, press record; a tap anywhere or the tick goes on.</summary>
     private static Obj Tutorial(Func<string, Call> trigger)
     {
-        var tutorial = Ui.Canvas("FreePlayTutorial", 350).Inactive();
+        var tutorial = Ui.Canvas("FreePlayTutorial", CardOrder).Inactive();
         tutorial.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = tutorial.Child(Ui.Box("Card", Anchor.Center, 0, 0, 920, 520));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);

@@ -162,7 +162,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         endPlate.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
         endPlate.Add("Animator", new Fields { ["Controller"] = Fade(0.5f) });
         endPlate.Child(Ui.Fill("EndPlate")).Picture("UI/EndPlate", raycast: true, preserveAspect: false);
-        var parts = StoryForm.Build("StoryForm", field => new Call(menu, "ClearText", field), saveSound: null, new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
+        var parts = StoryForm.Build("StoryForm", StoryForm.SortingOrder, field => new Call(menu, "ClearText", field), saveSound: null, new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
         form = parts.Form;
         menu.Fields["loadingObject"] = loading;
         menu.Fields["titleText"] = parts.TitleInput;
