@@ -3,8 +3,9 @@
 # without a window, GLX for the window): drawing on the GPU, or on the CPU through llvmpipe's GL.
 
 corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libgl1-mesa-dri)
-# The tests also run the real window on an X server of their own.
-corvinett_test_packages=(xvfb xauth)
+# The tests also run the real window on an X server of their own, move its mouse (xdotool) and find
+# its windows (xwininfo, in x11-utils).
+corvinett_test_packages=(xvfb xauth xdotool x11-utils)
 
 # Installs the app's packages; with "test", the tests' too.
 ensure_system_packages() {

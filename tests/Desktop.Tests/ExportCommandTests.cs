@@ -1,4 +1,3 @@
-using Corvinett.App.Tests.Screens;
 using Corvinett.Engine;
 using Corvinett.Testing;
 

@@ -12,13 +12,12 @@ internal sealed class RunningApp : IDisposable
     private readonly System.Text.StringBuilder output = new();
     private readonly System.Text.StringBuilder errors = new();
 
-    private RunningApp(Process process, string dataDirectory)
-    {
-        Process = process;
-        DataDirectory = dataDirectory;
-    }
+    // A desktop session's own folder for sockets and such, which SDL asks for (made private to the user).
+    private readonly string runtimeFolder = Directory.CreateTempSubdirectory("corvinett-session-").FullName;
 
-    public Process Process { get; }
+    private RunningApp(string dataDirectory) => DataDirectory = dataDirectory;
+
+    public Process Process { get; private set; } = null!;
 
     public string DataDirectory { get; }
 
@@ -49,12 +48,14 @@ internal sealed class RunningApp : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        var app = new RunningApp(dataDirectory);
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["XDG_RUNTIME_DIR"] = app.runtimeFolder;
         if (display is not null)
             start.Environment["DISPLAY"] = display.Name;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
-        var app = new RunningApp(Process.Start(start)!, dataDirectory);
+        app.Process = Process.Start(start)!;
         app.Process.OutputDataReceived += (_, e) => Append(app.output, e.Data);
         app.Process.ErrorDataReceived += (_, e) => Append(app.errors, e.Data);
         app.Process.BeginOutputReadLine();
@@ -116,6 +117,7 @@ internal sealed class RunningApp : IDisposable
         if (!Process.HasExited)
             Process.Kill(entireProcessTree: true);
         Process.Dispose();
+        Directory.Delete(runtimeFolder, recursive: true);
     }
 
     private static void Append(System.Text.StringBuilder to, string? line)

@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Corvinett.App.Tests.Screens;
 using Corvinett.Engine;
 using Corvinett.Testing;
 

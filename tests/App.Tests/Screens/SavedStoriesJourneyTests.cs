@@ -1,3 +1,4 @@
+using Corvinett.Testing;
 using Corvinett.App.Tests.Shell;
 using Corvinett.Engine;
 

@@ -1,3 +1,4 @@
+using Corvinett.Testing;
 using System.Xml.Linq;
 using Corvinett.Engine;
 

@@ -1,3 +1,4 @@
+using Corvinett.Testing;
 using Corvinett.Engine;
 using Torvane.StoryTime;
 

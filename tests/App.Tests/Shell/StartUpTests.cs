@@ -1,3 +1,4 @@
+using Corvinett.Testing;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Corvinett.Engine;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Corvinett.Engine;
-using Corvinett.Testing;
-
-namespace Corvinett.App.Tests.Screens;
+namespace Corvinett.Testing;
 
 /// <summary>One act to record: its place and music, the entities on it and how long it lasts.</summary>
 public sealed record ActPlan(string Place, string Music, string[] Entities, int Frames);
@@ -31,9 +29,11 @@ public static class StoryMaker
     /// <summary>
     /// Records the acts, takes a thumbnail of the first and saves them as the next story file: a free-play
     /// story, or with <paramref name="narrations"/> a friendship story with animations and narration.
-    /// Returns the story file's name.
+    /// <paramref name="beforeSave"/> runs just before the save is asked for and <paramref name="afterSave"/> as soon as it
+    /// returns. Returns the story file's name.
     /// </summary>
-    public static string Make(EngineHarness harness, string title, string director, IReadOnlyList<ActPlan> acts, IReadOnlyList<string>? narrations = null)
+    public static string Make(EngineHarness harness, string title, string director, IReadOnlyList<ActPlan> acts, IReadOnlyList<string>? narrations = null,
+        Action<SaveManager>? beforeSave = null, Action? afterSave = null)
     {
         var runtime = harness.Runtime;
         var root = new GameObject("StoryMakerStage");
@@ -90,9 +90,11 @@ public static class StoryMaker
             harness.Step();
         }
         Assert.True(runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)), "the story's files were not written within 30 seconds");
+        beforeSave?.Invoke(saver);
         var saved = narrations is null
             ? saver.SaveWithoutAnimations([.. names], title, director, false)
             : saver.SaveWithAnimations([.. names], title, director, true);
+        afterSave?.Invoke();
         Assert.True(saved, "the story could not be saved");
         var file = Playback.currentFile;
         root.Destroy();
