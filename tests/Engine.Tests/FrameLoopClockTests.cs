@@ -78,6 +78,26 @@ public sealed class FrameLoopClockTests : IDisposable
     }
 
     [Fact]
+    public void The_long_frames_of_a_scene_change_are_skipped_without_a_stall_warning()
+    {
+        harness.WriteContent("Scenes/Next.json", """{ "objects": [ { "name": "Ground" } ] }""");
+        MakeCounter();
+        var start = harness.Runtime.Time.Time;
+        harness.Runtime.Scenes.LoadScene("Next");
+        // The scene changes at this frame's end; the next frames make its objects and draw its pictures.
+        Present(1, 1.0 / 60);
+        Assert.Equal([FrameLoop.MaxUpdatesPerFrame, FrameLoop.MaxUpdatesPerFrame], Present(2, 0.5));
+        Present(5 * 60, 1.0 / 60);
+        Assert.Equal((1 + 2 * FrameLoop.MaxUpdatesPerFrame + 5 * 60) / 60.0, harness.Runtime.Time.Time - start, 9);
+        Assert.False(harness.Logs.Contains(LogLevel.Warning, "stalled"));
+
+        // Later, the same stall is the machine's.
+        Present(1, 0.5);
+        Present(5 * 60, 1.0 / 60);
+        Assert.True(harness.Logs.Contains(LogLevel.Warning, "stalled"));
+    }
+
+    [Fact]
     public void A_long_stall_is_skipped_past_the_catch_up_bound_and_logged_with_the_slow_drawing()
     {
         var counter = MakeCounter();

@@ -7,7 +7,9 @@ namespace Corvinett.Engine;
 /// that draws slowly runs several updates per drawn frame and game time keeps up with real time (the
 /// recorded motion stays with the voice, which the microphone takes in real time). A stall worth more
 /// than <see cref="MaxUpdatesPerFrame"/> steps is skipped, not caught up, so a machine that cannot keep
-/// up does not fall further and further behind. While the host is minimised the app is paused and no
+/// up does not fall further and further behind; such a skip is logged, except in the frames just after a
+/// scene change, which read the scene, make its objects and draw its pictures for the first time behind
+/// the loading curtain (that is the change, not a busy machine). While the host is minimised the app is paused and no
 /// update runs. While <see cref="Runtime.FastForward"/> is set the loop leaves the clock: steps follow each
 /// other as fast as the machine allows and a frame is presented about 60 times a second of real time.
 /// </summary>
@@ -22,6 +24,9 @@ public sealed class FrameLoop
     /// <summary>How long a minimised host waits for a window event before the loop looks again.</summary>
     public static readonly TimeSpan MinimisedWait = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>Frames after a scene change whose skipped time is not logged as a stall.</summary>
+    public const int SceneChangeFrames = 2;
+
     private readonly Runtime runtime;
     private readonly long stepsPerSecond;
     private readonly DrawnFrameRate drawnRate = new();
@@ -30,6 +35,7 @@ public sealed class FrameLoop
     private long backlog;
     private double realSinceUpdate;
     private bool minimised;
+    private long sceneChangedAt = -SceneChangeFrames - 1;
 
     public FrameLoop(Runtime runtime, IFrameClock clock)
     {
@@ -39,6 +45,7 @@ public sealed class FrameLoop
         if (stepsPerSecond <= 0 || Math.Abs(1.0 / stepsPerSecond - runtime.FrameStep) > 1e-9)
             throw new ArgumentException($"The frame step must be a whole fraction of a second (1/60 s, say), not {runtime.FrameStep} s.", nameof(runtime));
         lastTicks = clock.Ticks;
+        runtime.Scenes.SceneLoaded += _ => sceneChangedAt = FramesPresented;
     }
 
     public IFrameClock Clock { get; }
@@ -83,7 +90,8 @@ public sealed class FrameLoop
         var due = backlog / Clock.TicksPerSecond;
         if (due > MaxUpdatesPerFrame)
         {
-            drawnRate.Skipped((double)(due - MaxUpdatesPerFrame) / stepsPerSecond);
+            if (FramesPresented - sceneChangedAt > SceneChangeFrames)
+                drawnRate.Skipped((double)(due - MaxUpdatesPerFrame) / stepsPerSecond);
             due = MaxUpdatesPerFrame;
             backlog = backlog % Clock.TicksPerSecond + due * Clock.TicksPerSecond;
         }

@@ -33,10 +33,14 @@ public sealed class FriendshipJourneyTests
             {
                 journey.AwaitTappable("RecordButton");
                 Assert.True(journey.Object("StoryCaption").ActiveInHierarchy);
+                // The prompt's words stand on their band; no empty band stays over the take.
+                Assert.NotEmpty(journey.Object("PromptText").GetComponent<TextLabel>()!.Text);
+                Assert.True(PromptBandDrawn(journey));
                 if (take == 1)
                     journey.Picture($"Friendship_5_act{act}_ready{size}");
                 journey.Tap("RecordButton");
                 Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
+                Assert.False(PromptBandDrawn(journey));
                 journey.Speak(2f);
                 var moved = act == 3 ? story.propObject! : act == 2 ? story.coStarObject! : story.mirlObject!;
                 var before = moved.Transform.Position;
@@ -65,6 +69,7 @@ public sealed class FriendshipJourneyTests
                     {
                         journey.Step(40);
                         journey.Picture("Friendship_5_act2_banner" + size);
+                        Assert.False(PromptBandDrawn(journey));
                     }
                 }
             }
@@ -150,6 +155,8 @@ public sealed class FriendshipJourneyTests
     }
 
     /// <summary>The recording files a scene file lists.</summary>
+    private static bool PromptBandDrawn(FriendshipJourney journey) => journey.Object("PromptTextBand").GetComponent<UiImage>()!.Enabled;
+
     private static List<string> SceneFiles(string data, string scene) =>
         XDocument.Load(Path.Combine(data, scene)).Root!.Elements()
             .Where(e => e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("File", StringComparison.Ordinal))

@@ -143,47 +143,11 @@ public sealed class GrownUpStage : IDisposable
         Tap(Gate, "Card/Confirm");
     }
 
-    /// <summary>Every button a finger can reach now is at least 96 × 96 pixels in the 1280 × 720 window.</summary>
-    public void AssertButtonsChildSized()
-    {
-        var checkedButtons = 0;
-        foreach (var button in Runtime.Scenes.FindComponents<Button>())
-        {
-            if (!button.IsInteractable || !Reachable(button.Transform))
-                continue;
-            var rect = button.GetComponent<RectTransform>()!;
-            var size = Vector2.Abs(rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, Height) - rect.LocalToScreen(rect.Rect.Min, Height));
-            Assert.True(size.X >= 95.99f && size.Y >= 95.99f, $"'{button.Name}' is {size.X:0.#} × {size.Y:0.#} pixels; a child's finger needs 96 × 96.");
-            checkedButtons++;
-        }
-        Assert.True(checkedButtons > 0, "no button could be reached");
-    }
+    /// <summary>Every button a finger can reach now is at least 96 × 96 pixels.</summary>
+    public void AssertButtonsChildSized() => ReachableButtons.AssertChildSized(Runtime, Height);
 
     /// <summary>Every button a finger can reach now lies wholly inside the window.</summary>
-    public void AssertButtonsInsideWindow()
-    {
-        foreach (var button in Runtime.Scenes.FindComponents<Button>())
-        {
-            if (!button.IsInteractable || !Reachable(button.Transform))
-                continue;
-            var rect = button.GetComponent<RectTransform>()!;
-            var a = rect.LocalToScreen(rect.Rect.Min, Height);
-            var b = rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, Height);
-            var inside = Math.Min(a.X, b.X) >= 0 && Math.Max(a.X, b.X) <= Width && Math.Min(a.Y, b.Y) >= 0 && Math.Max(a.Y, b.Y) <= Height;
-            Assert.True(inside, $"'{button.Name}' reaches out of the {Width} × {Height} window: {a} to {b}.");
-        }
-    }
-
-    // Under no canvas group that lets touches through.
-    private static bool Reachable(Transform? node)
-    {
-        for (; node is not null; node = node.Parent)
-        {
-            if (node.GameObject.GetComponent<CanvasGroup>() is { BlocksRaycasts: false })
-                return false;
-        }
-        return true;
-    }
+    public void AssertButtonsInsideWindow() => ReachableButtons.AssertInsideWindow(Runtime, Width, Height);
 
     public void Dispose() => Harness.Dispose();
 

@@ -15,4 +15,18 @@ public static class Caption
         label.Text("", size, color);
         return label;
     }
+
+    /// <summary>
+    /// A caption <see cref="Label"/> of <paramref name="width"/> x <paramref name="height"/> on a band of
+    /// <paramref name="band"/> colour a little larger, drawn only while the label has words. A band up to
+    /// 880 wide stays whole in a 4:3 window.
+    /// </summary>
+    public static Obj OnBand(string name, Anchor anchor, float x, float y, float width, float height, float size, string band)
+    {
+        var box = Ui.Box(name + "Band", anchor, x, y, width + 60, height + 8);
+        box.Picture(null, band);
+        box.Child(Label(Anchor.Center, 0, 0, width, height, size, Ui.Ink, name));
+        box.Add("CaptionStrip", new Fields { ["label"] = box.Find(name).Get("TextLabel") });
+        return box;
+    }
 }

@@ -9,12 +9,13 @@ public static class ChoicePanel
 {
     public const string Content = "Card";
 
-    public const float CardWidth = 1200;
+    /// <summary>Within the 960 reference pixels a 4:3 window shows of the screen's middle.</summary>
+    public const float CardWidth = 940;
 
     public const float CardHeight = 430;
 
     /// <summary>Gap between two buttons of the row, in reference pixels.</summary>
-    public const float Gap = 28;
+    public const float Gap = 20;
 
     /// <summary>The panel <paramref name="name"/> holding <paramref name="buttons"/>, each a box of its own size; their x offsets are set here.</summary>
     public static Obj Build(string name, IReadOnlyList<Obj> buttons, float y = -40)

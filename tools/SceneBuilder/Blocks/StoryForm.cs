@@ -17,16 +17,18 @@ public static class StoryForm
     /// <paramref name="clear"/> makes the call that empties a field (given its text input), a menu's
     /// step that plays the tap itself; <paramref name="onSave"/> is what the save button calls, after
     /// <paramref name="saveSound"/> when those calls do not sound by themselves (null when they do).
+    /// The form's canvas has <paramref name="sortingOrder"/>.
     /// </summary>
-    public static StoryFormParts Build(string name, Func<Comp, Call> clear, string? saveSound, params Call[] onSave)
+    public static StoryFormParts Build(string name, int sortingOrder, Func<Comp, Call> clear, string? saveSound, params Call[] onSave)
     {
-        var form = Ui.Canvas(name, SortingOrder).Inactive();
+        var form = Ui.Canvas(name, sortingOrder).Inactive();
         form.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = form.Child(Ui.Box("Card", Anchor.Center, 0, 0, 820, 520));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        var title = Field(card, "Title", 120, "Title", clear);
-        var director = Field(card, "Director", -20, "Director", clear);
-        var save = Ui.Button("SaveButton", Anchor.Bottom, 0, 40, 140, "UI/BtnSave", onSave);
+        var title = Field(card, "Title", 136, "Title", clear);
+        var director = Field(card, "Director", 6, "Director", clear);
+        // Clear of the card's rim.
+        var save = Ui.Button("SaveButton", Anchor.Bottom, 0, 58, 140, "UI/BtnSave", onSave);
         card.Child(saveSound is null ? save : save.Sounding(saveSound));
         return new StoryFormParts(form, title, director, save);
     }

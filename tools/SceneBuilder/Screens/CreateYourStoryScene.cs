@@ -21,6 +21,11 @@ public sealed class CreateYourStoryScene : IContentBuilder
     /// <summary>Seconds the countdown shows before a take starts.</summary>
     public const float CountdownSeconds = 3;
 
+    // The canvases over the stage, its panels and its review: the cards that take the whole screen
+    // (tutorial, save form, saved panel), the caption, then the daily screen, the storage panel and the curtain.
+    private const int CaptionOrder = DailyEncouragementTemplate.SortingOrder - 10;
+    private const int CardOrder = CaptionOrder - 20;
+
     public void Build(ContentSet content)
     {
         var catalogue = FreePlayCatalogue.Load();
@@ -54,7 +59,11 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var stop = stageUi.Child(Ui.SoundButton("StopButton", Anchor.Right, -32, 0, 160, "UI/BtnStop", Tap, Trigger("FinishedRecording")).Inactive());
         var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150).Inactive());
         var countdown = stageUi.Child(Countdown());
-        var caption = stageUi.Child(Caption.Label(Anchor.Top, 0, -214, 960, 70, name: "FreePlayCaption"));
+        // The spoken prompts' words, along the bottom over the cards of the tutorial, the review, the save
+        // form and the saved panel, so they are never half hidden behind one; under the daily screen,
+        // which they do not speak for.
+        var captionUi = Ui.Canvas("CaptionUI", CaptionOrder);
+        var caption = captionUi.Child(Caption.OnBand("FreePlayCaption", Anchor.Bottom, 0, 10, 880, 58, 30, FriendshipStoryScene.Band)).Find("FreePlayCaption");
 
         // The choice panels, over the stage.
         var panelUi = Ui.Canvas("PanelUI", 20);
@@ -72,7 +81,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         // What comes after a take, and the overlays.
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
-        var form = StoryForm.Build("SaveForm", input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
+        var form = StoryForm.Build("SaveForm", CardOrder, input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
         var saved = SavedPanel(Menu, Trigger);
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
@@ -115,7 +124,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
         content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, storage, daily, loading, menuObject, director);
+            form.Form, saved, tutorial, captionUi, storage, daily, loading, menuObject, director);
     }
 
     private sealed record StoryObjects(
@@ -171,6 +180,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Action("SaveRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["createYourStory"] = o.Menu })
             .Action("ConfigureEntitiesForRecording", Configure(true, false, false, false))
             .Action("ToggleGameObject", Show(o.Review, true))
+            .Action("PlaySound", Say("VO_FreePlaySave"))
             .Mark("choice")
             .Trigger("WaitForString", Wait("FreePlayChoice"))
             .Branch("FreePlayReplayBranch", new Fields { ["branchTo"] = new Label("replay"), ["menu"] = o.Menu, ["recorder"] = o.Recorder })
@@ -185,6 +195,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Trigger("WaitForNextFrame")
             .Mark("saveform")
             .Action("ToggleGameObject", Show(o.SaveForm, true))
+            .Action("PlaySound", Say("VO_SaveStory"))
             .Trigger("WaitForString", Wait("FreePlaySave"))
             .Action("SaveRecordingFreePlay", new Fields { ["target"] = o.Menu })
             // A save the disk refused: the storage panel shows over the form, to save again once there is room.
@@ -302,7 +313,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
     private static Obj SavedPanel(Func<string, object?, Call> menu, Func<string, Call> trigger)
     {
-        var saved = Ui.Canvas("SavedPanel", StoryForm.SortingOrder).Inactive();
+        var saved = Ui.Canvas("SavedPanel", CardOrder).Inactive();
         saved.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = saved.Child(Ui.Box("Card", Anchor.Center, 0, 0, 640, 360));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -314,19 +325,19 @@ public sealed class CreateYourStoryScene : IContentBuilder
     /// <summary>The first visit's how-to: pick a friend, drag it, press record; a tap anywhere or the tick goes on.</summary>
     private static Obj Tutorial(Func<string, Call> trigger)
     {
-        var tutorial = Ui.Canvas("FreePlayTutorial", 350).Inactive();
+        var tutorial = Ui.Canvas("FreePlayTutorial", CardOrder).Inactive();
         tutorial.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = tutorial.Child(Ui.Box("Card", Anchor.Center, 0, 0, 1000, 520));
+        var card = tutorial.Child(Ui.Box("Card", Anchor.Center, 0, 0, 920, 520));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         string[] steps = ["UI/BtnCharacter", "Characters/Lumaren", "UI/BtnRecord"];
         for (var i = 0; i < steps.Length; i++)
         {
             var x = (i - 1) * 300;
-            card.Child(Ui.Box("Step" + i, Anchor.Center, x, 40, 200, 220)).Picture(steps[i]);
+            card.Child(Ui.Box("Step" + i, Anchor.Center, x, 52, 200, 220)).Picture(steps[i]);
             if (i < steps.Length - 1)
-                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 40, 80, 80)).Picture("UI/Arrow");
+                card.Child(Ui.Box("Then" + i, Anchor.Center, x + 150, 52, 80, 80)).Picture("UI/Arrow");
         }
-        card.Child(Ui.SoundButton("DoneButton", Anchor.Bottom, 0, 36, 128, "UI/BtnDone", Tap, trigger("TutorialDone")));
+        card.Child(Ui.SoundButton("DoneButton", Anchor.Bottom, 0, 56, 128, "UI/BtnDone", Tap, trigger("TutorialDone")));
         return tutorial;
     }
 }

@@ -9,15 +9,15 @@ public sealed class FreePlayPanels : IContentBuilder
 {
     public const string Folder = "FreePlay/";
 
-    /// <summary>The card every panel sits on, centred on the screen, in reference pixels.</summary>
-    public const float CardWidth = 1040;
+    /// <summary>The card every panel sits on, centred on the screen, in reference pixels: within the 960 a 4:3 window shows.</summary>
+    public const float CardWidth = 940;
 
     public const float CardHeight = 500;
 
     /// <summary>One kind of panel: what its icons show and which operation of the icon a tap calls.</summary>
     public sealed record Kind(string Suffix, string Operation, float IconWidth, float IconHeight, int Columns, Func<string, string> Picture);
 
-    public static readonly Kind Places = new("Places", "SetBackground", 208, 117, 4, name => "Places/" + name);
+    public static readonly Kind Places = new("Places", "SetBackground", 190, 107, 4, name => "Places/" + name);
 
     public static readonly Kind Characters = new("Characters", "AddCoStar", 128, 150, 6, name => "Characters/" + name);
 

@@ -15,9 +15,9 @@ public sealed class FriendshipPanels : IContentBuilder
     {
         foreach (var lead in FriendshipLead.All())
         {
-            content.Template(PlacesFolder + lead.ResourceName, Panel(lead.ResourceName + "Places", lead.Places, "Places/", "SelectPlace", 240, 135));
-            content.Template(CoStarsFolder + lead.ResourceName, Panel(lead.ResourceName + "CoStars", lead.CoStars, "Characters/", "SelectCoStar", 200, 250));
-            content.Template(PropsFolder + lead.ResourceName, Panel(lead.ResourceName + "Props", lead.Props, "Prop/", "SelectProp", 190, 190));
+            content.Template(PlacesFolder + lead.ResourceName, Panel(lead.ResourceName + "Places", lead.Places, "Places/", "SelectPlace", 200, 113));
+            content.Template(CoStarsFolder + lead.ResourceName, Panel(lead.ResourceName + "CoStars", lead.CoStars, "Characters/", "SelectCoStar", 190, 238));
+            content.Template(PropsFolder + lead.ResourceName, Panel(lead.ResourceName + "Props", lead.Props, "Prop/", "SelectProp", 156, 156));
         }
     }
 

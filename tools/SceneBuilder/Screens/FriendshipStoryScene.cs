@@ -15,6 +15,9 @@ public sealed class FriendshipStoryScene : IContentBuilder
     private const float MusicVolume = 0.4f;
     private const string Tap = "Audio/SFX_Tap";
 
+    /// <summary>The colour of the band behind the prompts' words.</summary>
+    public const string Band = "#FFF8ECE6";
+
     // Where the acts put their entities on the stage, in stage units (feet on the ground of every place).
     private static readonly float[][] stageMarks = [[-3.3f, -1.2f], [3f, -1.2f], [0f, -2.05f]];
 
@@ -61,10 +64,9 @@ public sealed class FriendshipStoryScene : IContentBuilder
 
         var endLoading = LoadingCurtain.Build("EndLoading");
         var end = EndStory(story, saver, endLoading, out var endCanvas, out var form);
-        // The spoken prompts' words, on a strip below where the acts put their entities.
+        // The spoken prompts' words, on a band below where the acts put their entities.
         var promptCaption = Ui.Canvas("PromptCaption", 420);
-        promptCaption.Child(Ui.Box("Strip", Anchor.Bottom, 0, 10, 1040, 66)).Picture(null, "#FFF8ECE6");
-        var prompt = promptCaption.Child(Caption.Label(Anchor.Bottom, 0, 14, 980, 58, 28, Ui.Ink, "PromptText")).Get("TextLabel");
+        var prompt = promptCaption.Child(Caption.OnBand("PromptText", Anchor.Bottom, 0, 10, 880, 58, 28, Band)).Find("PromptText").Get("TextLabel");
 
         var scripts = new List<Obj>
         {
@@ -131,7 +133,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         canvas.Child(Ui.Fill("Backdrop")).Picture("UI/Title", raycast: true, preserveAspect: false);
         var menu = menuObject.Add("SelectionMenu");
         var leads = FriendshipLead.All();
-        var buttons = leads.Select(lead => Ui.Button(lead.ResourceName, Anchor.Center, 0, 0, 230, 288, "Characters/" + lead.ObjectName,
+        var buttons = leads.Select(lead => Ui.Button(lead.ResourceName, Anchor.Center, 0, 0, 200, 250, "Characters/" + lead.ObjectName,
             new Call(menu, "SelectMirl", lead.ResourceName))).ToList();
         leadPanel = canvas.Child(ChoicePanel.Build("LeadPanel", buttons));
         var panelParent = canvas.Child(Ui.Fill("PanelParent"));
@@ -160,7 +162,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         endPlate.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
         endPlate.Add("Animator", new Fields { ["Controller"] = Fade(0.5f) });
         endPlate.Child(Ui.Fill("EndPlate")).Picture("UI/EndPlate", raycast: true, preserveAspect: false);
-        var parts = StoryForm.Build("StoryForm", field => new Call(menu, "ClearText", field), saveSound: null, new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
+        var parts = StoryForm.Build("StoryForm", StoryForm.SortingOrder, field => new Call(menu, "ClearText", field), saveSound: null, new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
         form = parts.Form;
         menu.Fields["loadingObject"] = loading;
         menu.Fields["titleText"] = parts.TitleInput;

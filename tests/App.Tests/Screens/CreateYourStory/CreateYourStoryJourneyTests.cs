@@ -52,6 +52,7 @@ public sealed class CreateYourStoryJourneyTests : IDisposable
         stage.Step(80);
         Choose("Finish");
         Assert.True(stage.Object("SaveForm").ActiveSelf);
+        Assert.StartsWith("Give your story a name", Caption(), StringComparison.Ordinal);
 
         stage.Tap("TitleField");
         stage.Input.TypeText("Lumaren's day");
@@ -75,6 +76,8 @@ public sealed class CreateYourStoryJourneyTests : IDisposable
         stage.AssertMovedTo("Playback");
     }
 
+    private string Caption() => stage.Object("FreePlayCaption").GetComponent<TextLabel>()!.Text;
+
     private sealed record Take(string[] DataFiles, Dictionary<string, Vector2> EndPoses);
 
     private Dictionary<string, (Vector3, Vector3, Vector3)> Poses() => stage.Menu.currentEntities.ToDictionary(
@@ -93,6 +96,8 @@ public sealed class CreateYourStoryJourneyTests : IDisposable
         stage.Tap("StopButton", 3);
         Assert.Equal(RecordKeeper.State.none, stage.Keeper.currentState);
         Assert.True(stage.Object("ReviewPanel").ActiveSelf);
+        // The review is asked aloud.
+        Assert.Equal("All done?", Caption());
         Assert.True(stage.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)));
         return new Take(
             [.. stage.Keeper.allFileData.Select(f => f.fileName)],

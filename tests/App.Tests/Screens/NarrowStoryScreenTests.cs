@@ -1,0 +1,49 @@
+using Corvinett.App.Tests.Screens.CreateYourStory;
+
+namespace Corvinett.App.Tests.Screens;
+
+/// <summary>The story screens in the narrowest window the app allows (4:3), where the sides of the wide screen are cut away.</summary>
+public sealed class NarrowStoryScreenTests
+{
+    private const int Width = 960;
+    private const int Height = 720;
+
+    [Fact]
+    public void Every_friendship_panel_keeps_its_choices_whole_on_screen()
+    {
+        using var journey = new FriendshipJourney(Width, Height);
+        foreach (var (choice, panel) in new[] { ("Volgoth", "leads"), ("Meadow", "places"), ("Orrin", "friends"), ("Kite", "toys") })
+        {
+            journey.AwaitTappable(choice);
+            journey.Picture("Narrow_Friendship_" + panel);
+            ReachableButtons.AssertInsideWindow(journey.Runtime, Width, Height);
+            ReachableButtons.AssertChildSized(journey.Runtime, Height);
+            journey.Tap(choice);
+        }
+        journey.AwaitTappable("RecordButton");
+        ReachableButtons.AssertInsideWindow(journey.Runtime, Width, Height);
+    }
+
+    [Fact]
+    public void Every_free_play_panel_and_the_tutorial_keep_their_buttons_whole_on_screen()
+    {
+        void Look(FreePlayStage stage, string name)
+        {
+            stage.Step(30);
+            ScreenPictures.Save(stage.Harness.Host, "Narrow_CreateYourStory_" + name);
+            ReachableButtons.AssertInsideWindow(stage.Runtime, Width, Height);
+            ReachableButtons.AssertChildSized(stage.Runtime, Height);
+        }
+
+        using (var first = new FreePlayStage(tutorialSeen: false, beforeScene: h => h.Host.Resize(Width, Height)))
+            Look(first, "tutorial");
+        using var stage = new FreePlayStage(beforeScene: h => h.Host.Resize(Width, Height));
+        Look(stage, "edit");
+        foreach (var (button, name) in new[] { ("ArtPackButton", "artpacks"), ("PlaceButton", "places"), ("CharacterButton", "characters"), ("PropButton", "props"), ("MusicButton", "music") })
+        {
+            stage.Tap(button, 30);
+            Look(stage, name);
+            stage.Tap("CloseButton", 30);
+        }
+    }
+}
