@@ -155,6 +155,32 @@ public sealed class FriendshipJourneyTests
     }
 
     /// <summary>The recording files a scene file lists.</summary>
+    [Fact]
+    public void A_story_left_unfinished_when_the_app_was_closed_leaves_no_files_once_the_next_one_starts()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var data = journey.Harness.DataPath;
+        var story = journey.Component<StoryResourceManager>();
+        journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
+        journey.AwaitTappable("RecordButton");
+        journey.RecordTake(() => story.mirlObject!);
+        journey.Tap("NextButton");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
+        var leftovers = Directory.GetFiles(data, "Record_*").Concat(Directory.GetFiles(data, "Audio_*")).ToList();
+        Assert.NotEmpty(leftovers);
+
+        // Closed during act 2, and started again another day: nothing will ever replay that act.
+        journey.Harness.Restart();
+        AppAssemblies.Register();
+        journey.Runtime.Scenes.LoadScene("Launch");
+        journey.Step(2);
+        journey.Runtime.Scenes.LoadScene("FriendshipStory");
+        journey.Step(3);
+
+        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
+        Assert.All(leftovers, file => Assert.False(File.Exists(file), $"{Path.GetFileName(file)} of the unfinished story is still there"));
+    }
+
     private static bool PromptBandDrawn(FriendshipJourney journey) => journey.Object("PromptTextBand").GetComponent<UiImage>()!.Enabled;
 
     private static List<string> SceneFiles(string data, string scene) =>
