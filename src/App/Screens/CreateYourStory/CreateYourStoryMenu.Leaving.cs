@@ -13,8 +13,9 @@ public partial class CreateYourStoryMenu
     public static string ActFile(int n) => ActPrefix + n.ToString(CultureInfo.InvariantCulture) + ".xml";
 
     /// <summary>
-    /// Saves the kept scenes as a story with the typed title and director. Only scene files that exist
-    /// go in; with none the save is refused, the child hears why, and the script goes back to the stage.
+    /// Saves the kept scenes as a story with the typed title and director (a field left empty gets a
+    /// name, so the film never shows a blank). Only scene files that exist go in; with none the save is
+    /// refused, the child hears why, and the script goes back to the stage.
     /// </summary>
     public bool SaveStoryFreePlay()
     {
@@ -42,7 +43,7 @@ public partial class CreateYourStoryMenu
             Log.Error($"CreateYourStoryMenu on '{Name}' has no save manager; the story was not saved. Bind 'saveManager' in the scene.");
             return false;
         }
-        if (!saveManager.SaveWithoutAnimations([.. scenes], titleText?.Text ?? "", directorText?.Text ?? "", false))
+        if (!saveManager.SaveWithoutAnimations([.. scenes], EndStoryMenu.Typed(titleText, EndStoryMenu.DefaultTitle), EndStoryMenu.Typed(directorText, EndStoryMenu.DefaultDirector), false))
             return false;
         // Kept after a failed save, so the next visit deletes the thumbnail nobody uses.
         Runtime.Prefs.SetString(SaveManager.FreePlayIconPathKey, "");
