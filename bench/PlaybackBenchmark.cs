@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
 using Corvinett.Testing;
 
 namespace Corvinett.Bench;

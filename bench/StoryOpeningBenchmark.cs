@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Corvinett.Engine;
 using Corvinett.Testing;
 
 namespace Corvinett.Bench;

@@ -80,8 +80,8 @@ public class AppJourney : IDisposable
         Step(20);
     }
 
-    /// <summary>Waits until the UI object can be tapped, then taps its middle.</summary>
-    public void Tap(string name) => Tap(Object(name));
+    /// <summary>Waits until a UI object of that name can be tapped (among all so named, the one that shows), then taps its middle.</summary>
+    public void Tap(string name) => Tap(AwaitTappable(name));
 
     public void Tap(GameObject ui)
     {
@@ -94,14 +94,29 @@ public class AppJourney : IDisposable
     }
 
     /// <summary>Waits until the object shows, fully faded in, and a tap on its middle would reach it.</summary>
-    public GameObject AwaitTappable(string name) => AwaitTappable(Object(name));
+    public GameObject AwaitTappable(string name)
+    {
+        GameObject? found = null;
+        StepUntil(() => (found = Runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name && !o.IsDestroyed && Tappable(o))) is not null, $"'{name}' to take a tap");
+        return found!;
+    }
 
     public GameObject AwaitTappable(GameObject ui)
     {
-        var rect = ui.GetComponent<RectTransform>()!;
-        StepUntil(() => ui.ActiveInHierarchy && FullyShown(ui) && Runtime.Graphics.Events.HitTest(Centre(rect)) is { } hit && IsUnder(hit.Transform, ui.Transform), $"'{ui.Name}' to take a tap");
+        StepUntil(() => Tappable(ui), $"'{ui.Name}' to take a tap");
         return ui;
     }
+
+    /// <summary>Types text into the UI text field that has the keyboard, as the keys would.</summary>
+    public void Type(string text)
+    {
+        Input.TypeText(text);
+        Step();
+    }
+
+    private bool Tappable(GameObject ui) =>
+        ui.ActiveInHierarchy && ui.GetComponent<RectTransform>() is { } rect && FullyShown(ui)
+        && Runtime.Graphics.Events.HitTest(Centre(rect)) is { } hit && IsUnder(hit.Transform, ui.Transform);
 
     /// <summary>A finger puts down on a stage entity and moves it by <paramref name="pixels"/> over <paramref name="frames"/> frames.</summary>
     public void Drag(GameObject entity, Vector2 pixels, int frames)

@@ -1,4 +1,3 @@
-using Corvinett.Engine;
 using Corvinett.Testing;
 
 namespace Corvinett.Engine.Tests.ClassNames;

@@ -1,5 +1,3 @@
-using Corvinett.Engine;
-
 namespace Corvinett.Engine.Tests;
 
 public sealed class LzfTests

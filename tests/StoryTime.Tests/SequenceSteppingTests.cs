@@ -1,4 +1,3 @@
-using Corvinett.Engine;
 using static Corvinett.Testing.StoryHarness;
 
 namespace Torvane.StoryTime.Tests;

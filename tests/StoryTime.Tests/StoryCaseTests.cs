@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvinett.Engine;
 using static Corvinett.Testing.StoryHarness;
 
 namespace Torvane.StoryTime.Tests;

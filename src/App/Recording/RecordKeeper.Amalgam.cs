@@ -8,6 +8,9 @@ public partial class RecordKeeper
 
     public const int MaxAudioFrequency = 192000;
 
+    /// <summary>How many of the story's data and audio files the last assembly could read; none means the film would show nothing of it.</summary>
+    public int RecordingFilesRead { get; private set; }
+
     /// <summary>
     /// Joins the acts named in <paramref name="aXmlArray"/> into one timeline and one voice track, with
     /// the gaps of <paramref name="aDelays"/> (before and after each act, in frames) held on each act's
@@ -27,6 +30,7 @@ public partial class RecordKeeper
             return null;
         }
         ClearRecords();
+        RecordingFilesRead = 0;
         var acts = ReadActs(aXmlArray);
         var frames = acts.Sum(act => act?.FrameCount ?? 0) + aDelays.Take(2 * acts.Length).Sum(d => (long)d);
         if (frames > int.MaxValue)
@@ -265,6 +269,7 @@ public partial class RecordKeeper
             Log.Error($"The audio file '{file.fileName}' unpacks to {bytes} bytes, which is no chunk of {audioClipSeconds} seconds; that part of the voice is silent.");
             return default;
         }
+        RecordingFilesRead++;
         return LittleEndianSamples.InPlace(scratch.dataPool.AsSpan(0, bytes));
     }
 
@@ -353,7 +358,10 @@ public partial class RecordKeeper
             && ReadDecompressed(Runtime.Data.FileFor(file.fileName), file.fileName, scratch.AsSpan(0, DataPoolBytes))
             && IndexTableFits(file, actCounts, scratch);
         if (readable)
+        {
+            RecordingFilesRead++;
             scratch.AsSpan(RecordAreaStart, taken * sizeOfFrameData).CopyTo(pool.dataPool.AsSpan(first * sizeOfFrameData));
+        }
         var appended = new List<int>[pool.sessions.Length];
         var slot = 0;
         for (var p = 0; p < actCounts.Length; p++)

@@ -8,8 +8,12 @@ public partial class RecordKeeper
 
     private AudioData OtherAudioPool => audioPoolVersion == Version.A ? audioDataB! : audioDataA!;
 
+    // Set when the microphone went away during the take; the voice ends where it was last heard.
+    private bool microphoneLost;
+
     private void StartMicrophone()
     {
+        microphoneLost = false;
         audioDataA!.samples.AsSpan().Clear();
         var clip = Runtime.Microphone.Start(null, true, audioClipSeconds, audioFrequency);
         source!.Clip = clip;
@@ -20,10 +24,20 @@ public partial class RecordKeeper
     /// <summary>
     /// Copies what the microphone wrote since the last frame into the chunk being filled. At a wrap the
     /// rest of the lap closes the chunk, which is written, and the new lap begins the other pool, so
-    /// every chunk holds exactly its own lap. Returns the microphone position.
+    /// every chunk holds exactly its own lap. A microphone pulled out mid-take drops to position 0, which is
+    /// no wrap: the voice stops where it was, the take goes on silent, and its last chunk closes there.
+    /// Returns the microphone position.
     /// </summary>
     private int ReadMicrophone()
     {
+        if (microphoneLost)
+            return previousMicrophonePosition;
+        if (source?.Clip is not null && !Runtime.Microphone.IsRecording(null))
+        {
+            microphoneLost = true;
+            Log.Warning("The microphone went away during the take: the voice heard so far is kept, and the take goes on without sound.");
+            return previousMicrophonePosition;
+        }
         var position = Runtime.Microphone.GetPosition(null);
         var pool = CurrentAudioPool;
         if (position < previousMicrophonePosition)

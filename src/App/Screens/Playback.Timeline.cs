@@ -46,7 +46,8 @@ public partial class Playback
     /// Reads the story, has the record keeper join its acts with the gaps the intro, the fades, the
     /// narration and the end plate need, and lays out the events that run on the film's frames. What
     /// cannot be loaded plays as little as it must: a missing act lasts no frames, a missing place is the
-    /// question-mark stand-in, a narration that cannot be loaded lasts no time.
+    /// question-mark stand-in, a narration that cannot be loaded lasts no time. A story none of whose
+    /// recordings can be read shows the friendly panel instead.
     /// </summary>
     private void BuildTimeline()
     {
@@ -87,6 +88,12 @@ public partial class Playback
         if (ends is null)
         {
             ShowError($"The acts of '{currentFile}' could not be joined into a film");
+            return;
+        }
+        // A film of nothing but its intro and end plate would only puzzle the child.
+        if (recordKeeper.RecordingFilesRead == 0)
+        {
+            ShowError($"None of the recordings of '{currentFile}' could be read");
             return;
         }
 

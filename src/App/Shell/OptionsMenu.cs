@@ -43,8 +43,6 @@ public class OptionsMenu : Menu
     private bool inCredits;
     private Routine? creditsTapDelay;
 
-    public bool InCredits => inCredits;
-
     protected override void Awake()
     {
         base.Awake();

@@ -102,10 +102,4 @@ public abstract class Behaviour : Component
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines()
-    {
-        if (GameObject.IsLive)
-            Runtime.Routines.StopAll(this);
-    }
 }

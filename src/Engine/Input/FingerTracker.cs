@@ -91,8 +91,6 @@ internal sealed class FingerTracker
         }
     }
 
-    public bool IsDown(long source) => Find(source) is not null;
-
     /// <summary>Builds this frame's touches from the events since the last frame.</summary>
     public void Advance()
     {

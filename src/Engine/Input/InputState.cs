@@ -54,9 +54,6 @@ public sealed class InputState
     /// <summary>The first finger (or the left mouse button) landed this frame.</summary>
     public bool PrimaryPointerPressedThisFrame => TouchCount > 0 && fingers.Touches[0].Phase == TouchPhase.Began;
 
-    /// <summary>The first finger (or the left mouse button) is on the screen.</summary>
-    public bool PrimaryPointerHeld => TouchCount > 0 && fingers.Touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
-
     /// <summary>The first finger (or the left mouse button) was lifted this frame. A cancelled finger is no release.</summary>
     public bool PrimaryPointerReleasedThisFrame => TouchCount > 0 && fingers.Touches[0].Phase == TouchPhase.Ended;
 
@@ -73,8 +70,6 @@ public sealed class InputState
 
     /// <summary>The mouse's second, mirrored finger while it is down (window pixels), else null.</summary>
     public Vector2? SimulatedSecondFinger => mouse.MirroredFinger;
-
-    public bool GetKey(Key key) => keys.Held(key);
 
     public bool GetKeyDown(Key key) => keys.Pressed(key);
 

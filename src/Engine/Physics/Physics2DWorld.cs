@@ -12,8 +12,6 @@ public sealed class Physics2DWorld
     private readonly List<Collider2D> colliders = [];
     private int enableCount;
 
-    public int ColliderCount => colliders.Count;
-
     internal void Add(Collider2D collider)
     {
         collider.EnableOrder = ++enableCount;

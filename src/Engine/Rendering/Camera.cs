@@ -39,9 +39,6 @@ public sealed class Camera : Behaviour, IScreenToWorld
     /// <summary>Height of the target in pixels.</summary>
     public int PixelHeight => TargetTexture is { } t ? t.Height : Runtime.Host.ScreenHeight;
 
-    /// <summary>Width over height of the target.</summary>
-    public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
-
     /// <summary>Pixels per world unit.</summary>
     public float PixelsPerUnit => PixelHeight / (2f * OrthographicSize);
 

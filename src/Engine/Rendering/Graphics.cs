@@ -135,10 +135,10 @@ public sealed class Graphics : IDisposable
             onceOnScreen.Add(camera);
     }
 
-    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the mouse's simulated fingers.</summary>
     private Scene? lastDrawnScene;
 
-    public void DrawFrame(SKCanvas canvas, int width, int height)
+    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the mouse's simulated fingers.</summary>
+    internal void DrawFrame(SKCanvas canvas, int width, int height)
     {
         var first = !drewFirstFrame && HasAnythingToDraw;
         Renderer.DrawFrame(canvas, width, height, onceOnScreen);

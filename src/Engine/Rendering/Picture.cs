@@ -53,8 +53,6 @@ public sealed class Picture : EngineObject, IDisposable
     /// <summary>How many pixels make one world unit when the picture is drawn as a sprite.</summary>
     public float PixelsPerUnit { get; set; } = 100f;
 
-    public bool IsVector => vector is not null;
-
     /// <summary>How many times vector art has been rasterised (each size once while it stays cached).</summary>
     public int RasterCount { get; private set; }
 

@@ -24,10 +24,6 @@ public sealed class ResourceStore
 
     public string ContentRoot { get; }
 
-    public int CachedCount => cache.Count;
-
-    public IEnumerable<EngineObject> Cached => cache.Values;
-
     public void AddLoader(IAssetLoader loader) => loaders.Add(loader);
 
     public T? Load<T>(string resourcePath) where T : EngineObject => (T?)Load(typeof(T), resourcePath);

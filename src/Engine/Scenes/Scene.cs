@@ -27,8 +27,6 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject gameObject) => roots.Remove(gameObject);
 
-    internal int IndexOfRoot(GameObject gameObject) => roots.IndexOf(gameObject);
-
     internal void Unload() => Runtime = null;
 
     public override string ToString() => Name;

@@ -34,12 +34,6 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value) => Set(key, value ?? "");
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key))
-            Write();
-    }
-
     private void Set(string key, object value)
     {
         if (values.TryGetValue(key, out var old) && old.Equals(value))

@@ -58,8 +58,6 @@ public static class SaveFailures
         }
     }
 
-    public static bool CannotSaveIn(string folder) => IsKnown(Path.GetFullPath(folder));
-
     /// <summary>The cause and the remedy when the failure lies with the folder's disk rather than the file.</summary>
     private static (string Cause, string Remedy)? FolderTrouble(Exception e) => e.HResult switch
     {

@@ -19,8 +19,6 @@ public abstract class ListenerList<TListener> where TListener : Delegate
             Listeners = [.. Listeners[..index], .. Listeners[(index + 1)..]];
     }
 
-    public void RemoveAllListeners() => Listeners = [];
-
     protected static void Report(Delegate listener, Exception e)
     {
         var owner = listener.Target as Component;

@@ -21,8 +21,6 @@ public sealed class UiEventSystem
 
     internal UiEventSystem(Graphics graphics) => this.graphics = graphics;
 
-    public TextInput? FocusedInput => focused;
-
     /// <summary>
     /// One pointer change. Returns true when the pointer is over a UI element (or held by a control),
     /// so scene touch handling can leave it alone.

@@ -1,5 +1,3 @@
-using Corvinett.Engine;
-
 namespace Torvane.StoryTime;
 
 /// <summary>As <see cref="WaitForString"/>, and also passes in the frame the primary pointer is released anywhere on the screen.</summary>

@@ -1,5 +1,3 @@
-using Corvinett.Engine;
-
 namespace Torvane.StoryTime;
 
 /// <summary>A story event's reference to a tappable story object.</summary>

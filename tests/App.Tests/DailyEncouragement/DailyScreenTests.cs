@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvinett.Engine;
 using Torvane.StoryTime;
 using static Corvinett.App.Tests.DailyEncouragement.DailyScreenStage;
 

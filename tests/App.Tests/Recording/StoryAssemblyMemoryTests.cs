@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvinett.Engine;
 
 namespace Corvinett.App.Tests.Recording;

@@ -8,7 +8,6 @@ public sealed class SelectionMenuTests : IDisposable
     private readonly StoryStage stage = new();
     private readonly SelectionMenu menu;
     private readonly GameObject panels;
-    private readonly List<string> triggers = [];
 
     public SelectionMenuTests()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Corvinett.Engine;
 using Corvinett.Testing;
 using Torvane.StoryTime;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
 using Corvinett.App.Tests.Screens;
-using Corvinett.Engine;
 using Corvinett.Testing;
 using static Corvinett.Testing.StoryHarness;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvinett.Testing;
 
 namespace Corvinett.Engine.Tests.Animation;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvinett.Engine.Platform.Sdl;
-using Corvinett.Testing;
 using SDL;
 using static SDL.SDL3;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Corvinett.Engine.Platform.Sdl;
 using Corvinett.Engine.Tests.Rendering;
 using Corvinett.Testing;

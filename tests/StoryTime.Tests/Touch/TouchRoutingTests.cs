@@ -109,7 +109,6 @@ public sealed class TouchRoutingTests : IDisposable
     [Fact]
     public void The_lifted_finger_sends_up_with_its_last_known_position()
     {
-        var positions = new List<Vector2>();
         var target = stage.Place<TestInteractable>("A", 0, 0);
         stage.Step();
 

@@ -193,10 +193,13 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Branch("FreePlayNewSceneBranch", new Fields { ["branchTo"] = new Label("edit"), ["menu"] = o.Menu })
             .Action("SaveIcon", new Fields { ["target"] = o.SaveManager })
             .Trigger("WaitForNextFrame")
+            .Mark("saveform")
             .Action("ToggleGameObject", Show(o.SaveForm, true))
             .Action("PlaySound", Say("VO_SaveStory"))
             .Trigger("WaitForString", Wait("FreePlaySave"))
             .Action("SaveRecordingFreePlay", new Fields { ["target"] = o.Menu })
+            // A save the disk refused: the storage panel shows over the form, to save again once there is room.
+            .Branch("FreePlaySaveFailedBranch", new Fields { ["branchTo"] = new Label("saveform"), ["menu"] = o.Menu })
             .Action("ToggleGameObject", Show(o.SaveForm, false))
             // A save refused for want of a scene goes back to the stage to record one.
             .Branch("FreePlayNewSceneBranch", new Fields { ["branchTo"] = new Label("edit"), ["menu"] = o.Menu })

@@ -15,7 +15,9 @@ public partial class CreateYourStoryMenu
     /// <summary>
     /// Saves the kept scenes as a story with the typed title and director (a field left empty gets a
     /// name, so the film never shows a blank). Only scene files that exist go in; with none the save is
-    /// refused, the child hears why, and the script goes back to the stage.
+    /// refused, the child hears why, and the script goes back to the stage. A save that fails (a full
+    /// disk) changes nothing: the storage panel says so and the script shows the form again, so the
+    /// child can save once there is room.
     /// </summary>
     public bool SaveStoryFreePlay()
     {
@@ -44,7 +46,12 @@ public partial class CreateYourStoryMenu
             return false;
         }
         if (!saveManager.SaveWithoutAnimations([.. scenes], EndStoryMenu.Typed(titleText, EndStoryMenu.DefaultTitle), EndStoryMenu.Typed(directorText, EndStoryMenu.DefaultDirector), false))
+        {
+            Log.Error("The story could not be saved (see above); the storage panel is shown and the save form comes back to try again.");
+            ShowStoragePanel();
+            saveFailed = true;
             return false;
+        }
         // Kept after a failed save, so the next visit deletes the thumbnail nobody uses.
         Runtime.Prefs.SetString(SaveManager.FreePlayIconPathKey, "");
         return true;
@@ -85,12 +92,16 @@ public partial class CreateYourStoryMenu
     {
         // Writing the take's last pool and chunk to the full disk could only fail again.
         recorder?.DiscardRecording();
-        if (storagePanel is not null)
-        {
-            storagePanel.GameObject.SetActive(true);
-            storagePanel.SetTrigger(StoragePanelIntro);
-        }
+        ShowStoragePanel();
         StoryTimeDispatch.GetInstance().Trigger("FinishedRecording", stopOnFirst: false);
+    }
+
+    private void ShowStoragePanel()
+    {
+        if (storagePanel is null)
+            return;
+        storagePanel.GameObject.SetActive(true);
+        storagePanel.SetTrigger(StoragePanelIntro);
     }
 
     /// <summary>Removes what an earlier visit left: its scene files with their recordings, and its thumbnail.</summary>

@@ -78,6 +78,10 @@ public partial class CreateYourStoryMenu : Menu
     [RuntimeOnly]
     public bool newScene;
 
+    /// <summary>Set when the story could not be saved (a full disk, say): the script shows the save form again.</summary>
+    [RuntimeOnly]
+    public bool saveFailed;
+
     public SaveManager? saveManager;
 
     public GameObject? trashCan;

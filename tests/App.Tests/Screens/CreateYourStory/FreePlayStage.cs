@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvinett.Engine;
 using Corvinett.Testing;
-using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Screens.CreateYourStory;
 
