@@ -156,6 +156,28 @@ public sealed class FriendshipJourneyTests
 
     /// <summary>The recording files a scene file lists.</summary>
     [Fact]
+    public void A_child_who_taps_record_twice_does_not_stop_the_take_at_once()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var keeper = journey.Component<RecordKeeper>();
+        journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
+        var record = journey.AwaitTappable("RecordButton");
+        var at = journey.Centre(record.GetComponent<RectTransform>()!);
+
+        // Two quick taps, a fifth of a second apart, where the record button was.
+        journey.Tap(record);
+        journey.Step(8);
+        journey.Input.FingerDown(2, at);
+        journey.Step(2);
+        journey.Input.FingerUp(2, at);
+        journey.Step(30);
+
+        Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
+        journey.Tap("StopButton");
+        Assert.Equal(RecordKeeper.State.none, keeper.currentState);
+    }
+
+    [Fact]
     public void A_story_left_unfinished_when_the_app_was_closed_leaves_no_files_once_the_next_one_starts()
     {
         using var journey = new FriendshipJourney(narration: false);
