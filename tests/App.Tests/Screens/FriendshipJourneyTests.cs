@@ -156,6 +156,25 @@ public sealed class FriendshipJourneyTests
 
     /// <summary>The recording files a scene file lists.</summary>
     [Fact]
+    public void A_child_who_taps_a_friend_twice_makes_no_choice_on_the_next_panel_unasked()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var story = journey.Component<StoryResourceManager>();
+        var lead = journey.AwaitTappable("Volgoth");
+        var at = journey.Centre(lead.GetComponent<RectTransform>()!);
+
+        journey.Tap(lead);
+        journey.Step(12);
+        journey.Input.FingerDown(2, at);
+        journey.Step(2);
+        journey.Input.FingerUp(2, at);
+        journey.AwaitTappable("Meadow");
+
+        Assert.Equal("Volgoth", story.mirlResource);
+        Assert.Equal("", story.placeResource);
+    }
+
+    [Fact]
     public void A_child_who_taps_record_twice_does_not_stop_the_take_at_once()
     {
         using var journey = new FriendshipJourney(narration: false);

@@ -15,6 +15,12 @@ public sealed class FriendshipStoryScene : IContentBuilder
     private const float MusicVolume = 0.4f;
     private const string Tap = "Audio/SFX_Tap";
 
+    /// <summary>
+    /// Seconds from a choice to the next panel: the chosen panel fades out first, so the second tap of a
+    /// child's double tap falls on no panel instead of making the next choice unheard.
+    /// </summary>
+    public const float BetweenPanelsSeconds = 0.5f;
+
     /// <summary>Seconds from the tap on record to the stop button.</summary>
     public const float StopDelaySeconds = 0.5f;
 
@@ -209,7 +215,8 @@ public sealed class FriendshipStoryScene : IContentBuilder
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeIn" })
             .Action("PlaySound", Narration("Audio/VO_PickLead"))
             .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "MirlSelected" })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" });
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
         foreach (var (panel, key, prompt, chosen) in new[]
         {
             ("Places-Panel", "places", "Audio/VO_PickPlace", "PlaceSelected"),
@@ -223,10 +230,10 @@ public sealed class FriendshipStoryScene : IContentBuilder
                 .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeIn" })
                 .Action("PlaySound", Narration(prompt))
                 .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = chosen })
-                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" });
+                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" })
+                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
         }
         return script
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 0.5f })
             .Action("ToggleGameObject", new Fields { ["targetGameObject"] = selectionCanvas, ["value"] = false })
             .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "Narration", ["jumpTo"] = new Label("captionShown") })
             .Action("ToggleGameObject", new Fields { ["targetGameObject"] = storyCaption, ["value"] = true })
