@@ -10,6 +10,7 @@ public class EndStoryMenu : Menu
 {
     public const string PlaybackScene = "Playback";
     public const string DefaultDirector = "Me";
+    public const string DefaultTitle = "My story";
 
     /// <summary>The acts in the order they are saved.</summary>
     public static readonly string[] ActFiles = ["Act1.xml", "Act2.xml", "Act3.xml"];
@@ -89,17 +90,17 @@ public class EndStoryMenu : Menu
     /// <summary>The typed title; an untitled story is named after its lead, so the end plate never shows a blank.</summary>
     public string StoryTitle()
     {
-        var typed = titleText?.Text.Trim() ?? "";
-        if (typed.Length > 0)
-            return typed;
         var lead = resourceManager?.mirlResource ?? "";
-        return lead.Length > 0 ? lead + "'s story" : "My story";
+        return Typed(titleText, lead.Length > 0 ? lead + "'s story" : DefaultTitle);
     }
 
-    public string Director()
+    public string Director() => Typed(directorText, DefaultDirector);
+
+    /// <summary>The field's text without spaces round it, or <paramref name="fallback"/> for a field left empty.</summary>
+    public static string Typed(TextInput? field, string fallback)
     {
-        var typed = directorText?.Text.Trim() ?? "";
-        return typed.Length > 0 ? typed : DefaultDirector;
+        var typed = field?.Text.Trim() ?? "";
+        return typed.Length > 0 ? typed : fallback;
     }
 
     private void PlayTap() => StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);

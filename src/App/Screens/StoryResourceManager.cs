@@ -105,6 +105,11 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
             Log.Warning($"StoryResourceManager on '{Name}' has no recorder: the acts cannot place their characters or be recorded. Set it in the scene file.");
     }
 
+    // A story left unfinished when the app was closed keeps its acts under the working names; nothing
+    // can replay them, and this visit's acts would write new scene files over them and leave their
+    // recordings behind for good.
+    protected override void Start() => DeleteActs();
+
     protected override void Update() => UpdateCaption();
 
     // Minimised or restored: a recording in progress ends, so nothing is recorded while the child is away.
@@ -186,9 +191,14 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
             return;
         // A take under way would keep the record keeper from deleting anything.
         recorder.DiscardRecording();
-        recorder.DeleteFilesFromXml("Act1");
-        recorder.DeleteFilesFromXml("Act2");
-        recorder.DeleteFilesFromXml("Act3");
+        DeleteActs();
+    }
+
+    private void DeleteActs()
+    {
+        recorder?.DeleteFilesFromXml("Act1");
+        recorder?.DeleteFilesFromXml("Act2");
+        recorder?.DeleteFilesFromXml("Act3");
     }
 
     /// <summary>

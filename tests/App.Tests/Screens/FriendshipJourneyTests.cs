@@ -155,6 +155,73 @@ public sealed class FriendshipJourneyTests
     }
 
     /// <summary>The recording files a scene file lists.</summary>
+    [Fact]
+    public void A_child_who_taps_a_friend_twice_makes_no_choice_on_the_next_panel_unasked()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var story = journey.Component<StoryResourceManager>();
+        var lead = journey.AwaitTappable("Volgoth");
+        var at = journey.Centre(lead.GetComponent<RectTransform>()!);
+
+        journey.Tap(lead);
+        journey.Step(12);
+        journey.Input.FingerDown(2, at);
+        journey.Step(2);
+        journey.Input.FingerUp(2, at);
+        journey.AwaitTappable("Meadow");
+
+        Assert.Equal("Volgoth", story.mirlResource);
+        Assert.Equal("", story.placeResource);
+    }
+
+    [Fact]
+    public void A_child_who_taps_record_twice_does_not_stop_the_take_at_once()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var keeper = journey.Component<RecordKeeper>();
+        journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
+        var record = journey.AwaitTappable("RecordButton");
+        var at = journey.Centre(record.GetComponent<RectTransform>()!);
+
+        // Two quick taps, a fifth of a second apart, where the record button was.
+        journey.Tap(record);
+        journey.Step(8);
+        journey.Input.FingerDown(2, at);
+        journey.Step(2);
+        journey.Input.FingerUp(2, at);
+        journey.Step(30);
+
+        Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
+        journey.Tap("StopButton");
+        Assert.Equal(RecordKeeper.State.none, keeper.currentState);
+    }
+
+    [Fact]
+    public void A_story_left_unfinished_when_the_app_was_closed_leaves_no_files_once_the_next_one_starts()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        var data = journey.Harness.DataPath;
+        var story = journey.Component<StoryResourceManager>();
+        journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
+        journey.AwaitTappable("RecordButton");
+        journey.RecordTake(() => story.mirlObject!);
+        journey.Tap("NextButton");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
+        var leftovers = Directory.GetFiles(data, "Record_*").Concat(Directory.GetFiles(data, "Audio_*")).ToList();
+        Assert.NotEmpty(leftovers);
+
+        // Closed during act 2, and started again another day: nothing will ever replay that act.
+        journey.Harness.Restart();
+        AppAssemblies.Register();
+        journey.Runtime.Scenes.LoadScene("Launch");
+        journey.Step(2);
+        journey.Runtime.Scenes.LoadScene("FriendshipStory");
+        journey.Step(3);
+
+        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
+        Assert.All(leftovers, file => Assert.False(File.Exists(file), $"{Path.GetFileName(file)} of the unfinished story is still there"));
+    }
+
     private static bool PromptBandDrawn(FriendshipJourney journey) => journey.Object("PromptTextBand").GetComponent<UiImage>()!.Enabled;
 
     private static List<string> SceneFiles(string data, string scene) =>

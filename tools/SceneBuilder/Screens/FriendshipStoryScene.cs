@@ -15,6 +15,15 @@ public sealed class FriendshipStoryScene : IContentBuilder
     private const float MusicVolume = 0.4f;
     private const string Tap = "Audio/SFX_Tap";
 
+    /// <summary>
+    /// Seconds from a choice to the next panel: the chosen panel fades out first, so the second tap of a
+    /// child's double tap falls on no panel instead of making the next choice unheard.
+    /// </summary>
+    public const float BetweenPanelsSeconds = 0.5f;
+
+    /// <summary>Seconds from the tap on record to the stop button.</summary>
+    public const float StopDelaySeconds = 0.5f;
+
     /// <summary>The colour of the band behind the prompts' words.</summary>
     public const string Band = "#FFF8ECE6";
 
@@ -50,7 +59,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         });
         var saver = camera.Add("SaveManager", new Fields { ["resourceManager"] = story, ["iconCamera"] = iconLens, ["freePlayMode"] = false });
 
-        var stageUi = StageControls(trigger, storyCaption, out var recordButton, out var stopButton, out var meter);
+        var stageUi = StageControls(trigger, storyCaption, out var recordButton, out var stopControls, out var meter);
         var actBanner = ActBanner();
         var review = ReviewPanel.Build(
             "ReviewPanel",
@@ -73,7 +82,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get("Animator"), leadPanel.Get("Animator"), selectionCanvas, storyCaption)),
         };
         for (var act = 1; act <= 3; act++)
-            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopButton, review, prompt)));
+            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopControls, review, prompt)));
         scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas, form)));
         var controller = new Obj(SceneName);
         controller.Add("StoryTimeController", new Fields
@@ -89,16 +98,31 @@ public sealed class FriendshipStoryScene : IContentBuilder
                 promptCaption, storage, home, selectionLoading, endLoading, controller, .. scripts]);
     }
 
-    /// <summary>The caption of the narration, the record and stop buttons and the meter that goes with the stop button.</summary>
-    private static Obj StageControls(Comp trigger, Obj storyCaption, out Obj recordButton, out Obj stopButton, out Obj meter)
+    /// <summary>
+    /// The caption of the narration, the record and stop buttons and the meter that goes with the stop
+    /// button. <paramref name="stopControls"/> is what the script shows for the take: the stop button and
+    /// its meter come a moment after, where the record button was, so that a child who taps record twice
+    /// does not end the take with the second tap.
+    /// </summary>
+    private static Obj StageControls(Comp trigger, Obj storyCaption, out Obj recordButton, out Obj stopControls, out Obj meter)
     {
         var canvas = Ui.Canvas("StoryCanvas", 10);
         canvas.Child(storyCaption);
         recordButton = canvas.Child(Ui.SoundButton("RecordButton", Anchor.Right, -40, 40, 170, "UI/BtnRecord", Tap,
             new Call(trigger, "TriggerString", "StartActRecording")).Inactive());
-        stopButton = canvas.Child(Ui.SoundButton("StopButton", Anchor.Right, -40, 40, 170, "UI/BtnStop", Tap,
+        stopControls = canvas.Child(Ui.Fill("StopControls").Inactive());
+        var stopButton = stopControls.Child(Ui.SoundButton("StopButton", Anchor.Right, -40, 40, 170, "UI/BtnStop", Tap,
             new Call(trigger, "TriggerString", "FinishedRecording")).Inactive());
         meter = stopButton.Child(MicrophoneMeter.Build("MicLevel", Anchor.Bottom, -20, -112));
+        var arming = stopControls.Add("Animator", new Fields
+        {
+            ["Controller"] = Controller(
+                "Armed",
+                ["FadeIn"],
+                [State("Armed"), State("FadeIn", Clip("FadeIn", [Curve("StopButton", "Active", Key(0, 0), Key(StopDelaySeconds, 1))]))],
+                [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Armed")]),
+        });
+        stopControls.Add("AnimationWorkAround", new Fields { ["myAnimator"] = arming });
         return canvas;
     }
 
@@ -191,7 +215,8 @@ public sealed class FriendshipStoryScene : IContentBuilder
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeIn" })
             .Action("PlaySound", Narration("Audio/VO_PickLead"))
             .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "MirlSelected" })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" });
+            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
         foreach (var (panel, key, prompt, chosen) in new[]
         {
             ("Places-Panel", "places", "Audio/VO_PickPlace", "PlaceSelected"),
@@ -205,10 +230,10 @@ public sealed class FriendshipStoryScene : IContentBuilder
                 .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeIn" })
                 .Action("PlaySound", Narration(prompt))
                 .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = chosen })
-                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" });
+                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" })
+                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
         }
         return script
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 0.5f })
             .Action("ToggleGameObject", new Fields { ["targetGameObject"] = selectionCanvas, ["value"] = false })
             .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "Narration", ["jumpTo"] = new Label("captionShown") })
             .Action("ToggleGameObject", new Fields { ["targetGameObject"] = storyCaption, ["value"] = true })

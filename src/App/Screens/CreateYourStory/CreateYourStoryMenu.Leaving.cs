@@ -13,10 +13,11 @@ public partial class CreateYourStoryMenu
     public static string ActFile(int n) => ActPrefix + n.ToString(CultureInfo.InvariantCulture) + ".xml";
 
     /// <summary>
-    /// Saves the kept scenes as a story with the typed title and director. Only scene files that exist
-    /// go in; with none the save is refused, the child hears why, and the script goes back to the stage.
-    /// A save that fails (a full disk) changes nothing: the storage panel says so and the script shows the
-    /// form again, so the child can save once there is room.
+    /// Saves the kept scenes as a story with the typed title and director (a field left empty gets a
+    /// name, so the film never shows a blank). Only scene files that exist go in; with none the save is
+    /// refused, the child hears why, and the script goes back to the stage. A save that fails (a full
+    /// disk) changes nothing: the storage panel says so and the script shows the form again, so the
+    /// child can save once there is room.
     /// </summary>
     public bool SaveStoryFreePlay()
     {
@@ -44,7 +45,7 @@ public partial class CreateYourStoryMenu
             Log.Error($"CreateYourStoryMenu on '{Name}' has no save manager; the story was not saved. Bind 'saveManager' in the scene.");
             return false;
         }
-        if (!saveManager.SaveWithoutAnimations([.. scenes], titleText?.Text ?? "", directorText?.Text ?? "", false))
+        if (!saveManager.SaveWithoutAnimations([.. scenes], EndStoryMenu.Typed(titleText, EndStoryMenu.DefaultTitle), EndStoryMenu.Typed(directorText, EndStoryMenu.DefaultDirector), false))
         {
             Log.Error("The story could not be saved (see above); the storage panel is shown and the save form comes back to try again.");
             ShowStoragePanel();

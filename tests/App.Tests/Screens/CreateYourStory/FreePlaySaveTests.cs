@@ -37,6 +37,24 @@ public sealed class FreePlaySaveTests
         Assert.Equal(saved.Length < 3 ? 1 : 0, stage.Harness.Logs.Messages(LogLevel.Warning).Count(m => m.Contains("'Act1.xml' is missing", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("", "", "My story", "Me")]
+    [InlineData("  ", "Ada", "My story", "Ada")]
+    [InlineData(" Moon trip ", " ", "Moon trip", "Me")]
+    public void A_story_saved_without_a_title_or_a_director_gets_names_so_its_film_shows_no_blanks(string title, string director, string savedTitle, string savedDirector)
+    {
+        using var stage = new FreePlayStage();
+        WriteScene(stage.Harness, "Act0.xml", "Act0.xml");
+        stage.Menu.titleText!.Text = title;
+        stage.Menu.directorText!.Text = director;
+
+        Assert.True(stage.Menu.SaveStoryFreePlay());
+
+        var story = XDocument.Load(stage.DataFile("Save0.xml")).Root!;
+        Assert.Equal(savedTitle, story.Element("Title")!.Attribute("Name")!.Value);
+        Assert.Equal(savedDirector, story.Element("Director")!.Attribute("Name")!.Value);
+    }
+
     [Fact]
     public void A_save_with_no_scene_is_refused_with_a_spoken_prompt_and_the_script_goes_back_to_the_stage()
     {
