@@ -13,8 +13,8 @@ internal static class StoryCheck
     public static IEnumerable<string> Lines(string folder)
     {
         var stories = Directory.GetFiles(folder, "Save*.xml").Select(Path.GetFileName).OfType<string>()
-            .Where(n => SavedStoriesMenu.StoryNumber(n) >= 0).OrderBy(SavedStoriesMenu.StoryNumber).ToList();
-        if (stories.Select(SavedStoriesMenu.StoryNumber).Where((k, i) => k != i).Any())
+            .Where(n => RecordingFileNames.StoryNumber(n) >= 0).OrderBy(RecordingFileNames.StoryNumber).ToList();
+        if (stories.Select(RecordingFileNames.StoryNumber).Where((k, i) => k != i).Any())
             yield return "gap";
         foreach (var name in stories)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 /// <summary>
@@ -8,6 +9,14 @@ public static partial class RecordingFileNames
 {
     /// <summary>More scenes than a story is ever saved with: a file that lists more is not one of ours.</summary>
     public const int MostScenes = 1000;
+
+    /// <summary>The name of story file <paramref name="k"/>: "Save" + k + ".xml".</summary>
+    public static string StoryFile(int k) => "Save" + k.ToString(CultureInfo.InvariantCulture) + ".xml";
+
+    /// <summary>The number in a story file's name ("Save" + k + ".xml"); −1 for any other name.</summary>
+    public static int StoryNumber(string fileName) =>
+        fileName.StartsWith("Save", StringComparison.Ordinal) && fileName.EndsWith(".xml", StringComparison.Ordinal)
+        && int.TryParse(fileName.AsSpan(4, fileName.Length - 8), NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : -1;
 
     public static bool IsDataFile(string? name) => name is not null && DataFile().IsMatch(name);
 

@@ -102,7 +102,7 @@ public sealed class SaveInProgress
         {
             throw new InvalidDataException("it is damaged: " + e.Message, e);
         }
-        if (storyFile is null || SavedStoriesMenu.StoryNumber(storyFile) < 0)
+        if (storyFile is null || RecordingFileNames.StoryNumber(storyFile) < 0)
             throw new InvalidDataException($"it names '{storyFile}' as the story file, which is not one");
         if (scenes.Count == 0 || scenes.Count > RecordingFileNames.MostScenes)
             throw new InvalidDataException($"it lists {scenes.Count} scenes");

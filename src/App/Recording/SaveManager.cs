@@ -124,9 +124,9 @@ public class SaveManager : Behaviour
         var data = Runtime.Data;
         var k = 0;
         // Any entry takes a name: a folder or a link there must not be written over.
-        while (StoredFile.KindOf(Path.Combine(data.Path, StoryFileName(k))) != FileKind.None)
+        while (StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k))) != FileKind.None)
             k++;
-        var storyFile = StoryFileName(k);
+        var storyFile = RecordingFileNames.StoryFile(k);
         var includeNarration = withAnimations && Runtime.Prefs.GetInt(PlayerPrefKeys.narrationKey) == 0;
         var narrations = resourceManager?.NarrationFiles ?? [];
 
@@ -214,8 +214,6 @@ public class SaveManager : Behaviour
             }
         }
     }
-
-    private static string StoryFileName(int k) => "Save" + k.ToString(CultureInfo.InvariantCulture) + ".xml";
 
     private static void WriteValue(XmlWriter writer, string element, string attribute, string value)
     {

@@ -56,7 +56,7 @@ public partial class SaveRecovery
                 continue;
             var written = name[..^AtomicFile.TemporarySuffix.Length];
             if (!(written == SaveInProgress.FileName || RecordingFileNames.IsSceneFile(written) || RecordingFileNames.IsWorkingSceneFile(written)
-                || SavedStoriesMenu.StoryNumber(written) >= 0))
+                || RecordingFileNames.StoryNumber(written) >= 0))
                 continue;
             var size = new FileInfo(path).Length;
             StoredFile.TryDeleteLeftover(path);

@@ -66,9 +66,9 @@ public partial class SaveRecovery : Behaviour
             }
         }
         var k = 0;
-        while (StoredFile.KindOf(Path.Combine(data.Path, SavedStoriesMenu.StoryFileName(k))) != FileKind.None)
+        while (StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k))) != FileKind.None)
             k++;
-        var storyFile = SavedStoriesMenu.StoryFileName(k);
+        var storyFile = RecordingFileNames.StoryFile(k);
         if (!AtomicFile.WriteAllBytes(Path.Combine(data.Path, storyFile), record.Story))
             return Undo(record, $"its story file '{storyFile}' could not be written");
         Log.Warning($"A story was being saved when Corvinett stopped; the save was finished now, as '{storyFile}' with {record.Scenes.Count} scenes.");
@@ -129,8 +129,8 @@ public partial class SaveRecovery : Behaviour
     private IEnumerable<(string Name, string Path)> StoryFiles() =>
         Directory.EnumerateFileSystemEntries(Runtime.Data.Path, "Save*.xml")
             .Select(path => (Name: Path.GetFileName(path), Path: path))
-            .Where(f => SavedStoriesMenu.StoryNumber(f.Name) is var k and >= 0 && f.Name == SavedStoriesMenu.StoryFileName(k))
-            .OrderBy(f => SavedStoriesMenu.StoryNumber(f.Name))
+            .Where(f => RecordingFileNames.StoryNumber(f.Name) is var k and >= 0 && f.Name == RecordingFileNames.StoryFile(k))
+            .OrderBy(f => RecordingFileNames.StoryNumber(f.Name))
             .ToList();
 
     /// <summary>Moves story files down over the numbers a delete cut short left free, since the saved stories are listed up to the first gap.</summary>
@@ -139,10 +139,10 @@ public partial class SaveRecovery : Behaviour
         var next = 0;
         foreach (var (name, path) in StoryFiles())
         {
-            var k = SavedStoriesMenu.StoryNumber(name);
+            var k = RecordingFileNames.StoryNumber(name);
             if (k != next && StoredFile.KindOf(path) == FileKind.Regular)
             {
-                var target = SavedStoriesMenu.StoryFileName(next);
+                var target = RecordingFileNames.StoryFile(next);
                 try
                 {
                     File.Move(path, Path.Combine(Runtime.Data.Path, target), overwrite: false);

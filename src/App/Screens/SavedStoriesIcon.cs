@@ -35,7 +35,7 @@ public class SavedStoriesIcon : Behaviour
     private Picture? ownPicture;
 
     /// <summary>The story's number: the digits between "Save" and ".xml".</summary>
-    public int Number => SavedStoriesMenu.StoryNumber(fileName);
+    public int Number => RecordingFileNames.StoryNumber(fileName);
 
     protected override void Awake()
     {

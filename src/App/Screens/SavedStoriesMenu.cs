@@ -66,13 +66,6 @@ public class SavedStoriesMenu : Menu
 
     private SavedStoriesIcon? chosen;
 
-    /// <summary>The number in a story file's name ("Save" + k + ".xml"); −1 for any other name.</summary>
-    public static int StoryNumber(string fileName) =>
-        fileName.StartsWith("Save", StringComparison.Ordinal) && fileName.EndsWith(".xml", StringComparison.Ordinal)
-        && int.TryParse(fileName.AsSpan(4, fileName.Length - 8), NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : -1;
-
-    public static string StoryFileName(int k) => "Save" + k.ToString(CultureInfo.InvariantCulture) + ".xml";
-
     protected override void Awake()
     {
         StoryTimeInteractable.canInteract = true;
@@ -155,7 +148,7 @@ public class SavedStoriesMenu : Menu
     {
         PlayTap();
         var data = Runtime.Data;
-        var number = StoryNumber(aFileName);
+        var number = RecordingFileNames.StoryNumber(aFileName);
         var path = number < 0 ? null : data.FileFor(aFileName);
         if (path is null)
         {
@@ -177,17 +170,17 @@ public class SavedStoriesMenu : Menu
         foreach (var icon in buttonScripts)
         {
             if (icon.Number > number)
-                icon.fileName = StoryFileName(icon.Number - 1);
+                icon.fileName = RecordingFileNames.StoryFile(icon.Number - 1);
         }
-        for (var k = number; StoredFile.KindOf(Path.Combine(data.Path, StoryFileName(k + 1))) == FileKind.Regular; k++)
+        for (var k = number; StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k + 1))) == FileKind.Regular; k++)
         {
             try
             {
-                File.Move(Path.Combine(data.Path, StoryFileName(k + 1)), Path.Combine(data.Path, StoryFileName(k)));
+                File.Move(Path.Combine(data.Path, RecordingFileNames.StoryFile(k + 1)), Path.Combine(data.Path, RecordingFileNames.StoryFile(k)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"SavedStoriesMenu: '{StoryFileName(k + 1)}' could not become '{StoryFileName(k)}' ({e.Message}); the stories after it are listed from there on the next visit.");
+                Log.Error($"SavedStoriesMenu: '{RecordingFileNames.StoryFile(k + 1)}' could not become '{RecordingFileNames.StoryFile(k)}' ({e.Message}); the stories after it are listed from there on the next visit.");
                 break;
             }
         }
@@ -269,9 +262,9 @@ public class SavedStoriesMenu : Menu
             return;
         }
         var data = Runtime.Data;
-        for (var k = 0; StoredFile.KindOf(Path.Combine(data.Path, StoryFileName(k))) == FileKind.Regular; k++)
+        for (var k = 0; StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k))) == FileKind.Regular; k++)
         {
-            var name = StoryFileName(k);
+            var name = RecordingFileNames.StoryFile(k);
             var story = StoryFileData.Read(Path.Combine(data.Path, name), name);
             var copy = Runtime.Instantiate(iconPrefab, "Story " + k.ToString(CultureInfo.InvariantCulture), uiParent.Transform);
             copy.SetActive(true);

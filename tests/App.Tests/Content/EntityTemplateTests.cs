@@ -151,11 +151,4 @@ public sealed class EntityTemplateTests : IDisposable
         Assert.NotNull(DrawnRectangle());
         Assert.Contains(harness.Logs.Messages(LogLevel.Warning), m => m.Contains("'Characters/Nobody'", StringComparison.Ordinal));
     }
-
-    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

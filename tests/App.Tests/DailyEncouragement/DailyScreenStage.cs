@@ -97,16 +97,9 @@ internal sealed class DailyScreenStage : IDisposable
         Step();
     }
 
-    /// <summary>How often the analytics event was logged.</summary>
-    public int Logged(string analyticsEvent) =>
-        Stage.Harness.Logs.Messages(LogLevel.Info).Count(m => m.StartsWith("Logging Event: " + analyticsEvent + " ", StringComparison.Ordinal));
+    public int Logged(string analyticsEvent) => Stage.Logged(analyticsEvent);
 
-    /// <summary>Stops the sounds of what came before, so the next one heard is the one a test waits for.</summary>
-    public void Quiet()
-    {
-        StoryTimeSoundManager.GetInstance().StopSoundEffect("SFX");
-        Step();
-    }
+    public void Quiet() => Stage.Quiet();
 
     public static readonly RewardType[] Kinds = [RewardType.BgReward, RewardType.MirlReward, RewardType.PropReward];
 

@@ -26,7 +26,7 @@ public sealed class SaveRecoveryTests : IDisposable
     /// <summary>The files of stories: story, scene, working, recording, thumbnail and save-record files, without the app's settings and log.</summary>
     private string[] StoryFiles() => Files().Where(f => !f.EndsWith(".json", StringComparison.Ordinal) && f != Runtime.LogFileName).ToArray();
 
-    private string[] StoriesListed() => Files("Save*.xml").Where(f => SavedStoriesMenu.StoryNumber(f) >= 0).ToArray();
+    private string[] StoriesListed() => Files("Save*.xml").Where(f => RecordingFileNames.StoryNumber(f) >= 0).ToArray();
 
     /// <summary>A two-scene story saved for real, as the story file and the record the save wrote before its first move.</summary>
     private (string Story, SaveInProgress Record) SavedStory(string title)

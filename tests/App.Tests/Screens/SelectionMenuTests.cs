@@ -48,8 +48,7 @@ public sealed class SelectionMenuTests : IDisposable
     private string[] Fired() => stage.Harness.Logs.Messages(LogLevel.Info)
         .Where(m => m.StartsWith("TriggerString:::: -> ", StringComparison.Ordinal)).Select(m => m["TriggerString:::: -> ".Length..]).ToArray();
 
-    private int Logged(string analyticsEvent) =>
-        stage.Harness.Logs.Messages(LogLevel.Info).Count(m => m.StartsWith("Logging Event: " + analyticsEvent + " ", StringComparison.Ordinal));
+    private int Logged(string analyticsEvent) => AnalyticsLog.Count(stage.Harness.Logs, analyticsEvent);
 
     [Fact]
     public void At_creation_the_lead_icons_show_the_actor_is_added_and_the_state_is_at_the_lead()

@@ -117,11 +117,4 @@ public sealed class HitTestTests : IDisposable
         Assert.Equal(new Vector3(1, 1, 2), cube.Bounds.Min, new Vector3Tolerance(1e-5f));
         Assert.Equal(new Vector3(3, 3, 4), cube.Bounds.Max, new Vector3Tolerance(1e-5f));
     }
-
-    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

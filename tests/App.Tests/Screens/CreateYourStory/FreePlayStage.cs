@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvinett.Engine;
 using Corvinett.Testing;
+using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Screens.CreateYourStory;
 
@@ -46,6 +47,16 @@ public sealed class FreePlayStage : IDisposable
     public string DataFile(string name) => Path.Combine(Harness.DataPath, name);
 
     public void Step(int frames = 1) => Harness.Step(frames);
+
+    /// <summary>Stops the sounds of what came before, so the next one heard is the one a test waits for.</summary>
+    public void Quiet()
+    {
+        StoryTimeSoundManager.GetInstance().StopSoundEffect("SFX");
+        Step();
+    }
+
+    /// <summary>How often the analytics event was logged.</summary>
+    public int Logged(string analyticsEvent) => AnalyticsLog.Count(Harness.Logs, analyticsEvent);
 
     public void Dispose() => Harness.Dispose();
 

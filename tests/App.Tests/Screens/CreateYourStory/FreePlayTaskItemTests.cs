@@ -14,19 +14,12 @@ public sealed class FreePlayTaskItemTests : IDisposable
 
     private static AudioSource Sfx => StoryTimeSoundManager.GetInstance().audioChannels["SFX"];
 
-    /// <summary>Lets the sounds of the set-up die away, so the next one heard is the chime.</summary>
-    private void Quiet()
-    {
-        StoryTimeSoundManager.GetInstance().StopSoundEffect("SFX");
-        stage.Step();
-    }
-
     [Fact]
     public void Today_s_character_placed_completes_its_task_with_the_sparkle_and_the_chime_and_placed_again_with_neither()
     {
         var today = Manager.MirlItemName!;
         Assert.False(Manager.IsTaskComplete(today));
-        Quiet();
+        stage.Quiet();
 
         Assert.True(stage.Menu.AddCoStar(today));
 
@@ -40,7 +33,7 @@ public sealed class FreePlayTaskItemTests : IDisposable
         // Thrown away after the task was done, it stays done; on stage again, it is just a character.
         stage.Drag(placed, stage.CentreOf(stage.Object("TrashCan")));
         Assert.True(Manager.IsTaskComplete(today));
-        Quiet();
+        stage.Quiet();
         Assert.True(stage.Menu.AddCoStar(today));
         Assert.DoesNotContain(stage.Object(today).Transform.Children, c => c.GameObject.Name.StartsWith("Sparkle", StringComparison.Ordinal));
         Assert.False(Sfx.IsPlaying);
@@ -55,7 +48,7 @@ public sealed class FreePlayTaskItemTests : IDisposable
         Assert.True(Manager.IsTaskComplete(today));
 
         stage.Menu.SelectPlace(other);
-        Quiet();
+        stage.Quiet();
         stage.Menu.SelectPlace(today);
 
         Assert.True(Manager.IsTaskComplete(today));
