@@ -154,20 +154,12 @@ public sealed class FriendshipJourneyTests
         Assert.Contains(journey.Harness.Logs.Messages(LogLevel.Info).Concat(journey.Harness.Logs.Messages(LogLevel.Error)), m => m.Contains("TitleMenu", StringComparison.Ordinal));
     }
 
-    /// <summary>The recording files a scene file lists.</summary>
     [Fact]
     public void A_child_who_taps_a_friend_twice_makes_no_choice_on_the_next_panel_unasked()
     {
         using var journey = new FriendshipJourney(narration: false);
         var story = journey.Component<StoryResourceManager>();
-        var lead = journey.AwaitTappable("Volgoth");
-        var at = journey.Centre(lead.GetComponent<RectTransform>()!);
-
-        journey.Tap(lead);
-        journey.Step(12);
-        journey.Input.FingerDown(2, at);
-        journey.Step(2);
-        journey.Input.FingerUp(2, at);
+        DoubleTap(journey, journey.AwaitTappable("Volgoth"));
         journey.AwaitTappable("Meadow");
 
         Assert.Equal("Volgoth", story.mirlResource);
@@ -180,15 +172,7 @@ public sealed class FriendshipJourneyTests
         using var journey = new FriendshipJourney(narration: false);
         var keeper = journey.Component<RecordKeeper>();
         journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
-        var record = journey.AwaitTappable("RecordButton");
-        var at = journey.Centre(record.GetComponent<RectTransform>()!);
-
-        // Two quick taps, a fifth of a second apart, where the record button was.
-        journey.Tap(record);
-        journey.Step(8);
-        journey.Input.FingerDown(2, at);
-        journey.Step(2);
-        journey.Input.FingerUp(2, at);
+        DoubleTap(journey, journey.AwaitTappable("RecordButton"));
         journey.Step(30);
 
         Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
@@ -222,8 +206,20 @@ public sealed class FriendshipJourneyTests
         Assert.All(leftovers, file => Assert.False(File.Exists(file), $"{Path.GetFileName(file)} of the unfinished story is still there"));
     }
 
+    /// <summary>Two quick taps where <paramref name="ui"/> is, a fifth of a second apart, as a small child's finger makes them.</summary>
+    private static void DoubleTap(FriendshipJourney journey, GameObject ui)
+    {
+        var at = journey.Centre(ui.GetComponent<RectTransform>()!);
+        journey.Tap(ui);
+        journey.Step(8);
+        journey.Input.FingerDown(2, at);
+        journey.Step(2);
+        journey.Input.FingerUp(2, at);
+    }
+
     private static bool PromptBandDrawn(FriendshipJourney journey) => journey.Object("PromptTextBand").GetComponent<UiImage>()!.Enabled;
 
+    /// <summary>The recording files a scene file lists.</summary>
     private static List<string> SceneFiles(string data, string scene) =>
         XDocument.Load(Path.Combine(data, scene)).Root!.Elements()
             .Where(e => e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("File", StringComparison.Ordinal))

@@ -76,6 +76,8 @@ public sealed class TitleMenuTests : IDisposable
         app.TapOnStage("StoryButton");
         Assert.Equal(AndroidPermissions.MICROPHONE_DENIED_MESSAGE, app.Component<TextLabel>("Message").Text);
         Assert.False(StoryTimeInteractable.canInteract);
+        // The child hears that the message is for a grown-up.
+        Assert.Equal("This is a message for a grown-up.", app.Component<TextLabel>("CaptionText").Text);
         app.TapUi("OkButton");
 
         Assert.True(app.Logs.Contains(LogLevel.Info, "Permission was denied"));

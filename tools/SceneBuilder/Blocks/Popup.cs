@@ -1,3 +1,5 @@
+using static Corvinett.Tools.SceneBuilder.Animators;
+
 namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>The parts of a message popup that its owner refers to.</summary>
@@ -12,9 +14,34 @@ public static class Popup
     /// <summary>Above screens and overlays, below the loading curtain.</summary>
     public const int SortingOrder = 400;
 
-    /// <summary>A popup; with a <paramref name="picture"/> (a friendly face, what it is about) beside the message.</summary>
-    public static PopupParts Build(string name, Call onOk, string message = "", string? picture = null) =>
-        Fill(Ui.Canvas(name, SortingOrder).Inactive(), message, picture, Ui.SoundButton("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone", "Audio/SFX_Tap", onOk));
+    /// <summary>
+    /// A popup; with a <paramref name="picture"/> (a friendly face, what it is about) beside the message,
+    /// and with a <paramref name="spoken"/> line, said each time the popup shows, for the child who cannot
+    /// read the message.
+    /// </summary>
+    public static PopupParts Build(string name, Call onOk, string message = "", string? picture = null, string? spoken = null)
+    {
+        var popup = Ui.Canvas(name, SortingOrder).Inactive();
+        if (spoken is not null)
+            Speaking(popup, spoken);
+        return Fill(popup, message, picture, Ui.SoundButton("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone", "Audio/SFX_Tap", onOk));
+    }
+
+    // Its own sound, played by an animation event as the popup fades in, every time it is switched on.
+    private static void Speaking(Obj popup, string spoken)
+    {
+        popup.Add("CanvasGroup");
+        popup.Add("MenuButton", new Fields { ["sfx"] = new Asset(spoken) });
+        var animator = popup.Add("Animator", new Fields
+        {
+            ["Controller"] = Controller(
+                "Shown",
+                ["FadeIn"],
+                [State("Shown"), State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(0.15f, 1))], [Event(0, "PlaySound")]))],
+                [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Shown")]),
+        });
+        popup.Add("AnimationWorkAround", new Fields { ["myAnimator"] = animator });
+    }
 
     /// <summary>
     /// The same popup as the top layer of a screen's own canvas (a canvas never sits inside another),

@@ -62,7 +62,7 @@ public sealed class LaunchScene : IContentBuilder
     {
         var permissions = new Obj("AndroidPermissions");
         var flow = permissions.Add("AndroidPermissions");
-        var popup = Popup.Build("PermissionPopup", new Call(flow, "OnOkayButtonClick"), picture: "UI/AppIcon");
+        var popup = Popup.Build("PermissionPopup", new Call(flow, "OnOkayButtonClick"), picture: "UI/AppIcon", spoken: "Audio/VO_AskGrownUp");
         var loading = Ui.Canvas("LoadingScreen", Popup.SortingOrder - 1).Inactive();
         loading.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BE6", raycast: true);
         loading.Child(Ui.Box("Sparkle", Anchor.Center, 0, 0, 160, 160)).Picture("UI/Sparkle");
