@@ -7,12 +7,20 @@ corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libg
 # its windows (xwininfo, in x11-utils).
 corvinett_test_packages=(xvfb xauth xdotool x11-utils)
 
-# Installs the app's packages; with "test", the tests' too.
+# Installs the app's packages; with "test", the tests' too. Without the right to install, missing app
+# packages stop the command; missing test packages only skip the tests of the real window, which say so.
 ensure_system_packages() {
-    local wanted=("${corvinett_packages[@]}")
-    [ "${1:-}" = test ] && wanted+=("${corvinett_test_packages[@]}")
+    install_missing "${corvinett_packages[@]}" || return 1
+    if [ "${1:-}" = test ] && ! install_missing "${corvinett_test_packages[@]}"; then
+        echo "The tests of the real window are skipped without them; the others run." >&2
+    fi
+    return 0
+}
+
+# Installs those of the named packages that are missing, as root or with password-less sudo.
+install_missing() {
     local missing=()
-    for package in "${wanted[@]}"; do
+    for package in "$@"; do
         dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
     done
     [ ${#missing[@]} -eq 0 ] && return 0

@@ -7,7 +7,7 @@ public sealed class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [Fact]
+    [RealWindowFact]
     public void The_window_draws_the_launch_scene_on_the_gpu_and_a_polite_kill_quits_it_cleanly()
     {
         using var display = VirtualDisplay.Start();
