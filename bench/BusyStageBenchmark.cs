@@ -1,8 +1,5 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
 using Corvinett.Engine.Platform.Sdl;
-using Corvinett.Testing;
 using Torvane.StoryTime;
 
 namespace Corvinett.Bench;

@@ -1,7 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
-using Corvinett.Testing;
-
 namespace Corvinett.Bench;
 
 /// <summary>The cost of one frame with 500 objects that each have a per-frame callback.</summary>

@@ -1,7 +1,4 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
-using Corvinett.Testing;
 
 namespace Corvinett.Bench;
 

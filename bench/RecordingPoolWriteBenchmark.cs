@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
 
 namespace Corvinett.Bench;
 

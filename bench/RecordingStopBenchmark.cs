@@ -1,6 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Corvinett.Testing;
-
 namespace Corvinett.Bench;
 
 /// <summary>

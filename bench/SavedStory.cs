@@ -1,6 +1,3 @@
-using Corvinett.Engine;
-using Corvinett.Testing;
-
 namespace Corvinett.Bench;
 
 /// <summary>

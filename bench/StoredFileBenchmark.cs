@@ -1,7 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
 
 namespace Corvinett.Bench;
 

@@ -1,7 +1,4 @@
-using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Corvinett.Engine;
-using Corvinett.Testing;
 
 namespace Corvinett.Bench;
 

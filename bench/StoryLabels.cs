@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvinett.Engine;
 
 namespace Corvinett.Bench;
 

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Corvinett.Testing;
 
 namespace Corvinett.Bench;
 

@@ -1,6 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
-using Corvinett.Testing;
 using Torvane.StoryTime;
 
 namespace Corvinett.Bench;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
-using Corvinett.Testing;
 using Torvane.StoryTime;
 
 namespace Corvinett.Bench;

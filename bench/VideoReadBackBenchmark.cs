@@ -1,7 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Corvinett.Engine;
-using Corvinett.Testing;
-
 namespace Corvinett.Bench;
 
 /// <summary>

@@ -34,8 +34,9 @@ public sealed class SecondCopyTests : IDisposable
         var third = AppRun.Start(data);
 
         Assert.Equal(0, third.ExitCode);
-        var warning = Assert.Single(third.ErrorLines);
-        Assert.Contains($"An earlier copy of Corvinett (process {pid}) stopped without quitting; its lock on the data folder was taken over.", warning);
+        Assert.Single(third.ErrorLines, l => l.Contains($"An earlier copy of Corvinett (process {pid}) stopped without quitting; its lock on the data folder was taken over.", StringComparison.Ordinal));
+        // What else the kill cut short is told as warnings (the day's tasks, say), never as errors.
+        Assert.All(third.ErrorLines, l => Assert.StartsWith("warning: ", l));
         // A clean quit leaves the file empty: the next start takes over nothing.
         Assert.Equal("", File.ReadAllText(LockFile));
         Assert.Empty(AppRun.Start(data).ErrorLines);

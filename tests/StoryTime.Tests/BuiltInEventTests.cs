@@ -41,7 +41,7 @@ public sealed class BuiltInEventTests : IDisposable
             Action("ToggleComponent", "e0", $"\"targetGameObject\":{OnProp},\"componentName\":\"{componentName}\",\"value\":false"),
             Trigger("WaitForNextFrame", "e1"),
             Action("ToggleComponent", "e2", $"\"targetGameObject\":{OnProp},\"componentName\":\"{componentName}\",\"value\":true"),
-            Trigger("WaitForString", "e3", "\"stringToWaitFor\":\"x\""));
+            WaitForString("e3", "x"));
         var component = Prop.GetComponent(componentName)!;
         bool Enabled() => component is Collider collider ? collider.Enabled : ((Behaviour)component).Enabled;
 
@@ -208,8 +208,8 @@ public sealed class BuiltInEventTests : IDisposable
     public void WaitForString_keeps_its_last_value_and_does_not_pass_on_an_empty_wait_before_any_value()
     {
         var sequence = Run("",
-            Trigger("WaitForString", "e0", "\"stringToWaitFor\":\"\""),
-            Trigger("WaitForString", "e1", "\"stringToWaitFor\":\"Go\""),
+            WaitForString("e0", ""),
+            WaitForString("e1", "Go"),
             Log("e2", "passed"));
         story.Step(2);
         Assert.Equal(0, sequence.eventIndex);

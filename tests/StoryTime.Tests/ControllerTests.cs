@@ -8,7 +8,7 @@ public sealed class ControllerTests : IDisposable
 
     public void Dispose() => story.Dispose();
 
-    private static string WaitFor(string value, string guid = "w") => Trigger("WaitForString", guid, $"\"stringToWaitFor\":\"{value}\"");
+    private static string WaitFor(string value, string guid = "w") => WaitForString(guid, value);
 
     [Fact]
     public void A_later_controller_with_the_same_identifier_replaces_the_earlier_one_for_broadcasts_and_targeted_values()

@@ -17,7 +17,7 @@ public sealed class SequenceSteppingTests : IDisposable
     [Fact]
     public void A_script_of_actions_only_finishes_in_its_first_frame_and_the_controller_moves_on_in_that_frame()
     {
-        story.WriteScript("Second", "Stage", "g2", Trigger("WaitForString", "w", "\"stringToWaitFor\":\"never\""));
+        story.WriteScript("Second", "Stage", "g2", WaitForString("w", "never"));
         story.WriteScript("First", "Stage", "g1", Log("a", "one"), Log("b", "two"), Log("c", "three"));
         story.LoadScene("Stage",
             SequenceObject("First", "g1"),
@@ -54,7 +54,7 @@ public sealed class SequenceSteppingTests : IDisposable
     [InlineData(99, new[] { "before" }, 1)]
     public void A_branch_result_of_minus_one_continues_and_one_at_or_past_the_end_finishes(int jumpTo, string[] expected, int finishedSequences)
     {
-        RunOne(Log("a", "before"), Branch("Jump", "j", $"\"jumpTo\":{jumpTo}"), Log("b", "next"), Trigger("WaitForString", "w", "\"stringToWaitFor\":\"x\""));
+        RunOne(Log("a", "before"), Branch("Jump", "j", $"\"jumpTo\":{jumpTo}"), Log("b", "next"), WaitForString("w", "x"));
 
         var lines = story.LinesDuring(() => story.Step());
 
@@ -67,7 +67,7 @@ public sealed class SequenceSteppingTests : IDisposable
     {
         // The action fails while its binding is missing, so it stays current while the value arrives.
         RunOne(Action("ToggleGameObject", "t", "\"targetGameObject\":{\"name\":\"door\"},\"value\":true"),
-            Trigger("WaitForString", "w", "\"stringToWaitFor\":\"Go\""), Log("a", "passed"));
+            WaitForString("w", "Go"), Log("a", "passed"));
         story.Step();
         Assert.Equal(0, story.Sequence("Narrator").eventIndex);
 
@@ -193,7 +193,7 @@ public sealed class SequenceSteppingTests : IDisposable
     [Fact]
     public void A_trigger_value_to_a_waiting_trigger_is_logged_and_checked_by_the_next_step()
     {
-        RunOne(Trigger("WaitForString", "w", "\"stringToWaitFor\":\"Go\""), Log("a", "passed"));
+        RunOne(WaitForString("w", "Go"), Log("a", "passed"));
         story.Step();
 
         var lines = story.LinesDuring(() => story.Sequence("Narrator").Trigger("Go"));

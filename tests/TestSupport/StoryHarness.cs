@@ -36,6 +36,12 @@ public sealed class StoryHarness : IDisposable
 
     public static string Log(string guid, string message) => Action("DebugLog", guid, $"\"message\":\"{message}\"");
 
+    /// <summary>A trigger that passes when the string <paramref name="value"/> is sent.</summary>
+    public static string WaitForString(string guid, string value) => Trigger("WaitForString", guid, $"\"stringToWaitFor\":\"{value}\"");
+
+    /// <summary>An authored field naming one of the sequence's bindings: "field":{"name":"binding"}.</summary>
+    public static string Bound(string field, string binding) => $"\"{field}\":{{\"name\":\"{binding}\"}}";
+
     /// <summary>Writes the script that a sequence on <paramref name="objectName"/> in <paramref name="sceneOrPrefab"/> with <paramref name="guid"/> loads.</summary>
     public void WriteScript(string objectName, string sceneOrPrefab, string guid, params string[] events) =>
         Engine.WriteContent(

@@ -55,25 +55,21 @@ public sealed class FriendshipEventTests : IDisposable
         harness.Step();
     }
 
-    private static string Wait(string guid, string value) => Trigger("WaitForString", guid, $"\"stringToWaitFor\":\"{value}\"");
-
-    private static string On(string field, string binding) => $"\"{field}\":{{\"name\":\"{binding}\"}}";
-
     private static string Stage(string guid, bool one, bool two, bool three, string story = "story") =>
-        Action("SetupFriendshipStory", guid, $"\"stage1\":{Json(one)},\"stage2\":{Json(two)},\"stage3\":{Json(three)}," + On("story", story));
+        Action("SetupFriendshipStory", guid, $"\"stage1\":{Json(one)},\"stage2\":{Json(two)},\"stage3\":{Json(three)}," + Bound("story", story));
 
     private static string Json(bool value) => value ? "true" : "false";
 
     [Fact]
     public void The_first_flag_that_is_set_names_the_act_and_none_or_no_story_sets_up_nothing()
     {
-        Run(Wait("e0", "go"),
+        Run(WaitForString("e0", "go"),
             Stage("e1", false, false, false),
             Stage("e2", true, false, false, "nothing"),
             Stage("e3", true, true, true),
-            Wait("e4", "next"),
+            WaitForString("e4", "next"),
             Stage("e5", false, true, true),
-            Wait("e6", "last"),
+            WaitForString("e6", "last"),
             Stage("e7", false, false, true));
         harness.Step();
 
@@ -90,10 +86,10 @@ public sealed class FriendshipEventTests : IDisposable
     [Fact]
     public void A_named_save_writes_its_scene_with_the_story_s_place_and_music_and_an_unnamed_one_counts_acts_on()
     {
-        Run(Wait("e0", "go"),
-            Action("SaveRecording", "e1", On("recorder", "keeper") + ",\"saveName\":\"Act2\"," + On("resourceManager", "story")),
-            Action("SaveRecording", "e2", On("recorder", "keeper") + ",\"saveName\":\"\"," + On("resourceManager", "nothing")),
-            Wait("e3", "again"),
+        Run(WaitForString("e0", "go"),
+            Action("SaveRecording", "e1", Bound("recorder", "keeper") + ",\"saveName\":\"Act2\"," + Bound("resourceManager", "story")),
+            Action("SaveRecording", "e2", Bound("recorder", "keeper") + ",\"saveName\":\"\"," + Bound("resourceManager", "nothing")),
+            WaitForString("e3", "again"),
             Branch("Jump", "e4", "\"jumpTo\":2"));
         harness.Step();
 
@@ -114,11 +110,11 @@ public sealed class FriendshipEventTests : IDisposable
     public void The_redo_branch_jumps_while_the_flag_is_set_and_leaves_it_set_and_the_reset_puts_the_stage_back()
     {
         Run(Stage("e0", true, false, false),
-            Wait("e1", "take"),
-            Branch("StoryRecordingRedoBranch", "e2", "\"branchTo\":4," + On("story", "story")),
+            WaitForString("e1", "take"),
+            Branch("StoryRecordingRedoBranch", "e2", "\"branchTo\":4," + Bound("story", "story")),
             Branch("Jump", "e3", "\"jumpTo\":7"),
-            Action("ResetStoryObjectPositions", "e4", On("story", "story")),
-            Action("ResetStoryObjectPositions", "e5", On("story", "nothing")),
+            Action("ResetStoryObjectPositions", "e4", Bound("story", "story")),
+            Action("ResetStoryObjectPositions", "e5", Bound("story", "nothing")),
             Branch("Jump", "e6", "\"jumpTo\":1"),
             Log("e7", "went on"));
         harness.Step();
@@ -144,8 +140,8 @@ public sealed class FriendshipEventTests : IDisposable
     {
         harness.Runtime.Prefs.SetInt(PlayerPrefKeys.narrationKey, narrationOption);
         Run(Stage("e0", true, false, false),
-            Wait("e1", "go"),
-            Trigger("WaitForStoryAudio", "e2", On("story", "story") + ",\"playerPrefNarration\":-1"),
+            WaitForString("e1", "go"),
+            Trigger("WaitForStoryAudio", "e2", Bound("story", "story") + ",\"playerPrefNarration\":-1"),
             Log("e3", "narrated"),
             Branch("Jump", "e4", "\"jumpTo\":1"));
         harness.Step();

@@ -60,10 +60,6 @@ public sealed class RecordingEventTests : IDisposable
         story.Step();
     }
 
-    private static string Wait(string guid, string value) => Trigger("WaitForString", guid, $"\"stringToWaitFor\":\"{value}\"");
-
-    private static string On(string field, string binding) => $"\"{field}\":{{\"name\":\"{binding}\"}}";
-
     /// <summary>Records a take of one entity walking right for <paramref name="frames"/> frames, outside any script.</summary>
     private GameObject RecordTake(int frames)
     {
@@ -82,16 +78,16 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void A_take_is_recorded_with_its_meter_played_back_stopped_and_forgotten_without_deleting_its_files()
     {
-        Run(Wait("e0", "go"),
-            Action("InitializeRecording", "e1", On("target", "keeper")),
-            Action("StartRecording", "e2", On("recorder", "keeper") + "," + On("levelDisplay", "meter")),
-            Wait("e3", "stop"),
-            Action("StopRecording", "e4", On("recorder", "keeper") + "," + On("levelDisplay", "meter")),
-            Action("PlayRecording", "e5", On("recorder", "keeper")),
-            Wait("e6", "enough"),
-            Action("StopPlayingRecording", "e7", On("recorder", "keeper")),
-            Action("ClearRecords", "e8", On("recorder", "keeper")),
-            Wait("e9", "end"));
+        Run(WaitForString("e0", "go"),
+            Action("InitializeRecording", "e1", Bound("target", "keeper")),
+            Action("StartRecording", "e2", Bound("recorder", "keeper") + "," + Bound("levelDisplay", "meter")),
+            WaitForString("e3", "stop"),
+            Action("StopRecording", "e4", Bound("recorder", "keeper") + "," + Bound("levelDisplay", "meter")),
+            Action("PlayRecording", "e5", Bound("recorder", "keeper")),
+            WaitForString("e6", "enough"),
+            Action("StopPlayingRecording", "e7", Bound("recorder", "keeper")),
+            Action("ClearRecords", "e8", Bound("recorder", "keeper")),
+            WaitForString("e9", "end"));
         var entity = Keeper.AddEntity("Characters/Bopsy", "Bopsy");
 
         Say("go");
@@ -125,17 +121,17 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void Events_whose_references_hold_nothing_do_nothing_and_the_script_goes_on()
     {
-        Run(Wait("e0", "go"),
-            Action("StartRecording", "e1", On("recorder", "keeper") + "," + On("levelDisplay", "nothing")),
-            Action("StartRecording", "e2", On("recorder", "nothing") + "," + On("levelDisplay", "meter")),
-            Action("StopRecording", "e3", On("recorder", "nothing") + "," + On("levelDisplay", "meter")),
-            Action("PlayRecording", "e4", On("recorder", "nothing")),
-            Action("StopPlayingRecording", "e5", On("recorder", "nothing")),
-            Action("ClearRecords", "e6", On("recorder", "nothing")),
-            Action("DeleteRecording", "e7", On("recorder", "nothing") + ",\"saveName\":\"Act0\",\"deleteXml\":true"),
-            Action("SaveIcon", "e8", On("target", "nothing")),
-            Action("DeleteIcon", "e9", On("target", "nothing")),
-            Action("SetFrame", "e10", On("target", "nothing") + ",\"frame\":3"),
+        Run(WaitForString("e0", "go"),
+            Action("StartRecording", "e1", Bound("recorder", "keeper") + "," + Bound("levelDisplay", "nothing")),
+            Action("StartRecording", "e2", Bound("recorder", "nothing") + "," + Bound("levelDisplay", "meter")),
+            Action("StopRecording", "e3", Bound("recorder", "nothing") + "," + Bound("levelDisplay", "meter")),
+            Action("PlayRecording", "e4", Bound("recorder", "nothing")),
+            Action("StopPlayingRecording", "e5", Bound("recorder", "nothing")),
+            Action("ClearRecords", "e6", Bound("recorder", "nothing")),
+            Action("DeleteRecording", "e7", Bound("recorder", "nothing") + ",\"saveName\":\"Act0\",\"deleteXml\":true"),
+            Action("SaveIcon", "e8", Bound("target", "nothing")),
+            Action("DeleteIcon", "e9", Bound("target", "nothing")),
+            Action("SetFrame", "e10", Bound("target", "nothing") + ",\"frame\":3"),
             Log("e11", "went on"));
         RecordTake(10);
         File.WriteAllText(DataFile("Act0.xml"), "<Data />");
@@ -155,7 +151,7 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void InitializeRecording_without_its_keeper_holds_the_script_with_an_error_that_names_the_binding()
     {
-        Run(Action("InitializeRecording", "e0", On("target", "nothing")), Log("e1", "never"));
+        Run(Action("InitializeRecording", "e0", Bound("target", "nothing")), Log("e1", "never"));
         story.Step(3);
 
         var error = Assert.Single(story.Errors);
@@ -167,7 +163,7 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void StartRecording_on_a_keeper_that_is_replaying_is_refused_but_the_meter_starts_with_the_keeper_s_clip()
     {
-        Run(Wait("e0", "go"), Action("StartRecording", "e1", On("recorder", "keeper") + "," + On("levelDisplay", "meter")));
+        Run(WaitForString("e0", "go"), Action("StartRecording", "e1", Bound("recorder", "keeper") + "," + Bound("levelDisplay", "meter")));
         RecordTake(20);
         Assert.True(Keeper.Play());
 
@@ -184,7 +180,7 @@ public sealed class RecordingEventTests : IDisposable
     [InlineData(false)]
     public void DeleteRecording_deletes_the_files_of_the_scene_file_and_it_or_only_the_files_still_listed(bool deleteXml)
     {
-        Run(Wait("e0", "go"), Action("DeleteRecording", "e1", On("recorder", "keeper") + $",\"saveName\":\"Act0\",\"deleteXml\":{(deleteXml ? "true" : "false")}"));
+        Run(WaitForString("e0", "go"), Action("DeleteRecording", "e1", Bound("recorder", "keeper") + $",\"saveName\":\"Act0\",\"deleteXml\":{(deleteXml ? "true" : "false")}"));
         RecordTake(10);
         Assert.True(Keeper.Save("Act0", "Places/Meadow", "Audio/MUS_MeadowSkip"));
         var saved = Keeper.allFileData.Select(f => f.fileName).Concat(Keeper.allAudioFiles.Select(f => f.fileName)).ToList();
@@ -204,7 +200,7 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void RenameFile_numbers_each_kept_take_and_keeps_its_number_when_there_is_no_take_or_the_name_is_taken()
     {
-        Run(Wait("e0", "keep"), Action("RenameFile", "e1", "\"oldFileName\":\"TempFreePlay\",\"newFileName\":\"Act\",\"index\":0"), Branch("Jump", "e2", "\"jumpTo\":0"));
+        Run(WaitForString("e0", "keep"), Action("RenameFile", "e1", "\"oldFileName\":\"TempFreePlay\",\"newFileName\":\"Act\",\"index\":0"), Branch("Jump", "e2", "\"jumpTo\":0"));
         void Keep(string? take)
         {
             if (take is not null)
@@ -237,7 +233,7 @@ public sealed class RecordingEventTests : IDisposable
         microphones.DisconnectAll();
         if (deviceRate >= 0)
             microphones.Connect("Desk microphone", deviceRate);
-        Run(Action("StartMicrophone", "e0", "\"loop\":true,\"length\":10"), Wait("e1", "end"), Action("EndMicrophone", "e2"));
+        Run(Action("StartMicrophone", "e0", "\"loop\":true,\"length\":10"), WaitForString("e1", "end"), Action("EndMicrophone", "e2"));
         var microphone = story.Runtime.Microphone;
 
         // The script starts in the frame after the scene's, and the microphone hears from the frame after that.
@@ -253,7 +249,7 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void SaveIcon_takes_a_thumbnail_after_the_frame_is_drawn_and_DeleteIcon_removes_it()
     {
-        Run(Action("SaveIcon", "e0", On("target", "saver")), Wait("e1", "delete"), Action("DeleteIcon", "e2", On("target", "saver")));
+        Run(Action("SaveIcon", "e0", Bound("target", "saver")), WaitForString("e1", "delete"), Action("DeleteIcon", "e2", Bound("target", "saver")));
         story.Step();
 
         var icon = Assert.Single(Directory.GetFiles(story.Engine.DataPath, "Icon_*.png"));
@@ -267,7 +263,7 @@ public sealed class RecordingEventTests : IDisposable
     [Fact]
     public void SetFrame_puts_the_assembled_story_on_the_frame_it_names()
     {
-        Run(Wait("e0", "rewind"), Action("SetFrame", "e1", On("target", "replay") + ",\"frame\":0"));
+        Run(WaitForString("e0", "rewind"), Action("SetFrame", "e1", Bound("target", "replay") + ",\"frame\":0"));
         RecordTake(30);
         Assert.True(Keeper.Save("Act0", "Places/Meadow", "Audio/MUS_MeadowSkip"));
         Assert.NotNull(Replay.LoadAmalgam(["Act0.xml"], [0, 0], out _, out _));

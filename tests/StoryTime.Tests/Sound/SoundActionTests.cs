@@ -41,7 +41,7 @@ public sealed class SoundActionTests : IDisposable
 
     private static string Wait(string guid, float seconds) => Trigger("WaitForSeconds", guid, $"\"secondsToWait\":{Json(seconds)}");
 
-    private static string Hold(string guid) => Trigger("WaitForString", guid, "\"stringToWaitFor\":\"never\"");
+    private static string Hold(string guid) => WaitForString(guid, "never");
 
     private static string Json(bool value) => value ? "true" : "false";
 
@@ -50,7 +50,7 @@ public sealed class SoundActionTests : IDisposable
     /// <summary>Loads the script with "go" in front of it; it runs from the next step.</summary>
     private void Load(params string[] events)
     {
-        string[] all = [Trigger("WaitForString", "start", "\"stringToWaitFor\":\"go\""), .. events];
+        string[] all = [WaitForString("start", "go"), .. events];
         Story.WriteScript("Narrator", "Stage", "g1", all);
         (string, string)[] refs =
         [
@@ -218,7 +218,7 @@ public sealed class SoundActionTests : IDisposable
     [Fact]
     public void A_crossfade_that_a_loop_in_the_script_reaches_again_swaps_again()
     {
-        Load(Play("e0", "Music", "theme"), Trigger("WaitForString", "e1", "\"stringToWaitFor\":\"again\""), Crossfade("e2", "Music", "voice", 0.25f), Branch("Jump", "e3", "\"jumpTo\":2"));
+        Load(Play("e0", "Music", "theme"), WaitForString("e1", "again"), Crossfade("e2", "Music", "voice", 0.25f), Branch("Jump", "e3", "\"jumpTo\":2"));
         for (var pass = 0; pass < 2; pass++)
         {
             sound.Step();
@@ -271,7 +271,7 @@ public sealed class SoundActionTests : IDisposable
     public void RestartAudio_rewinds_and_sets_the_volume_without_starting_and_does_nothing_without_a_player()
     {
         Load(
-            Trigger("WaitForString", "e0", "\"stringToWaitFor\":\"restart\""),
+            WaitForString("e0", "restart"),
             Action("RestartAudio", "e1", "\"targetSource\":{\"name\":\"player\"},\"volume\":0.5"),
             Action("RestartAudio", "e2", "\"targetSource\":{\"name\":\"nothing\"},\"volume\":0.9"),
             Action("RestartAudio", "e3", "\"volume\":0.9"),
