@@ -9,8 +9,8 @@ namespace Corvinett.Engine;
 /// than <see cref="MaxUpdatesPerFrame"/> steps is skipped, not caught up, so a machine that cannot keep
 /// up does not fall further and further behind; such a skip is logged, except in the frames just after a
 /// scene change, which read the scene, make its objects and draw its pictures for the first time behind
-/// the loading curtain (that is the change, not a busy machine). While the host is minimised the app is paused and no
-/// update runs. While <see cref="Runtime.FastForward"/> is set the loop leaves the clock: steps follow each
+/// the loading curtain (that is the change, not a busy machine). While the host is minimised the app is
+/// paused and no update runs. While <see cref="Runtime.FastForward"/> is set the loop leaves the clock: steps follow each
 /// other as fast as the machine allows and a frame is presented about 60 times a second of real time.
 /// </summary>
 public sealed class FrameLoop

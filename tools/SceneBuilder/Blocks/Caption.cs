@@ -18,8 +18,8 @@ public static class Caption
 
     /// <summary>
     /// A caption <see cref="Label"/> of <paramref name="width"/> x <paramref name="height"/> on a band of
-    /// <paramref name="band"/> colour a little larger, drawn only while the label has words. A band up to
-    /// 880 wide stays whole in a 4:3 window.
+    /// <paramref name="band"/> colour 60 wider, drawn only while the label has words. A label up to 880
+    /// wide keeps its band whole in a 4:3 window.
     /// </summary>
     public static Obj OnBand(string name, Anchor anchor, float x, float y, float width, float height, float size, string band)
     {
