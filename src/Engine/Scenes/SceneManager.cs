@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Corvinett.Engine;
 
 /// <summary>
@@ -46,6 +48,31 @@ public sealed class SceneManager
         var operation = new SceneLoadOperation(sceneName, runtime.Time.FrameCount);
         loads.Add(operation);
         return operation;
+    }
+
+    /// <summary>
+    /// Starts reading the sounds and other assets the named scene refers to on worker threads, so that
+    /// its load, a while later, finds them ready instead of reading them itself. The next scene read takes
+    /// what it needs of them and the rest is released, so nothing read ahead outlives the scene change.
+    /// A scene that cannot be read is left to its load to report.
+    /// </summary>
+    public void Prefetch(string sceneName)
+    {
+        var file = SceneFile(sceneName);
+        if (file is null || !File.Exists(file))
+            return;
+        List<string> paths;
+        try
+        {
+            paths = ContentReader.AssetPaths(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return;
+        }
+        var started = runtime.Resources.Prefetch(paths);
+        if (started > 0)
+            Log.Info($"Reading {started} assets of scene '{sceneName}' ahead.");
     }
 
     /// <summary>Moves the object's top-level object into the scene that survives loads.</summary>
@@ -140,9 +167,26 @@ public sealed class SceneManager
         }
     }
 
+    private string? SceneFile(string sceneName) => runtime.Resources.FilePath(Path.Combine("Scenes", sceneName + ".json"));
+
     private List<GameObject>? Read(string sceneName)
     {
-        var file = runtime.Resources.FilePath(Path.Combine("Scenes", sceneName + ".json"));
+        try
+        {
+            return ReadFile(sceneName);
+        }
+        finally
+        {
+            // Assets read ahead for this scene (or for one that was not loaded after all) are taken or never will be.
+            var dropped = runtime.Resources.DropPrefetched();
+            if (dropped > 0)
+                Log.Info($"{dropped} assets read ahead were not used; they were released.");
+        }
+    }
+
+    private List<GameObject>? ReadFile(string sceneName)
+    {
+        var file = SceneFile(sceneName);
         if (file is null || !File.Exists(file))
         {
             Log.Error($"Scene '{sceneName}' was not found (looked for Scenes/{sceneName}.json in the content folder); the current scene stays.");
