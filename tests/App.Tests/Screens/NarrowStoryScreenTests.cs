@@ -1,3 +1,4 @@
+using Corvinett.Testing;
 using Corvinett.App.Tests.Screens.CreateYourStory;
 
 namespace Corvinett.App.Tests.Screens;
@@ -22,6 +23,27 @@ public sealed class NarrowStoryScreenTests
         }
         journey.AwaitTappable("RecordButton");
         ReachableButtons.AssertInsideWindow(journey.Runtime, Width, Height);
+    }
+
+    [Fact]
+    public void The_replay_controls_keep_pause_play_the_slider_and_the_time_whole_on_screen()
+    {
+        using var screen = new ReplayScreen();
+        screen.Host.Resize(Width, Height);
+        Playback.currentFile = StoryMaker.Make(screen.Harness, "Narrow", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 60)]);
+        screen.Load("Playback");
+        screen.Step(30);
+        ReachableButtons.AssertInsideWindow(screen.Runtime, Width, Height);
+        ReachableButtons.AssertChildSized(screen.Runtime, Height);
+
+        screen.Tap(screen.Find("PauseButton"));
+        screen.Step(5);
+        ScreenPictures.Save(screen.Host, "Narrow_Playback_paused");
+        ReachableButtons.AssertInsideWindow(screen.Runtime, Width, Height);
+        var time = screen.Find("TimeText").GetComponent<Corvinett.Engine.RectTransform>()!;
+        var (left, right) = (time.LocalToScreen(time.Rect.Min, Height).X, time.LocalToScreen(time.Rect.Min + time.Rect.Size, Height).X);
+        Assert.InRange(left, 0, Width);
+        Assert.InRange(right, 0, Width);
     }
 
     [Fact]

@@ -56,6 +56,48 @@ public sealed class PlaybackSceneTests : IDisposable
         Assert.Empty(screen.Harness.Logs.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void The_controls_never_cover_the_title_or_the_director_on_the_end_plate(int width, int height)
+    {
+        screen.Host.Resize(width, height);
+        var file = StoryMaker.Make(screen.Harness, "A very long story title", "Grandmother Eleanor", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 30)]);
+        var playback = Open(file);
+        screen.Step(Frames(3f) + 30);
+        GameObject[] names = [screen.Find("TitleTextB"), screen.Find("DirectedBy"), screen.Find("DirectorText")];
+        GameObject[] controls = [screen.Find("BottomBar"), screen.Find("HomeButton"), screen.Find("ExportButton")];
+
+        // Through the end plate as it grows in, and on after the film has ended with the controls shown.
+        for (var frame = 0; frame < Frames(4f) + 30; frame++)
+        {
+            screen.Step();
+            foreach (var name in names)
+            {
+                foreach (var control in controls)
+                    Assert.False(Overlap(name, control), $"'{control.Name}' covers '{name.Name}' {frame} frames into the end plate");
+            }
+        }
+        Assert.Equal(Playback.EndPlateState, playback.storyAnimations!.CurrentState!.name);
+        Assert.True(playback.stopped && playback.fadedIn);
+        ScreenPictures.Save(screen.Host, $"Playback_end_plate_with_controls_{width}x{height}");
+    }
+
+    private bool Overlap(GameObject a, GameObject b)
+    {
+        var (aMin, aMax) = ScreenBox(a);
+        var (bMin, bMax) = ScreenBox(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
+    private (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenBox(GameObject ui)
+    {
+        var rect = ui.GetComponent<RectTransform>()!;
+        var a = rect.LocalToScreen(rect.Rect.Min, screen.Host.ScreenHeight);
+        var b = rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, screen.Host.ScreenHeight);
+        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+    }
+
     private static readonly string[] Narrations = ["NAR_Tolvik_Castle", "NAR_Orrin", "NAR_Orrin_Ball"];
 
     private string ThreeActStory() => StoryMaker.Make(screen.Harness, "Castle friends", "Noor",

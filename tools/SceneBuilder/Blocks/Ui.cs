@@ -56,6 +56,25 @@ public static class Ui
         return box;
     }
 
+    /// <summary>
+    /// A box <paramref name="height"/> tall as wide as its parent less <paramref name="left"/> and
+    /// <paramref name="right"/>, hung at the height of <paramref name="anchor"/> and moved up by <paramref name="y"/>:
+    /// a bar that keeps what is at its ends inside a narrow window as in a wide one.
+    /// </summary>
+    public static Obj Band(string name, Anchor anchor, float y, float height, float left = 0, float right = 0)
+    {
+        var box = new Obj(name);
+        box.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 0f, anchor.Y },
+            ["AnchorMax"] = new[] { 1f, anchor.Y },
+            ["Pivot"] = new[] { 0.5f, anchor.Y },
+            ["AnchoredPosition"] = new[] { (left - right) / 2, y },
+            ["SizeDelta"] = new[] { -(left + right), height },
+        });
+        return box;
+    }
+
     /// <summary>Adds a picture (or a flat colour when <paramref name="sprite"/> is null) to a box.</summary>
     public static Comp Picture(this Obj box, string? sprite, string? color = null, bool raycast = false, bool preserveAspect = true)
     {

@@ -233,8 +233,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
         Tool("CharacterButton", 2, "UI/BtnCharacter", "OpenCoStarPanel");
         var prop = Tool("PropButton", 3, "UI/BtnProp", "OpenPropPanel");
         var musicButton = Tool("MusicButton", 4, "UI/BtnMusic", "OpenMusicPanel");
-        // The daily-reward button goes here.
-        toolbar.Child(Ui.Box("DailyRewardSlot", Anchor.TopRight, -24, -24, ToolSize, ToolSize));
+        // The daily-reward button goes under home, where neither the panels' close button nor the daily
+        // screen's (both top right) lies over it: a double tap on either must not open the daily screen.
+        toolbar.Child(Ui.Box("DailyRewardSlot", Anchor.TopLeft, 24, -(48 + ToolSize), ToolSize, ToolSize));
         var record = toolbar.Child(Ui.SoundButton("RecordButton", Anchor.Right, -32, 0, 160, "UI/BtnRecord", Tap,
             menu("SetIsRecording", 1), trigger("FreePlayRecord")));
         // Bottom right, well away from the point (0, 0) where a draggable never let go of lies.

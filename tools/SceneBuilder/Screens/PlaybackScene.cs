@@ -30,6 +30,9 @@ public sealed class PlaybackScene : IContentBuilder
 
     private const string Cream = "#FFF8EC";
 
+    /// <summary>Height of the controls' bar along the bottom, in reference pixels.</summary>
+    private const float BarHeight = 144;
+
     public void Build(ContentSet content)
     {
         var camera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -100);
@@ -116,8 +119,9 @@ public sealed class PlaybackScene : IContentBuilder
         var end = root.Child(Ui.Fill("EndPlate"));
         end.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
         end.Child(Ui.Fill("Curtains")).Picture("UI/EndPlate", preserveAspect: false);
-        // The names on a ribbon under the star, where the curtains leave them room.
-        var ribbon = end.Child(Ui.Box("Ribbon", Anchor.Bottom, 0, 24, 820, 190));
+        // The names on a ribbon under the star, where the curtains leave them room, above the controls'
+        // bar (shown again when the film ends) even while the ribbon swells as it comes in.
+        var ribbon = end.Child(Ui.Box("Ribbon", Anchor.Bottom, 0, BarHeight + 16, 820, 190));
         ribbon.Picture("UI/Field", preserveAspect: false);
         titleB = ribbon.Child(Ui.Box("TitleTextB", Anchor.Top, 0, -16, 760, 80)).Text("", 60);
         ribbon.Child(Ui.Box("DirectedBy", Anchor.Bottom, 0, 70, 760, 34)).Text("a film by", 28, "#7E63C9");
@@ -174,15 +178,16 @@ public sealed class PlaybackScene : IContentBuilder
         ui.Add("Animator", new Fields { ["Controller"] = ShownFade(0.4f) });
         ui.Child(HomeButton.Build(new Call(playback, "StartLoading")));
 
-        var bar = ui.Child(Ui.Box("BottomBar", Anchor.Bottom, 0, 0, Ui.ReferenceWidth, 144));
+        // As wide as the window, the slider between the buttons and the time taking what is left.
+        var bar = ui.Child(Ui.Band("BottomBar", Anchor.Bottom, 0, BarHeight));
         bar.Picture(null, "#2F3A6B99");
         pause = bar.Child(Ui.SoundButton("PauseButton", Anchor.Left, 24, 0, 112, "UI/BtnPause", "Audio/SFX_Tap", new Call(playback, "StopPlaying")));
         play = bar.Child(Ui.SoundButton("PlayButton", Anchor.Left, 24, 0, 112, "UI/BtnPlay", "Audio/SFX_Tap", new Call(playback, "StartPlaying"))).Inactive();
 
         // The whole bar of the slider takes the finger; the track and the knob drawn in it are smaller.
-        var track = bar.Child(Ui.Box("ProgressBar", Anchor.Left, 168, 0, 900, 112));
+        var track = bar.Child(Ui.Band("ProgressBar", Anchor.Center, 0, 112, left: 168, right: 212));
         track.Picture(null, "#FFFFFF00", raycast: true);
-        var groove = track.Child(Ui.Box("Groove", Anchor.Center, 0, 0, 900, 24));
+        var groove = track.Child(Ui.Band("Groove", Anchor.Center, 0, 24));
         groove.Picture(null, "#FFF8EC");
         var fillRect = Fill(groove);
         var handle = track.Child(new Obj("Handle"));

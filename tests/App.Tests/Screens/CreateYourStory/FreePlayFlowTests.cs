@@ -94,6 +94,38 @@ public sealed class FreePlayFlowTests
         stage.AssertMovedTo("TitleMenu");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void A_double_tap_on_a_close_button_closes_what_it_is_on_and_opens_nothing_under_it(int width, int height)
+    {
+        using var stage = new FreePlayStage(beforeScene: h => h.Host.Resize(width, height));
+        var daily = stage.AnyObject(DailyEncouragementScreen.ObjectName);
+        foreach (var opener in new[] { "ArtPackButton", "PlaceButton", "CharacterButton", "PropButton", "MusicButton" })
+        {
+            stage.Tap(opener, 30);
+            DoubleTap(stage, stage.Object("CloseButton"));
+
+            Assert.False(stage.Menu.uiParent!.ActiveSelf, $"the panel of {opener} is still open");
+            Assert.False(daily.ActiveSelf, $"closing the panel of {opener} opened the daily screen");
+        }
+
+        stage.Tap("DailyRewardButton", 10);
+        DoubleTap(stage, stage.Object("DailyCloseButton"));
+
+        Assert.False(daily.ActiveSelf, "the daily screen opened again");
+        Assert.False(stage.Menu.uiParent!.ActiveSelf);
+        Assert.Equal(FreePlayStage.Scene, stage.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    // Two taps on one spot 0.3 s apart, as a child taps a button that does not answer at once.
+    private static void DoubleTap(FreePlayStage stage, GameObject button)
+    {
+        var at = stage.CentreOf(button);
+        stage.TapAt(at, 16);
+        stage.TapAt(at, 30);
+    }
+
     private static void Back(FreePlayStage stage)
     {
         stage.Harness.Host.Input.KeyEvent(Key.Escape, true);
