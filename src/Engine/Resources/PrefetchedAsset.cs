@@ -110,17 +110,26 @@ internal sealed class PrefetchedAsset
             // Kept for the load that takes it, which reports it as it would its own.
             caught = ExceptionDispatchInfo.Capture(e);
         }
-        bool unused;
         lock (gate)
         {
-            stage = Stage.Read;
-            unused = dropped;
-            asset = unused ? null : result;
-            failure = caught;
-            Monitor.PulseAll(gate);
+            if (!dropped)
+            {
+                asset = result;
+                failure = caught;
+                Finish();
+                return;
+            }
         }
-        if (unused)
-            Release(result);
+        // Released before the reading counts as done, so that a quit waiting for it finds nothing left running.
+        Release(result);
+        lock (gate)
+            Finish();
+    }
+
+    private void Finish()
+    {
+        stage = Stage.Read;
+        Monitor.PulseAll(gate);
     }
 
     private static void Release(EngineObject? unused)
