@@ -47,7 +47,7 @@ public sealed class NarrowStoryScreenTests
     }
 
     [Fact]
-    public void Every_free_play_panel_and_the_tutorial_keep_their_buttons_whole_on_screen()
+    public void Every_free_play_panel_the_tutorial_and_the_take_keep_their_buttons_whole_on_screen()
     {
         void Look(FreePlayStage stage, string name)
         {
@@ -67,5 +67,16 @@ public sealed class NarrowStoryScreenTests
             Look(stage, name);
             stage.Tap("CloseButton", 30);
         }
+
+        // The take and what follows it: the countdown, the take, its review and the save form.
+        stage.Menu.AddCoStar("Orrin");
+        stage.Tap("RecordButton");
+        Look(stage, "countdown");
+        stage.Step(3 * 60);
+        Look(stage, "recording");
+        stage.Tap("StopButton", 5);
+        Look(stage, "review");
+        stage.Tap("Finish", 5);
+        Look(stage, "saveform");
     }
 }

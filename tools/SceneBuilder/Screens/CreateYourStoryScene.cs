@@ -3,8 +3,8 @@ using static Corvinett.Tools.SceneBuilder.Animators;
 namespace Corvinett.Tools.SceneBuilder.Screens;
 
 /// <summary>
-/// The create-a-story screen: a stage with the edit toolbar (art pack, place, friends, toys, music,
-/// record, home, the trash can and the daily-reward button's place), the choice panels, the countdown,
+/// The create-a-story screen: a stage with home and the edit toolbar (art pack, place, friends, toys,
+/// music, record, the trash can and the daily-reward button), the choice panels, the countdown,
 /// the stop button and microphone meter, the review of a take, the save form, the saved panel, the
 /// first-time tutorial and the storage-full panel; its script records scene after scene.
 /// </summary>
@@ -52,8 +52,10 @@ public sealed class CreateYourStoryScene : IContentBuilder
             ["loop"] = true,
         });
 
-        // The stage's own buttons and labels.
+        // The stage's own buttons and labels. Home stays in its corner through the countdown, the take
+        // and the review, not only while the tools show.
         var stageUi = Ui.Canvas("StageUI", 10);
+        stageUi.Child(Home(Menu));
         var (toolbar, trashCan, recordButton, packButton, placeButton, propButton, musicButton) = Toolbar(catalogue, Menu, Trigger);
         stageUi.Child(toolbar);
         var stop = stageUi.Child(Ui.SoundButton("StopButton", Anchor.Right, -32, 0, 160, "UI/BtnStop", Tap, Trigger("FinishedRecording")).Inactive());
@@ -82,6 +84,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
         var form = StoryForm.Build("SaveForm", CardOrder, input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
+        // The form covers the stage: it has its own home in the same corner.
+        form.Form.Child(Home(Menu));
         var saved = SavedPanel(Menu, Trigger);
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
@@ -223,7 +227,6 @@ public sealed class CreateYourStoryScene : IContentBuilder
         FreePlayCatalogue catalogue, Func<string, object?, Call> menu, Func<string, Call> trigger)
     {
         var toolbar = Ui.Fill("EditToolbar").Inactive();
-        toolbar.Child(Ui.Button("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", menu("StartLoading", null)));
         Obj Tool(string name, int slot, string picture, string open) =>
             toolbar.Child(Ui.Button(name, Anchor.Top, (slot - 2) * 140, BelowBanner, ToolSize, picture, menu(open, null)));
         var pack = Tool("ArtPackButton", 0, "UI/BtnArtPack", "OpenArtPackPanel");
@@ -243,6 +246,10 @@ public sealed class CreateYourStoryScene : IContentBuilder
         trash.Picture("UI/BtnTrash");
         return (toolbar, trash, record, pack, place, prop, musicButton);
     }
+
+    /// <summary>The house in the top-left corner: the curtain, then the title menu.</summary>
+    private static Obj Home(Func<string, object?, Call> menu) =>
+        Ui.Button("HomeButton", Anchor.TopLeft, 24, -24, ToolSize, "UI/BtnHome", menu("StartLoading", null));
 
     private static (Obj Panel, List<Plain> Packs) ArtPackPanel(FreePlayCatalogue catalogue, Func<string, object?, Call> menu, Obj packButton)
     {

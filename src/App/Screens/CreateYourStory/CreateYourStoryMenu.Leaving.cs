@@ -64,10 +64,11 @@ public partial class CreateYourStoryMenu
         aField.Text = "";
     }
 
-    /// <summary>Shows the loading curtain; its animation ends by calling "FinishedLoadingAnimation".</summary>
+    /// <summary>Shows the loading curtain; its animation ends by calling "FinishedLoadingAnimation". A take under way ends unkept.</summary>
     public void StartLoading()
     {
         PlayTap();
+        DiscardTake();
         loadingCamera?.SetActive(true);
         loadingObject?.SetActive(true);
         loadingAnimator?.SetTrigger(LoadIn);
@@ -76,6 +77,7 @@ public partial class CreateYourStoryMenu
     /// <summary>Back to the title menu, refreshing the daily tasks on the way.</summary>
     public void GoToMainMenu()
     {
+        DiscardTake();
         TitleMenu.PlayLoadingAnimation = true;
         DeviceBackButtonManager.instance?.RemoveObject(GameObject);
         if (AdManager.Instance is { IsBannerAdLoaded: true } ads)
@@ -94,6 +96,13 @@ public partial class CreateYourStoryMenu
         recorder?.DiscardRecording();
         ShowStoragePanel();
         StoryTimeDispatch.GetInstance().Trigger("FinishedRecording", stopOnFirst: false);
+    }
+
+    /// <summary>A take still recording when the child leaves is not kept: it stops and its files go.</summary>
+    private void DiscardTake()
+    {
+        if (recorder is { currentState: RecordKeeper.State.recording })
+            recorder.DiscardRecording();
     }
 
     private void ShowStoragePanel()

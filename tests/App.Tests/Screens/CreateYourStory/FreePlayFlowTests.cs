@@ -95,6 +95,43 @@ public sealed class FreePlayFlowTests
     }
 
     [Theory]
+    [InlineData("countdown")]
+    [InlineData("take")]
+    [InlineData("review")]
+    [InlineData("save form")]
+    public void Home_stays_in_its_corner_through_the_take_the_review_and_the_save_form_and_leaves_as_the_back_key_would(string state)
+    {
+        using var stage = new FreePlayStage();
+        var corner = stage.CentreOf(stage.Object("HomeButton"));
+        stage.Menu.AddCoStar("Orrin");
+        string[] before = [.. Directory.GetFiles(stage.Harness.DataPath).Select(Path.GetFileName).Order()!];
+        stage.Tap("RecordButton", 30);
+        if (state != "countdown")
+            stage.Step(3 * 60);
+        if (state is "review" or "save form")
+            stage.Tap("StopButton", 5);
+        if (state == "save form")
+            stage.Tap("Finish", 5);
+        Assert.Equal(state == "take", stage.Keeper.currentState == RecordKeeper.State.recording);
+
+        stage.TapAt(corner, 10);
+
+        Assert.Equal(FreePlayStage.Scene, stage.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(stage.Object("Loading").GetComponent<Animator>()!.CurrentState!.name is "LoadIn" or "Closed", $"home did nothing in the {state}");
+        // A take under way ends there and is not kept, as the back key leaves it.
+        Assert.Equal(RecordKeeper.State.none, stage.Keeper.currentState);
+        stage.Step(60);
+        stage.AssertMovedTo("TitleMenu");
+        string[] after = [.. Directory.GetFiles(stage.Harness.DataPath).Select(Path.GetFileName).Order()!];
+        // The take that was reviewed and the scene kept stay as the back key leaves them, until the next visit clears them.
+        if (state is "countdown" or "take")
+            Assert.Empty(after.Except(before));
+        else
+            Assert.Contains(state == "review" ? "TempFreePlay.xml" : CreateYourStoryMenu.ActFile(0), after);
+        Assert.Empty(stage.Harness.Logs.Messages(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 720)]
     public void A_double_tap_on_a_close_button_closes_what_it_is_on_and_opens_nothing_under_it(int width, int height)
