@@ -48,6 +48,9 @@ public sealed class StoryTimeController : Behaviour
             GotoNextScene();
             return;
         }
+        // The next scene's sounds are read while this one plays, not in the frame that changes scene.
+        if (!string.IsNullOrEmpty(nextSceneName))
+            Runtime.Scenes.Prefetch(nextSceneName);
         if (allSequences[0].instantiate)
             Instantiate(allSequences[0]);
     }

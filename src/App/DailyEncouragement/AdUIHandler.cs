@@ -39,6 +39,9 @@ public class AdUIHandler : Behaviour
 
     public AudioClip? sfx;
 
+    /// <summary>Said with the no-ad popup, for the child who cannot read it.</summary>
+    public AudioClip? noAdPrompt;
+
     [RuntimeOnly]
     public Routine? timerCoroutine;
 
@@ -83,6 +86,7 @@ public class AdUIHandler : Behaviour
         if (!CanWatchAd)
         {
             noAdPopup?.SetActive(true);
+            SpokenPrompt.Say(noAdPrompt);
             return;
         }
         Ads!.ShowRewardAd(OnRewardWatched, () => { });
@@ -94,6 +98,7 @@ public class AdUIHandler : Behaviour
         if (sfx is not null)
             StoryTimeSoundManager.GetInstance().PlaySound(sfx, "SFX", false, 1f);
         noAdPopup?.SetActive(false);
+        SpokenPrompt.Hush();
     }
 
     /// <summary>The video was watched to the end: a new cooldown, one sparkle, and the countdown from its start.</summary>

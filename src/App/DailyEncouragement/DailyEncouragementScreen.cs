@@ -56,6 +56,28 @@ public class DailyEncouragementScreen : Behaviour
 
     public Button? buttonNoRewardClose;
 
+    /// <summary>
+    /// Said on opening, the first that fits: a sparkle waits to be claimed, the present can be bought,
+    /// the day's tasks are all claimed, or else what today's tasks are. The present's line also comes
+    /// when the count reaches the price while the screen shows.
+    /// </summary>
+    public AudioClip? claimPrompt;
+
+    public AudioClip? presentPrompt;
+
+    public AudioClip? allDonePrompt;
+
+    public AudioClip? tasksPrompt;
+
+    /// <summary>Said as a reward pops up.</summary>
+    public AudioClip? rewardPrompt;
+
+    /// <summary>Said when the present is tapped below the price, so the tap is not met with silence.</summary>
+    public AudioClip? notEnoughPrompt;
+
+    /// <summary>Said with the popup that nothing is left to win.</summary>
+    public AudioClip? noRewardPrompt;
+
     /// <summary>The count shown; it follows the manager's count.</summary>
     [RuntimeOnly]
     public int sparkleCount;
@@ -96,6 +118,7 @@ public class DailyEncouragementScreen : Behaviour
         else
             Log.Warning($"DailyEncouragementScreen on '{Name}': there is no DailyEncouragementManager, so the screen has nothing to show; the launch scene creates it.");
         DeviceBackButtonManager.instance?.AddingObject(GameObject);
+        SpokenPrompt.Say(OpeningPrompt());
     }
 
     protected override void OnDisable()
@@ -117,6 +140,8 @@ public class DailyEncouragementScreen : Behaviour
         // Nor does the reward's sound come at the next opening.
         rewardPop?.Cancel();
         rewardPop = null;
+        // What the screen said is about the screen: it ends with it, and its words leave the caption.
+        SpokenPrompt.Hush();
         DeviceBackButtonManager.instance?.RemoveObject(GameObject);
     }
 
@@ -126,7 +151,11 @@ public class DailyEncouragementScreen : Behaviour
         GameObject.SetActive(false);
     }
 
-    public void CloseNoRewardPopup() => noRewardAvailablePopup?.SetActive(false);
+    public void CloseNoRewardPopup()
+    {
+        noRewardAvailablePopup?.SetActive(false);
+        SpokenPrompt.Hush();
+    }
 
     /// <summary>The back key: closes an open popup, else the screen.</summary>
     public void RemovingUI()
@@ -146,11 +175,16 @@ public class DailyEncouragementScreen : Behaviour
         if (!RewardAvailable)
         {
             noRewardAvailablePopup?.SetActive(true);
+            SpokenPrompt.Say(noRewardPrompt);
             return;
         }
         if (sparkleCount < DailyEncouragementManager.RewardPrice)
+        {
+            SpokenPrompt.Say(notEnoughPrompt);
             return;
+        }
         PlaySound(sfx);
+        SpokenPrompt.Say(rewardPrompt);
         if (rewardParent is not null)
             rewardParent.Transform.LocalScale = Vector3.Zero;
         Manager?.RaiseSparkleRewardClaimed();
@@ -165,6 +199,8 @@ public class DailyEncouragementScreen : Behaviour
 
     public void UpdateSparkleCount(int count)
     {
+        if (sparkleCount < DailyEncouragementManager.RewardPrice && count >= DailyEncouragementManager.RewardPrice && RewardAvailable)
+            SpokenPrompt.Say(presentPrompt);
         sparkleCount = count;
         AnimateCount();
     }
@@ -192,6 +228,25 @@ public class DailyEncouragementScreen : Behaviour
             ShowCount();
             Tweens.Scale(text, Vector3.One, CountSettleSeconds).SetEase(Ease.InOutQuad).OnComplete(() => Manager?.CheckForBonusSparkle());
         });
+    }
+
+    private AudioClip? OpeningPrompt()
+    {
+        var sparkles = TodaysSparkles();
+        if (sparkles.Contains(SparkleClaimStatus.Claimable))
+            return claimPrompt;
+        if (sparkleCount >= DailyEncouragementManager.RewardPrice && RewardAvailable)
+            return presentPrompt;
+        return sparkles.Length > 0 && sparkles.All(status => status == SparkleClaimStatus.Claimed) ? allDonePrompt : tasksPrompt;
+    }
+
+    /// <summary>The claim status of each of today's three sparkles.</summary>
+    private static SparkleClaimStatus[] TodaysSparkles()
+    {
+        if (Manager is not { } manager)
+            return [];
+        return [.. new[] { manager.MirlItemName, manager.PropItemName, manager.BgItemName }
+            .Select(name => name is null ? SparkleClaimStatus.NotClaimable : manager.SparkleClaimableStatus(name))];
     }
 
     /// <summary>The count as text, and the spend button pink from the price on, grey below it.</summary>

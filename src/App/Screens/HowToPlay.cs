@@ -128,7 +128,7 @@ public class HowToPlay : Behaviour
         previousButton?.SetActive(page > 0);
         nextButton?.SetActive(!last);
         continueButton?.SetActive(last);
-        if (pages.Length > 0 && pages[page]?.prompt is { } prompt)
-            StoryTimeSoundManager.GetInstance().PlaySound(prompt, "Narration", false, 1f);
+        if (pages.Length > 0)
+            SpokenPrompt.Say(pages[page]?.prompt);
     }
 }

@@ -217,8 +217,7 @@ public partial class Playback
         stopped = true;
         recordingUI?.SetActive(false);
         errorPanel?.SetActive(true);
-        if (errorPrompt is not null)
-            StoryTimeSoundManager.GetInstance().PlaySound(errorPrompt, "Narration", false, 1f);
+        SpokenPrompt.Say(errorPrompt);
     }
 
     private static void SetText(TextLabel? label, string text)

@@ -1,5 +1,4 @@
 using Corvinett.Engine;
-using Torvane.StoryTime;
 
 /// <summary>
 /// The replay screen's panel at the end of a video export: a picture, a spoken line and a line for the
@@ -41,9 +40,7 @@ public class VideoSavePanel : Behaviour
         savedPicture?.SetActive(saved);
         notSavedPicture?.SetActive(!saved);
         openFolderButton?.SetActive(saved);
-        var prompt = saved ? savedPrompt : notSavedPrompt;
-        if (prompt is not null)
-            StoryTimeSoundManager.GetInstance().PlaySound(prompt, "Narration", false, 1f);
+        SpokenPrompt.Say(saved ? savedPrompt : notSavedPrompt);
     }
 
     /// <summary>The folder button: the album's folder in the file manager.</summary>

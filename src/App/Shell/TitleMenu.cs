@@ -58,6 +58,8 @@ public partial class TitleMenu : Menu
     private void GoToScene(string sceneName, string sessionName)
     {
         sceneToLoad = sceneName;
+        // Read while the curtain drops.
+        Runtime.Scenes.Prefetch(sceneName);
         FirebaseAnalyticsHandler.Instance?.LogSessionTypeEvent(sessionName);
         raycastBlockerObj?.SetActive(true);
         loading?.SetActive(true);

@@ -9,6 +9,9 @@ internal sealed class AudioClipLoader : IAssetLoader
 
     public IReadOnlyList<string> Extensions { get; } = [".wav", ".ogg"];
 
+    /// <summary>Each decode has its own reader and buffers.</summary>
+    public bool LoadsOnWorkers => true;
+
     public EngineObject Load(string filePath, string resourcePath, ResourceStore store)
     {
         var name = Path.GetFileName(resourcePath);

@@ -198,6 +198,7 @@ public sealed partial class Runtime : IDisposable
             if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
                 Invoke(behaviour, Callback.OnApplicationQuit);
         }
+        Resources.DropPrefetched(quitWaitLimit);
         if (!Background.WaitForAll(quitWaitLimit))
             Log.Error($"File work was still running after {quitWaitLimit.TotalSeconds:0} seconds at quit; some files may be incomplete.");
         MainThread.RunPending(Faults);

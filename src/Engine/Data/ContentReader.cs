@@ -60,6 +60,26 @@ public sealed class ContentReader
         return value as DataAsset ?? throw new ContentException(file, "", "the file holds no data asset");
     }
 
+    /// <summary>
+    /// The resource paths that the {"$asset": path} references of a scene or template file name, each
+    /// once, in file order; nothing else of the file is checked. Throws <see cref="JsonException"/> for
+    /// text that is not JSON.
+    /// </summary>
+    internal static List<string> AssetPaths(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var paths = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals("$asset"u8))
+                continue;
+            if (reader.Read() && reader.TokenType == JsonTokenType.String && reader.GetString() is { } path && seen.Add(path))
+                paths.Add(path);
+        }
+        return paths;
+    }
+
     /// <summary>Whether a JSON text is a data asset (has "$class" at the top) rather than a template or scene.</summary>
     public static bool IsDataAsset(JsonElement root) => root.ValueKind == JsonValueKind.Object && root.TryGetProperty("$class", out _);
 

@@ -7,6 +7,9 @@ internal sealed class PictureLoader : IAssetLoader
 
     public IReadOnlyList<string> Extensions { get; } = [".svg", ".png"];
 
+    /// <summary>Each picture is read by its own SVG reader or PNG decoder.</summary>
+    public bool LoadsOnWorkers => true;
+
     public EngineObject Load(string filePath, string resourcePath, ResourceStore store)
     {
         var name = Path.GetFileName(resourcePath);

@@ -12,5 +12,12 @@ public interface IAssetLoader
     /// <summary>Whether this loader handles that file; lets two loaders share an ending.</summary>
     bool Accepts(string filePath) => true;
 
+    /// <summary>
+    /// Whether <see cref="Load"/> may run on a worker thread while the main thread goes on: it reads its
+    /// own file only, never uses the store and shares nothing with other loads, so a scene's assets can be
+    /// read ahead of its load.
+    /// </summary>
+    bool LoadsOnWorkers => false;
+
     EngineObject Load(string filePath, string resourcePath, ResourceStore store);
 }

@@ -3,9 +3,10 @@ namespace Corvinett.Engine;
 /// <summary>
 /// Loads assets by resource path (a path under the content folder without its file ending, such as
 /// "Characters/Lumaren"). Loaded assets are cached until released as unused. A missing asset gives
-/// null and the caller decides what to do; a bad file is logged with its name and field.
+/// null and the caller decides what to do; a bad file is logged with its name and field. Main thread
+/// only; assets can be read ahead on workers (<see cref="Prefetch"/>), and a load takes them from there.
 /// </summary>
-public sealed class ResourceStore
+public sealed partial class ResourceStore
 {
     private readonly List<IAssetLoader> loaders = [];
     private readonly Dictionary<(string Path, IAssetLoader Loader), EngineObject> cache = [];
@@ -50,7 +51,7 @@ public sealed class ResourceStore
                 var file = Path.Combine(ContentRoot, resourcePath + extension);
                 if (!File.Exists(file) || !loader.Accepts(file))
                     continue;
-                var asset = LoadFile(loader, file, resourcePath, this);
+                var asset = LoadFile(loader, file, resourcePath);
                 if (asset is null)
                     return null;
                 cache[(resourcePath, loader)] = asset;
@@ -66,11 +67,11 @@ public sealed class ResourceStore
     public string? FilePath(string relativePath) =>
         IsSafe(relativePath) ? Path.Combine(ContentRoot, relativePath) : null;
 
-    private static EngineObject? LoadFile(IAssetLoader loader, string file, string resourcePath, ResourceStore store)
+    private EngineObject? LoadFile(IAssetLoader loader, string file, string resourcePath)
     {
         try
         {
-            var asset = loader.Load(file, resourcePath, store);
+            var asset = TakePrefetched(loader, file, resourcePath) ?? loader.Load(file, resourcePath, this);
             asset.Name = Path.GetFileName(resourcePath);
             return asset;
         }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Corvinett.Engine;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private readonly List<SceneLoadOperation> loads = [];
     private readonly List<AssetUnloadOperation> unloads = [];
+    private readonly List<(string SceneName, long RequestedInFrame)> prefetches = [];
 
     internal SceneManager(Runtime runtime)
     {
@@ -46,6 +49,38 @@ public sealed class SceneManager
         var operation = new SceneLoadOperation(sceneName, runtime.Time.FrameCount);
         loads.Add(operation);
         return operation;
+    }
+
+    /// <summary>
+    /// Reads the sounds and other assets the named scene refers to on worker threads, so that its load, a
+    /// while later, finds them ready instead of reading them itself. The reading starts at the end of the
+    /// next frame, so that it never holds back the frame of the scene that asks (its first, often). The
+    /// next scene read takes what it needs and the rest is released: nothing read ahead outlives the scene
+    /// change. A scene that cannot be read is left to its load to report.
+    /// </summary>
+    public void Prefetch(string sceneName)
+    {
+        if (!prefetches.Exists(p => p.SceneName == sceneName))
+            prefetches.Add((sceneName, runtime.Time.FrameCount));
+    }
+
+    private void StartPrefetch(string sceneName)
+    {
+        var file = SceneFile(sceneName);
+        if (file is null || !File.Exists(file))
+            return;
+        List<string> paths;
+        try
+        {
+            paths = ContentReader.AssetPaths(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return;
+        }
+        var started = runtime.Resources.Prefetch(paths);
+        if (started > 0)
+            Log.Info($"Reading {started} assets of scene '{sceneName}' ahead.");
     }
 
     /// <summary>Moves the object's top-level object into the scene that survives loads.</summary>
@@ -140,9 +175,27 @@ public sealed class SceneManager
         }
     }
 
+    private string? SceneFile(string sceneName) => runtime.Resources.FilePath(Path.Combine("Scenes", sceneName + ".json"));
+
     private List<GameObject>? Read(string sceneName)
     {
-        var file = runtime.Resources.FilePath(Path.Combine("Scenes", sceneName + ".json"));
+        try
+        {
+            return ReadFile(sceneName);
+        }
+        finally
+        {
+            prefetches.Clear();
+            // Assets read ahead for this scene (or for one that was not loaded after all) are taken or never will be.
+            var dropped = runtime.Resources.DropPrefetched();
+            if (dropped > 0)
+                Log.Info($"{dropped} assets read ahead were not used; they were released.");
+        }
+    }
+
+    private List<GameObject>? ReadFile(string sceneName)
+    {
+        var file = SceneFile(sceneName);
         if (file is null || !File.Exists(file))
         {
             Log.Error($"Scene '{sceneName}' was not found (looked for Scenes/{sceneName}.json in the content folder); the current scene stays.");
@@ -163,7 +216,7 @@ public sealed class SceneManager
         return null;
     }
 
-    /// <summary>End of frame: reads waiting async loads, activates the first ready load, and releases unused assets.</summary>
+    /// <summary>End of frame: reads waiting async loads, activates the first ready load, starts reading ahead, and releases unused assets.</summary>
     internal void EndOfFrame()
     {
         for (var i = 0; i < loads.Count; i++)
@@ -189,6 +242,14 @@ public sealed class SceneManager
             loads.RemoveAt(i);
             Activate(operation);
             break;
+        }
+        for (var i = 0; i < prefetches.Count; i++)
+        {
+            if (prefetches[i].RequestedInFrame >= runtime.Time.FrameCount)
+                continue;
+            var sceneName = prefetches[i].SceneName;
+            prefetches.RemoveAt(i--);
+            StartPrefetch(sceneName);
         }
         for (var i = 0; i < unloads.Count; i++)
         {

@@ -46,6 +46,19 @@ public sealed partial class StoryTimeSoundManager
             ccCoroutines.Add(StartRoutine(DisplayClosedCaption(caption.time[i], caption.text[i])));
     }
 
+    /// <summary>
+    /// Ends the caption lines still to come and empties the label: for a screen whose spoken line ends
+    /// with it, so none of its words are left on the screen below or come after it has gone.
+    /// </summary>
+    public void ClearClosedCaption()
+    {
+        foreach (var routine in ccCoroutines)
+            routine.Stop();
+        ccCoroutines.Clear();
+        if (IsAlive(ccTextBox))
+            ccTextBox!.Text = "";
+    }
+
     private IEnumerator DisplayClosedCaption(float delay, string line)
     {
         // The first line shows with the sound, not a frame after it.

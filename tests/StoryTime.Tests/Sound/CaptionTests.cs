@@ -60,6 +60,21 @@ public sealed class CaptionTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_empties_the_label_and_the_lines_still_to_come_never_show()
+    {
+        var label = Label();
+        Manager.PlaySound(Steady("VO_Hill", 0.1f), "Narration", false, 1f);
+        sound.Step(100);
+        Assert.Equal("a lantern stood on a hill", label.Text);
+
+        Manager.ClearClosedCaption();
+        Assert.Equal("", label.Text);
+        sound.Step(200);
+
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
     public void Captions_are_timed_without_a_label_and_one_that_appears_later_is_found_on_the_next_use()
     {
         Manager.PlaySound(Steady("VO_Hill", 0.1f), "Narration", false, 1f);

@@ -22,9 +22,9 @@ public sealed class CreateYourStoryScene : IContentBuilder
     public const float CountdownSeconds = 3;
 
     // The canvases over the stage, its panels and its review: the cards that take the whole screen
-    // (tutorial, save form, saved panel), the caption, then the daily screen, the storage panel and the curtain.
-    private const int CaptionOrder = DailyEncouragementTemplate.SortingOrder - 10;
-    private const int CardOrder = CaptionOrder - 20;
+    // (tutorial, save form, saved panel), the daily screen, the caption, then the storage panel and the curtain.
+    private const int CardOrder = DailyEncouragementTemplate.SortingOrder - 30;
+    private const int CaptionOrder = DailyEncouragementTemplate.SortingOrder + 10;
 
     public void Build(ContentSet content)
     {
@@ -62,8 +62,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var meter = stageUi.Child(MicrophoneMeter.Build("MicLevel", Anchor.Right, -22, 150).Inactive());
         var countdown = stageUi.Child(Countdown());
         // The spoken prompts' words, along the bottom over the cards of the tutorial, the review, the save
-        // form and the saved panel, so they are never half hidden behind one; under the daily screen,
-        // which they do not speak for.
+        // form and the saved panel and over the daily screen, so they are never half hidden behind one.
         var captionUi = Ui.Canvas("CaptionUI", CaptionOrder);
         var caption = captionUi.Child(Caption.OnBand("FreePlayCaption", Anchor.Bottom, 0, 10, 880, 58, 30, FriendshipStoryScene.Band)).Find("FreePlayCaption");
 

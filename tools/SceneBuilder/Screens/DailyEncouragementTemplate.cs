@@ -5,7 +5,8 @@ namespace Corvinett.Tools.SceneBuilder.Screens;
 /// the dimmed screen with today's three task lines on the left (the item's picture, a tick once it was
 /// on the stage, its sparkle to claim) and on the right the sparkles owned, the spend button with the
 /// reward it pops up, and the video button with its countdown; the close button, and the two popups
-/// that say nothing is left to win and no video is ready yet. A screen places a copy from
+/// that say nothing is left to win and no video is ready yet. Each state is said aloud on "Narration";
+/// the scene that places it keeps its caption label above it. A screen places a copy from
 /// <see cref="Build"/> among its roots (hidden until opened) and opens it with <see cref="RewardButton"/>.
 /// </summary>
 public sealed class DailyEncouragementTemplate : IContentBuilder
@@ -72,7 +73,14 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
             .Set("claimSfx", new Asset("Audio/SFX_Fanfare"))
             .Set("buttonClose", close.Get("Button"))
             .Set("noRewardAvailablePopup", noReward.Popup)
-            .Set("buttonNoRewardClose", noReward.OkButton.Get("Button"));
+            .Set("buttonNoRewardClose", noReward.OkButton.Get("Button"))
+            .Set("claimPrompt", new Asset("Audio/VO_DailyClaim"))
+            .Set("presentPrompt", new Asset("Audio/VO_DailyPresent"))
+            .Set("allDonePrompt", new Asset("Audio/VO_DailyAllDone"))
+            .Set("tasksPrompt", new Asset("Audio/VO_DailyTasks"))
+            .Set("rewardPrompt", new Asset("Audio/VO_DailyReward"))
+            .Set("notEnoughPrompt", new Asset("Audio/VO_DailyNotEnough"))
+            .Set("noRewardPrompt", new Asset("Audio/VO_DailyNoReward"));
         return screen;
     }
 
@@ -172,6 +180,7 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
             ["noAdPopup"] = noAd.Popup,
             ["btnOkay"] = noAd.OkButton.Get("Button"),
             ["sfx"] = new Asset(Tap),
+            ["noAdPrompt"] = new Asset("Audio/VO_DailyNoVideo"),
         });
         return button;
     }

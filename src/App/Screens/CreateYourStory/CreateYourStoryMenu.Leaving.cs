@@ -34,8 +34,7 @@ public partial class CreateYourStoryMenu
         if (scenes.Count == 0)
         {
             Log.Warning("Nothing was saved: the story has no recorded scene yet. Record a scene first.");
-            if (nothingToSavePrompt is not null)
-                StoryTimeSoundManager.GetInstance().PlaySound(nothingToSavePrompt, "Narration", false, 1f);
+            SpokenPrompt.Say(nothingToSavePrompt);
             // Read by the new-scene branch after the save: back to the stage to record one.
             newScene = true;
             return false;
