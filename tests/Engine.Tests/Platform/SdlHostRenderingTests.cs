@@ -78,7 +78,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     }
 
     [Fact]
-    public void F12_saves_a_screenshot_into_the_data_folder()
+    public void F12_saves_a_screenshot_into_the_data_folder_and_a_second_press_keeps_the_first()
     {
         runtime.Scenes.LoadScene("WidgetGallery");
         loop.Run(2);
@@ -87,6 +87,11 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         var saved = Assert.Single(Directory.GetFiles(harness.DataPath, "Screenshot_*.png"));
         using var picture = Picture.DecodePng(File.ReadAllBytes(saved));
         Assert.Equal(host.ScreenWidth, picture!.Width);
+
+        Thread.Sleep(2);
+        PushKey(SDL_Scancode.SDL_SCANCODE_F12, SDL_Keycode.SDLK_F12);
+        loop.Run(1);
+        Assert.Equal(2, Directory.GetFiles(harness.DataPath, "Screenshot_*.png").Length);
     }
 
     [Fact]

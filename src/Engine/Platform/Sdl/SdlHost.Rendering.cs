@@ -153,7 +153,8 @@ public sealed unsafe partial class SdlHost
         using var picture = CaptureScreen();
         if (picture is null)
             return;
-        var name = "Screenshot_" + DateTime.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture) + ".png";
+        // Milliseconds too, so two presses in one second keep both pictures.
+        var name = "Screenshot_" + DateTime.Now.ToString("yyyyMMdd_HHmmss_fff", CultureInfo.InvariantCulture) + ".png";
         var path = runtime.Data.FileFor(name);
         if (path is not null && AtomicFile.WriteAllBytes(path, picture.EncodePng()))
             Log.Info($"Screenshot saved: {path}");
