@@ -9,7 +9,11 @@ namespace Corvinett.Bench;
 
 /// <summary>
 /// Times single frames: each iteration is one frame, none is dropped as an outlier, and the table
-/// shows the median and the 99th percentile, the frame a child would see stutter.
+/// shows the median and the 99th percentile, the frame a child would see stutter. Ten seconds' worth
+/// of frames warm up first: for the first few seconds the runtime recompiles the hot code on a thread
+/// of its own, which takes a core from the GPU driver's rasteriser threads and slows about one frame in
+/// a hundred, the very frames the 99th percentile shows. The Allocated column is one frame, run after
+/// the timed ones, and counts every thread's allocations.
 /// </summary>
 public sealed class FrameTimeConfig : ManualConfig
 {
@@ -19,7 +23,7 @@ public sealed class FrameTimeConfig : ManualConfig
             .WithStrategy(RunStrategy.Throughput)
             .WithInvocationCount(1)
             .WithUnrollFactor(1)
-            .WithWarmupCount(60)
+            .WithWarmupCount(600)
             .WithIterationCount(600)
             .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove));
         AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Corvinett.Engine;
 
-namespace Corvinett.Bench;
+namespace Corvinett.Testing;
 
 /// <summary>A screen's worth of UI text: labels with colour markup in rows of four on a new canvas.</summary>
-internal static class StoryLabels
+public static class StoryLabels
 {
     public static Canvas Add(int count)
     {
