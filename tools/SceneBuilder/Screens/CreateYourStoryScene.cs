@@ -112,6 +112,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Set("btnProp", propButton)
             .Set("btnMusic", musicButton)
             .Set("nothingToSavePrompt", new Asset("Audio/VO_FreePlayRecord"))
+            .Set("stageFullPrompt", new Asset("Audio/VO_FreePlayTrash"))
             .Set("allButtons", new List<Comp> { loading.Get("MenuButton") });
         menuObject.Add(menu);
 
