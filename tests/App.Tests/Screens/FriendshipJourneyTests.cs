@@ -33,6 +33,8 @@ public sealed class FriendshipJourneyTests
             for (var take = 1; take <= takes; take++)
             {
                 journey.AwaitTappable("RecordButton");
+                // The band follows its words within a frame.
+                journey.Step();
                 Assert.True(journey.Object("StoryCaption").ActiveInHierarchy);
                 // The prompt's words stand on their band; no empty band stays over the take.
                 Assert.NotEmpty(journey.Object("PromptText").GetComponent<TextLabel>()!.Text);
