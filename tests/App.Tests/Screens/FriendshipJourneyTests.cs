@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Xml.Linq;
 using Corvinett.Engine;
+using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Screens;
 
@@ -32,6 +33,8 @@ public sealed class FriendshipJourneyTests
             for (var take = 1; take <= takes; take++)
             {
                 journey.AwaitTappable("RecordButton");
+                // The band follows its words within a frame.
+                journey.Step();
                 Assert.True(journey.Object("StoryCaption").ActiveInHierarchy);
                 // The prompt's words stand on their band; no empty band stays over the take.
                 Assert.NotEmpty(journey.Object("PromptText").GetComponent<TextLabel>()!.Text);
@@ -164,6 +167,17 @@ public sealed class FriendshipJourneyTests
 
         Assert.Equal("Volgoth", story.mirlResource);
         Assert.Equal("", story.placeResource);
+    }
+
+    [Fact]
+    public void A_take_begun_before_the_record_prompt_ends_shows_none_of_its_words_later()
+    {
+        using var journey = new FriendshipJourney(narration: false);
+        journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
+        journey.Tap("RecordButton");
+        journey.Step(5 * 60);
+
+        Assert.Equal("", journey.Runtime.Scenes.FindWithTag(StoryTimeSoundManager.CaptionTag)!.GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

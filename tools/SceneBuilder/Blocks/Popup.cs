@@ -31,13 +31,13 @@ public static class Popup
     private static void Speaking(Obj popup, string spoken)
     {
         popup.Add("CanvasGroup");
-        popup.Add("MenuButton", new Fields { ["sfx"] = new Asset(spoken) });
+        popup.Add("SpokenLine", new Fields { ["prompt"] = new Asset(spoken) });
         var animator = popup.Add("Animator", new Fields
         {
             ["Controller"] = Controller(
                 "Shown",
                 ["FadeIn"],
-                [State("Shown"), State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(0.15f, 1))], [Event(0, "PlaySound")]))],
+                [State("Shown"), State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(0.15f, 1))], [Event(0, "Say")]))],
                 [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Shown")]),
         });
         popup.Add("AnimationWorkAround", new Fields { ["myAnimator"] = animator });

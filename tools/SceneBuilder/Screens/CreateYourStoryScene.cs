@@ -64,7 +64,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         // The spoken prompts' words, along the bottom over the cards of the tutorial, the review, the save
         // form and the saved panel and over the daily screen, so they are never half hidden behind one.
         var captionUi = Ui.Canvas("CaptionUI", CaptionOrder);
-        var caption = captionUi.Child(Caption.OnBand("FreePlayCaption", Anchor.Bottom, 0, 10, 880, 58, 30, FriendshipStoryScene.Band)).Find("FreePlayCaption");
+        captionUi.Child(Caption.OnBand("FreePlayCaption", Anchor.Bottom, 0, 10, 880, 58, 30, FriendshipStoryScene.Band));
 
         // The choice panels, over the stage.
         var panelUi = Ui.Canvas("PanelUI", 20);
@@ -112,11 +112,12 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Set("btnProp", propButton)
             .Set("btnMusic", musicButton)
             .Set("nothingToSavePrompt", new Asset("Audio/VO_FreePlayRecord"))
+            .Set("stageFullPrompt", new Asset("Audio/VO_FreePlayTrash"))
             .Set("allButtons", new List<Comp> { loading.Get("MenuButton") });
         menuObject.Add(menu);
 
         var script = Story(new StoryObjects(menu, recorder, meter.Get("MicrophoneLevelDisplay"), saveManager, loading.Get("Animator"),
-            tutorial, toolbar, countdown.Get("Animator"), stop, review, form.Form, saved, caption.Get("TextLabel")));
+            tutorial, toolbar, countdown.Get("Animator"), stop, review, form.Form, saved));
         var sequence = content.Sequence(director, SceneName, script);
         director.Add("StoryTimeController", new Fields
         {
@@ -132,7 +133,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
 
     private sealed record StoryObjects(
         Comp Menu, Comp Recorder, Comp Meter, Comp SaveManager, Comp Curtain,
-        Obj Tutorial, Obj Toolbar, Comp Countdown, Obj Stop, Obj Review, Obj SaveForm, Obj Saved, Comp Caption)
+        Obj Tutorial, Obj Toolbar, Comp Countdown, Obj Stop, Obj Review, Obj SaveForm, Obj Saved)
     {
         public Obj MeterObject => Meter.Owner!;
     }
@@ -168,7 +169,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Mark("record")
             // The last prompt's words would stay over the take.
             .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("SetTextUI", new Fields { ["text"] = o.Caption, ["value"] = "" })
+            .Action("ClearClosedCaption")
             .Action("ConfigureEntitiesForRecording", Configure(false, true, true, false))
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = o.Countdown, ["triggerName"] = "Play" })
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = CountdownSeconds })

@@ -75,14 +75,14 @@ public sealed class FriendshipStoryScene : IContentBuilder
         var end = EndStory(story, saver, endLoading, out var endCanvas, out var form);
         // The spoken prompts' words, on a band below where the acts put their entities.
         var promptCaption = Ui.Canvas("PromptCaption", 420);
-        var prompt = promptCaption.Child(Caption.OnBand("PromptText", Anchor.Bottom, 0, 10, 880, 58, 28, Band)).Find("PromptText").Get("TextLabel");
+        promptCaption.Child(Caption.OnBand("PromptText", Anchor.Bottom, 0, 10, 880, 58, 28, Band));
 
         var scripts = new List<Obj>
         {
             Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get("Animator"), leadPanel.Get("Animator"), selectionCanvas, storyCaption)),
         };
         for (var act = 1; act <= 3; act++)
-            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopControls, review, prompt)));
+            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopControls, review)));
         scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas, form)));
         var controller = new Obj(SceneName);
         controller.Add("StoryTimeController", new Fields
@@ -245,11 +245,11 @@ public sealed class FriendshipStoryScene : IContentBuilder
     /// take until stop (or until the app is minimised, or the storage is full); the take saved as "Act" + n;
     /// the review: again records the act anew from where it began, next finishes the act.
     /// </summary>
-    private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review, Comp prompt) =>
+    private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review) =>
         new Script()
             .Action("SetupFriendshipStory", new Fields { ["stage1"] = act == 1, ["stage2"] = act == 2, ["stage3"] = act == 3, ["story"] = story })
             .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("SetTextUI", new Fields { ["text"] = prompt, ["value"] = "" })
+            .Action("ClearClosedCaption")
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = banner, ["triggerName"] = $"Act{act}" })
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 1.5f })
             .Trigger("WaitForStoryAudio", new Fields { ["story"] = story, ["elapsedTime"] = 0f, ["playerPrefNarration"] = -1, ["narration"] = false })
@@ -262,7 +262,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             // Nothing the app plays goes into the child's take.
             .Action("StopSound", new Fields { ["channel"] = "Music" })
             .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("SetTextUI", new Fields { ["text"] = prompt, ["value"] = "" })
+            .Action("ClearClosedCaption")
             .Action("InitializeRecording", new Fields { ["target"] = recorder })
             .Action("StartRecording", new Fields { ["recorder"] = recorder, ["levelDisplay"] = meter })
             .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "FinishedRecording" })

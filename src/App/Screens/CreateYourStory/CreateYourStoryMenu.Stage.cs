@@ -49,8 +49,14 @@ public partial class CreateYourStoryMenu
 
     private bool AddEntity(string name, bool isCharacter)
     {
-        if (currentEntities.Count >= MaxEntities || currentEntities.Exists(e => e.resourceName == name))
+        if (currentEntities.Exists(e => e.resourceName == name))
             return false;
+        if (currentEntities.Count >= MaxEntities)
+        {
+            // The child is told how to make room rather than left with a tap that does nothing.
+            SpokenPrompt.Say(stageFullPrompt);
+            return false;
+        }
         if (recorder is null)
         {
             Log.Error($"CreateYourStoryMenu on '{Name}' has no recorder; '{name}' cannot be placed. Bind 'recorder' in the scene.");

@@ -169,6 +169,9 @@ public partial class CreateYourStoryMenu : Menu
     /// <summary>Spoken when a save is asked for before any scene was kept.</summary>
     public AudioClip? nothingToSavePrompt;
 
+    /// <summary>Spoken when a friend or toy is refused because the stage is full.</summary>
+    public AudioClip? stageFullPrompt;
+
     protected override void Awake()
     {
         if (AdManager.Instance is { IsBannerAdLoaded: true } ads)

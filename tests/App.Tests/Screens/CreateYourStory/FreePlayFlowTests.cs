@@ -1,4 +1,5 @@
 using Corvinett.Engine;
+using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Screens.CreateYourStory;
 
@@ -92,6 +93,18 @@ public sealed class FreePlayFlowTests
         stage.Step(60);
 
         stage.AssertMovedTo("TitleMenu");
+    }
+
+    [Fact]
+    public void A_take_begun_before_the_stage_prompt_ends_shows_none_of_its_words_later()
+    {
+        using var stage = new FreePlayStage();
+        stage.Menu.AddCoStar("Orrin");
+        stage.Tap("RecordButton");
+        stage.Step(6 * 60);
+
+        Assert.Equal(RecordKeeper.State.recording, stage.Keeper.currentState);
+        Assert.Equal("", stage.Runtime.Scenes.FindWithTag(StoryTimeSoundManager.CaptionTag)!.GetComponent<TextLabel>()!.Text);
     }
 
     [Theory]

@@ -16,6 +16,9 @@ public sealed class FreePlayStageTests : IDisposable
     private static readonly string[] characters = ["Lumaren", "VG_Volgoth1", "NB_Nimbrette", "TK_Tolvik", "FZ_Friz-zek", "Orrin", "Vessa", "Tazmyr", "Bopsy", "Sabrelle", "Aurelin", "Dorbie"];
     private static readonly string[] props = ["Kite", "Lantern", "Drum", "Ball", "Cake", "Flower", "Book", "Boat", "Telescope", "Balloon"];
 
+    // The words of the line being said, as the caption shows them.
+    private string Said() => stage.Runtime.Scenes.FindWithTag(StoryTimeSoundManager.CaptionTag)!.GetComponent<TextLabel>()!.Text;
+
     private Vector2 TrashCan => stage.CentreOf(stage.Object("TrashCan"));
 
     [Fact]
@@ -25,8 +28,14 @@ public sealed class FreePlayStageTests : IDisposable
             Assert.True(Menu.AddCoStar(characters[i]));
         for (var i = 0; i < 8; i++)
             Assert.True(Menu.AddProp(props[i]));
-        Assert.False(Menu.AddProp(props[8]));
+        SpokenPrompt.Hush();
         Assert.False(Menu.AddCoStar("Lumaren"));
+        stage.Step();
+        Assert.Equal("", Said());
+        // A full stage says how to make room.
+        Assert.False(Menu.AddProp(props[8]));
+        stage.Step();
+        Assert.Equal("The stage is full!", Said());
         Assert.Equal(20, Menu.currentEntities.Count);
         Assert.Equal(20, stage.Keeper.allEntities!.Count);
         var deepest = stage.Object("Boat").Transform.Position.Z;
