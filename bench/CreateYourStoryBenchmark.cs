@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Corvinett.Bench;
 
 /// <summary>
@@ -11,9 +9,6 @@ namespace Corvinett.Bench;
 [Config(typeof(FrameTimeConfig))]
 public class CreateYourStoryBenchmark
 {
-    private const int Characters = 12;
-    private const int Props = 8;
-
     private EngineHarness harness = null!;
     private List<Transform> entities = null!;
     private int frame;
@@ -21,21 +16,7 @@ public class CreateYourStoryBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        AppAssemblies.Register();
-        harness = new EngineHarness(EngineHarness.AppContent);
-        harness.Runtime.Prefs.SetInt(PlayerPrefKeys.howToPlayFreeplayKey, 1);
-        harness.Runtime.Scenes.LoadScene("Launch");
-        harness.Step(3);
-        harness.Runtime.Scenes.LoadScene("CreateYourStory");
-        harness.Step(70);
-        var menu = harness.Runtime.Scenes.Find(CreateYourStoryMenu.ObjectName)!.GetComponent<CreateYourStoryMenu>()!;
-        foreach (var icon in menu.coStarPanel!.allIcons.Take(Characters))
-            menu.AddCoStar(icon.value);
-        foreach (var icon in menu.propsPanel!.allIcons.Take(Props))
-            menu.AddProp(icon.value);
-        entities = [.. menu.currentEntities.Select(e => e.GameObject!.Transform)];
-        if (entities.Count != Characters + Props)
-            throw new InvalidOperationException($"only {entities.Count} entities were placed");
+        (harness, var menu, entities) = FullStage.Open();
         menu.recordButton!.Click();
         harness.Step(3 * 60 + 5);
         if (harness.Runtime.Scenes.Find("RecordKeeper")!.GetComponent<RecordKeeper>()!.currentState != RecordKeeper.State.recording)
@@ -47,8 +28,7 @@ public class CreateYourStoryBenchmark
     public void RecordingFrame()
     {
         frame++;
-        for (var i = 0; i < entities.Count; i++)
-            entities[i].Position = new Vector3(MathF.Sin(frame * 0.02f + i) * 5, MathF.Cos(frame * 0.017f + i) * 2.5f, entities[i].Position.Z);
+        FullStage.Move(entities, frame);
         harness.Step();
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Corvinett.Engine;
@@ -18,8 +17,6 @@ namespace Corvinett.Bench;
 public class LongRecordingBenchmark
 {
     private const int Minutes = 10;
-    private const int Characters = 12;
-    private const int Props = 8;
     private const int Rate = 44100;
 
     private EngineHarness harness = null!;
@@ -30,19 +27,7 @@ public class LongRecordingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        AppAssemblies.Register();
-        harness = new EngineHarness(EngineHarness.AppContent);
-        harness.Runtime.Prefs.SetInt(PlayerPrefKeys.howToPlayFreeplayKey, 1);
-        harness.Runtime.Scenes.LoadScene("Launch");
-        harness.Step(3);
-        harness.Runtime.Scenes.LoadScene("CreateYourStory");
-        harness.Step(70);
-        menu = harness.Runtime.Scenes.Find(CreateYourStoryMenu.ObjectName)!.GetComponent<CreateYourStoryMenu>()!;
-        foreach (var icon in menu.coStarPanel!.allIcons.Take(Characters))
-            menu.AddCoStar(icon.value);
-        foreach (var icon in menu.propsPanel!.allIcons.Take(Props))
-            menu.AddProp(icon.value);
-        entities = [.. menu.currentEntities.Select(e => e.GameObject!.Transform)];
+        (harness, menu, entities) = FullStage.Open();
         keeper = harness.Runtime.Scenes.Find("RecordKeeper")!.GetComponent<RecordKeeper>()!;
     }
 
@@ -64,9 +49,7 @@ public class LongRecordingBenchmark
             harness.Host.SimulatedMicrophone.Feed(voice);
             for (var f = 0; f < 60; f++)
             {
-                var frame = second * 60 + f;
-                for (var e = 0; e < entities.Count; e++)
-                    entities[e].Position = new Vector3(MathF.Sin(frame * 0.02f + e) * 5, MathF.Cos(frame * 0.017f + e) * 2.5f, entities[e].Position.Z);
+                FullStage.Move(entities, second * 60 + f);
                 harness.Step();
             }
             process.Refresh();
