@@ -66,7 +66,7 @@ public sealed class CreateAStoryJourneyTests : IDisposable
         Assert.Equal("Two friends", playback.titleTextA!.Text);
 
         app.Tap("ExportButton");
-        var video = Journeys.AwaitVideo(app, playback);
+        var video = Journeys.AwaitVideo(() => app.Step(), playback);
         Assert.True(video.Succeeded, video.Problem);
         var probe = MediaProbe.Of(video.Path!);
         Assert.InRange(probe.Duration, playback.progressBar!.MaxValue / 60.0 - 0.5, playback.progressBar.MaxValue / 60.0 + 0.5);

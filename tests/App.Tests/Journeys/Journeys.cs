@@ -67,14 +67,14 @@ internal static class Journeys
             .Where(e => e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("File", StringComparison.Ordinal))
             .Select(e => (string)e.Attribute("Name")!)];
 
-    /// <summary>Steps the replay screen's export to its end; the video it tells of.</summary>
-    public static VideoResult AwaitVideo(AppJourney app, Playback playback)
+    /// <summary>Steps the replay screen's export to its end, a frame per <paramref name="step"/>; the video it tells of.</summary>
+    public static VideoResult AwaitVideo(Action step, Playback playback)
     {
         var deadline = DateTime.UtcNow.AddMinutes(3);
         while (playback.isAndroidSaving)
         {
             Assert.True(DateTime.UtcNow < deadline, "the export did not end within three minutes");
-            app.Step();
+            step();
             // While the encoder finishes the file, the main thread only waits for its news.
             if (playback.endedSession)
                 Thread.Sleep(10);

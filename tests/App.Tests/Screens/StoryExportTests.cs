@@ -36,17 +36,9 @@ public sealed class StoryExportTests : IDisposable
 
     private VideoResult WaitForSavePanel(Playback playback)
     {
-        var deadline = DateTime.UtcNow.AddMinutes(3);
-        while (playback.isAndroidSaving)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the export did not end within three minutes");
-            screen.Step();
-            // While the encoder finishes the file, the main thread only waits for its news.
-            if (playback.endedSession)
-                Thread.Sleep(10);
-        }
+        var video = Journeys.Journeys.AwaitVideo(() => screen.Step(), playback);
         Assert.True(screen.Find("SavePanel").ActiveSelf);
-        return playback.LastVideo ?? throw new InvalidOperationException("the save panel shows, but the screen heard of no video");
+        return video;
     }
 
     private string FreePlayStory() => StoryMaker.Make(screen.Harness, "Meadow: day & night?", "Ada",
