@@ -11,12 +11,13 @@ public sealed class Tmpfs : IDisposable
 {
     private const int MountCapability = 21;
 
-    public Tmpfs(int kilobytes)
+    /// <param name="files">How many files and folders the disk holds, its own root folder included; unbounded when 0.</param>
+    public Tmpfs(int kilobytes, int files = 0)
     {
         Path = Directory.CreateTempSubdirectory("corvinett-tmpfs-").FullName;
         try
         {
-            Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=755", "tmpfs", Path);
+            Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=755" + (files > 0 ? $",nr_inodes={files}" : ""), "tmpfs", Path);
         }
         catch
         {

@@ -29,24 +29,32 @@ public sealed partial class DataFolderLock : IDisposable
 
     private readonly SafeFileHandle handle;
 
-    private DataFolderLock(SafeFileHandle handle, string path)
-    {
-        this.handle = handle;
-        Path = path;
-    }
-
-    public string Path { get; }
+    private DataFolderLock(SafeFileHandle handle) => this.handle = handle;
 
     /// <summary>
     /// Takes the folder's lock; throws <see cref="DataFolderInUseException"/> when another copy holds it.
-    /// Null (and logged) where no lock can be had: not on Linux, or a folder that cannot take the lock file
-    /// (a read-only disk, on which this copy writes nothing either).
+    /// Null (and logged) where no lock can be had: not on Linux, a folder that cannot take the lock file
+    /// (a read-only disk, on which this copy writes nothing either), or a file system that cannot lock
+    /// or write it (a full disk, a network share without locks): the app runs, unguarded.
     /// </summary>
     public static DataFolderLock? Take(string folder)
     {
         if (!OperatingSystem.IsLinux())
             return null;
         var path = System.IO.Path.Combine(folder, FileName);
+        try
+        {
+            return TakeAt(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder '{folder}' could not be locked ({e.Message}); this copy runs without the check that no other copy uses it.");
+            return null;
+        }
+    }
+
+    private static DataFolderLock? TakeAt(string path)
+    {
         var kind = StoredFile.KindOf(path);
         if (kind is not (FileKind.None or FileKind.Regular))
         {
@@ -55,27 +63,42 @@ public sealed partial class DataFolderLock : IDisposable
             if (aside is null)
                 return null;
         }
-        var handle = Open(path, Create);
+        var handle = LockedHandle(path, Create);
         if (handle is null)
             return null;
-        if (!TryLock(handle))
-            throw InUse(path, handle);
         // A second name for the file could lead elsewhere: the number goes into a file of its own.
         if (EntryStatus.Of(handle) is { Kind: not FileKind.Regular } or { LinkCount: > 1 })
         {
             handle.Dispose();
             File.Delete(path);
-            handle = Open(path, Create | Exclusive);
+            handle = LockedHandle(path, Create | Exclusive);
             if (handle is null)
                 return null;
-            if (!TryLock(handle))
-                throw InUse(path, handle);
         }
         var earlier = Holder(handle);
         if (earlier is not null)
             Log.Warning($"An earlier copy of Corvinett (process {earlier}) stopped without quitting; its lock on the data folder was taken over.");
         Write(handle, Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-        return new DataFolderLock(handle, path);
+        return new DataFolderLock(handle);
+    }
+
+    /// <summary>The lock file opened and locked; null when it cannot be made; the handle never outlives a failure.</summary>
+    private static SafeFileHandle? LockedHandle(string path, int flags)
+    {
+        var handle = Open(path, flags);
+        if (handle is null)
+            return null;
+        bool locked;
+        try
+        {
+            locked = TryLock(handle);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+        return locked ? handle : throw InUse(path, handle);
     }
 
     /// <summary>Empties the file and lets the lock go: the next start sees a clean quit.</summary>

@@ -1,0 +1,19 @@
+using Corvinett.Testing;
+
+namespace Corvinett.Engine.Tests.Storage;
+
+public sealed class DataFolderLockTests
+{
+    [TmpfsFact]
+    public void A_folder_whose_disk_cannot_take_the_lock_file_runs_unguarded_with_a_warning()
+    {
+        // Room for its root folder only: no new file can be made there.
+        using var disk = new Tmpfs(kilobytes: 256, files: 1);
+        using var logs = Log.Capture();
+
+        Assert.Null(DataFolderLock.Take(disk.Path));
+
+        var warning = Assert.Single(logs.Messages(LogLevel.Warning));
+        Assert.Contains($"The data folder '{disk.Path}' could not be locked", warning);
+    }
+}
