@@ -119,4 +119,8 @@ Runtime? StartRuntime(IPlatformHost host)
     }
 }
 
-static double SecondsSinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+static double SecondsSinceStart()
+{
+    using var self = Process.GetCurrentProcess();
+    return (DateTime.Now - self.StartTime).TotalSeconds;
+}

@@ -48,6 +48,7 @@ public sealed class UiEventSystem
                 return MoveCaptured(pointerId, screenPosition) || HitTest(screenPosition) is not null;
             default:
             {
+                pressedAt.Remove(pointerId);
                 var over = HitTest(screenPosition);
                 if (captured.Remove(pointerId, out var control) && control is not null && !control.IsDestroyed)
                 {
