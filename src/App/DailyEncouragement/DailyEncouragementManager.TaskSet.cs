@@ -107,6 +107,8 @@ public partial class DailyEncouragementManager
         BgItem = background;
         MirlItem = character;
         PropItem = prop;
+        // A placement never saved is gone with the tasks taken up again; the dot must not promise its sparkle.
+        ShowDotIfClaimable();
         return null;
     }
 
@@ -153,8 +155,7 @@ public partial class DailyEncouragementManager
         dailyTaskSave = save;
         if (mayWriteTasks)
             DailyTaskFile.Write(filePath, save);
-        IsClaimable = AnyClaimable;
-        Runtime.Prefs.SetInt(ShowDotKey, IsClaimable ? 1 : 0);
-        OnShowDot?.Invoke(IsClaimable);
+        Runtime.Prefs.SetInt(ShowDotKey, AnyClaimable ? 1 : 0);
+        ShowDotIfClaimable();
     }
 }

@@ -163,6 +163,11 @@ public partial class DailyEncouragementManager : Behaviour
         taskCompleteDictionary[item.itemName] = isPlaced;
         sparkleClaimDictionary[item.itemName] = (int)SparkleClaimStatus.Claimable;
         // The dot shows the sparkle waiting now, not only after the next save; what is stored follows at that save.
+        ShowDotIfClaimable();
+    }
+
+    private void ShowDotIfClaimable()
+    {
         IsClaimable = AnyClaimable;
         OnShowDot?.Invoke(IsClaimable);
     }

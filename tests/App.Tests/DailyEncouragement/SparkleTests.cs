@@ -34,6 +34,19 @@ public sealed class SparkleTests : IDisposable
     }
 
     [Fact]
+    public void Today_s_tasks_taken_up_again_after_a_placement_never_saved_take_the_dot_away_with_it()
+    {
+        Manager.RaiseDailyTaskItemPlaced(RewardType.PropReward, true);
+        var events = new EventLog(Manager);
+
+        Manager.CreateOrUpdateDailyTask();
+
+        Assert.Equal(SparkleClaimStatus.NotClaimable, Manager.SparkleClaimableStatus("Kite"));
+        Assert.False(Manager.IsClaimable);
+        Assert.Equal(["dot False"], events.Lines);
+    }
+
+    [Fact]
     public void Removing_today_s_item_undoes_its_completion_and_leaves_its_sparkle_claimable()
     {
         Manager.RaiseDailyTaskItemPlaced(RewardType.BgReward, true);
