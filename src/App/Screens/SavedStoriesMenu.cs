@@ -167,11 +167,6 @@ public class SavedStoriesMenu : Menu
             deleted.animator?.SetTrigger("Delete");
             StartRoutine(RemoveAfter(deleted, aAnimationTime));
         }
-        foreach (var icon in buttonScripts)
-        {
-            if (icon.Number > number)
-                icon.fileName = RecordingFileNames.StoryFile(icon.Number - 1);
-        }
         for (var k = number; StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k + 1))) == FileKind.Regular; k++)
         {
             try
@@ -183,6 +178,9 @@ public class SavedStoriesMenu : Menu
                 Log.Error($"SavedStoriesMenu: '{RecordingFileNames.StoryFile(k + 1)}' could not become '{RecordingFileNames.StoryFile(k)}' ({e.Message}); the stories after it are listed from there on the next visit.");
                 break;
             }
+            // Only a story that moved takes the lower number: a thumbnail always names the file of its own story.
+            if (buttonScripts.FirstOrDefault(icon => icon.Number == k + 1) is { } moved)
+                moved.fileName = RecordingFileNames.StoryFile(k);
         }
         return true;
     }
