@@ -109,10 +109,8 @@ public class HowToPlay : Behaviour
         if (currentState != State.None)
             return;
         currentState = how;
-        // The page's spoken line ends with the overlay.
-        var sound = StoryTimeSoundManager.GetInstance();
-        if (sound.audioChannels.ContainsKey("Narration"))
-            sound.StopSoundEffect("Narration");
+        // The page's spoken line and its words end with the overlay.
+        SpokenPrompt.Hush();
         if (howToPlayAnimator is not null)
             howToPlayAnimator.SetTrigger("Close");
         else

@@ -48,6 +48,9 @@ public sealed class HowToPlayTests
         Assert.False(howTo.GameObject.ActiveSelf);
         Assert.Equal(["OptionMenus"], stage.Stack);
         Assert.True(OverlayPanel.IsShown(stage.Options.panel));
+        // Its words go with it, and none of them come later.
+        stage.Step(5 * 60);
+        Assert.Equal("", stage.CaptionLabel.Text);
 
         // Opened again, it starts on the first page; the back key closes it like its cross.
         stage.Tap(stage.Options, "Card/HowToPlay");
