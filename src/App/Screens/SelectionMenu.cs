@@ -10,7 +10,6 @@ using Torvane.StoryTime;
 public class SelectionMenu : Menu
 {
     public const string ObjectName = "SelectionMenu";
-    public const string TitleMenuScene = "TitleMenu";
 
     public enum State
     {
@@ -59,8 +58,6 @@ public class SelectionMenu : Menu
 
     [RuntimeOnly]
     public State currentState;
-
-    private bool leaving;
 
     /// <summary>The picture and template name of a lead, where it differs from the lead's name.</summary>
     public static string GetName(string aResourceName) => aResourceName switch
@@ -138,27 +135,17 @@ public class SelectionMenu : Menu
     public void StartLoading()
     {
         PlayTap();
-        loadingCamera?.SetActive(true);
-        loadingObject?.SetActive(true);
-        loadingAnimator?.SetTrigger("LoadIn");
+        PlayLoading(loadingCamera, loadingObject, loadingAnimator);
     }
 
     /// <summary>Leaves the unsaved story for the title menu, through an interstitial when one is due.</summary>
     public void GoToMainMenu()
     {
         // The loading animation and the back key may both ask; the story is left once.
-        if (leaving)
+        if (LeavingForTitle)
             return;
-        leaving = true;
         story?.DeleteAllData();
-        TitleMenu.PlayLoadingAnimation = true;
-        DeviceBackButtonManager.instance?.RemoveObject(GameObject);
-        Vossel.AdManager.Instance?.HideBannerAd();
-        var runtime = Runtime;
-        if (IronSourceAdManager.Instance is { } ads)
-            ads.ShowInterstitialAd(() => runtime.Scenes.LoadScene(TitleMenuScene));
-        else
-            runtime.Scenes.LoadScene(TitleMenuScene);
+        LeaveForTitle();
     }
 
     /// <summary>A choice after the lead: taken while the state has not passed it, which moves the state past it.</summary>

@@ -27,16 +27,17 @@ public class Menu : Behaviour
     }
 
     /// <summary>
-    /// Pops this screen and goes back to the title menu (through an interstitial when one is due); false,
-    /// doing nothing, when it is already on its way, so the loading animation and the back key leave once.
+    /// Pops this screen and goes back to the title menu (through an interstitial when one is due and
+    /// <paramref name="interstitial"/> allows it); false, doing nothing, when it is already on its way, so
+    /// the loading animation and the back key leave once.
     /// </summary>
-    protected bool LeaveForTitle()
+    protected bool LeaveForTitle(bool interstitial = true)
     {
         if (LeavingForTitle)
             return false;
         LeavingForTitle = true;
         DeviceBackButtonManager.instance?.RemoveObject(GameObject);
-        TitleMenu.ReturnFrom(Runtime);
+        TitleMenu.ReturnFrom(Runtime, interstitial);
         return true;
     }
 

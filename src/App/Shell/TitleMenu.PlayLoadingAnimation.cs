@@ -11,14 +11,14 @@ public partial class TitleMenu : Menu
     static TitleMenu() => ProcessState.OnReset(() => PlayLoadingAnimation = false);
 
     /// <summary>
-    /// The way back from a screen: the banner goes, the flag is set, an interstitial shows when one is due,
-    /// and then the title menu loads.
+    /// The way back from a screen: the banner goes, the flag is set, an interstitial shows when one is due
+    /// (and <paramref name="interstitial"/> allows it), and then the title menu loads.
     /// </summary>
-    public static void ReturnFrom(Runtime runtime)
+    public static void ReturnFrom(Runtime runtime, bool interstitial = true)
     {
         Vossel.AdManager.Instance?.HideBannerAd();
         PlayLoadingAnimation = true;
-        if (IronSourceAdManager.Instance is { } ads && EngineObject.IsAlive(ads))
+        if (interstitial && IronSourceAdManager.Instance is { } ads && EngineObject.IsAlive(ads))
             ads.ShowInterstitialAd(() => runtime.Scenes.LoadScene(SceneName));
         else
             runtime.Scenes.LoadScene(SceneName);

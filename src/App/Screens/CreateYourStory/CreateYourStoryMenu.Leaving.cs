@@ -1,12 +1,9 @@
 using System.Globalization;
 using Corvinett.Engine;
 using Torvane.StoryTime;
-using Vossel;
 
 public partial class CreateYourStoryMenu
 {
-    public const string TitleMenuScene = "TitleMenu";
-    public const string LoadIn = "LoadIn";
     public const string StoragePanelIntro = "Intro";
 
     /// <summary>The working name of kept scene <paramref name="n"/>.</summary>
@@ -68,21 +65,18 @@ public partial class CreateYourStoryMenu
     {
         PlayTap();
         DiscardTake();
-        loadingCamera?.SetActive(true);
-        loadingObject?.SetActive(true);
-        loadingAnimator?.SetTrigger(LoadIn);
+        PlayLoading(loadingCamera, loadingObject, loadingAnimator);
     }
 
-    /// <summary>Back to the title menu, refreshing the daily tasks on the way.</summary>
+    /// <summary>Back to the title menu, refreshing the daily tasks on the way; no interstitial after free play.</summary>
     public void GoToMainMenu()
     {
+        // The loading animation and the back key may both ask; the screen is left once.
+        if (LeavingForTitle)
+            return;
         DiscardTake();
-        TitleMenu.PlayLoadingAnimation = true;
-        DeviceBackButtonManager.instance?.RemoveObject(GameObject);
-        if (AdManager.Instance is { IsBannerAdLoaded: true } ads)
-            ads.HideBannerAd();
         DailyEncouragementManager.Instance?.CreateOrUpdateDailyTask();
-        Runtime.Scenes.LoadScene(TitleMenuScene);
+        LeaveForTitle(interstitial: false);
     }
 
     /// <summary>

@@ -96,6 +96,19 @@ public sealed class FreePlayFlowTests
     }
 
     [Fact]
+    public void The_curtain_s_end_and_the_back_key_in_one_frame_leave_for_the_title_menu_once()
+    {
+        using var stage = new FreePlayStage();
+
+        stage.Menu.GoToMainMenu();
+        stage.Menu.RemovingUI();
+        stage.Step(60);
+
+        stage.AssertMovedTo("TitleMenu");
+        Assert.Single(stage.Harness.Logs.Messages(LogLevel.Info), m => m == "Scene 'TitleMenu' loaded.");
+    }
+
+    [Fact]
     public void A_take_begun_before_the_stage_prompt_ends_shows_none_of_its_words_later()
     {
         using var stage = new FreePlayStage();
