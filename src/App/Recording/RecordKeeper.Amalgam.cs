@@ -167,9 +167,4 @@ public partial class RecordKeeper
         }
         return result;
     }
-
-    private int FramesPerSecond =>
-        FPS.Instance is { } meter && EngineObject.IsAlive(meter) && meter.GetFrameRate() > 0
-            ? meter.GetFrameRate()
-            : StepsPerSecond;
 }

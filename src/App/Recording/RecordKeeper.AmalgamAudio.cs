@@ -6,7 +6,7 @@ public partial class RecordKeeper
     /// <summary>The frames a second of recording holds: the engine's fixed step, at which every act was recorded.</summary>
     private int StepsPerSecond => (int)Math.Round(1 / Runtime.FrameStep);
 
-    private long DelaySamples(int frames, int rate) => (long)((double)frames / rate * audioFrequency);
+    private long DelaySamples(int frames) => (long)frames * audioFrequency / StepsPerSecond;
 
     /// <summary>The samples of the voice track that an act of <paramref name="frames"/> frames takes.</summary>
     private long ActSamples(long frames) => frames * audioFrequency / StepsPerSecond;
@@ -18,10 +18,9 @@ public partial class RecordKeeper
     /// </summary>
     private bool AssembleAudio(SceneFileData?[] acts, int[] delays)
     {
-        var rate = FramesPerSecond;
         var total = 0L;
         for (var d = 0; d < 2 * acts.Length; d++)
-            total += DelaySamples(delays[d], rate);
+            total += DelaySamples(delays[d]);
         foreach (var act in acts)
             total += ActSamples(act?.FrameCount ?? 0);
         if (total > Array.MaxLength)
@@ -30,15 +29,15 @@ public partial class RecordKeeper
             return false;
         }
         var track = new float[Math.Max(1, total)];
-        var offset = DelaySamples(delays[0], rate);
+        var offset = DelaySamples(delays[0]);
         for (var i = 0; i < acts.Length; i++)
         {
             var length = ActSamples(acts[i]?.FrameCount ?? 0);
             if (acts[i] is { } act)
                 PlaceActVoice(act, track.AsSpan((int)offset, (int)length));
-            offset += length + DelaySamples(delays[2 * i + 1], rate);
+            offset += length + DelaySamples(delays[2 * i + 1]);
             if (i + 1 < acts.Length)
-                offset += DelaySamples(delays[2 * i + 2], rate);
+                offset += DelaySamples(delays[2 * i + 2]);
         }
         audioDataA = new AudioData("ClipA", audioFrequency, track);
         audioDataB = null;

@@ -41,12 +41,17 @@ public sealed class StoryAssemblyTests : IDisposable
 
     private static Pose? Walk(int t, int e) => t % 7 == e ? new Pose(t * 2 + e, -t, t % 360, 1, 1 + e) : null;
 
-    [Fact]
-    public void One_act_with_gaps_stretches_the_first_and_last_records_and_surrounds_the_voice_with_silence()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void One_act_with_gaps_stretches_the_first_and_last_records_and_surrounds_the_voice_with_silence(int measuredFrameRate)
     {
         var entities = stage.AddEntities(2);
         var voice = Enumerable.Range(0, 90 * RecordingStage.SamplesPerFrame).Select(MicrophoneChunkTests.Voice).ToArray();
         var act = RecordAct(0, entities, 90, Walk, voice);
+        // Frames last one fixed step whatever the frame-rate meter reads, gaps as well as acts.
+        if (measuredFrameRate > 0)
+            new GameObject("FrameRateMeter").AddComponent<FPS>().frameRate = measuredFrameRate;
 
         var result = replay.LoadAmalgam(["Act0.xml"], [30, 12], out var backgrounds, out var music);
 
