@@ -191,13 +191,15 @@ public partial class RecordKeeper : Behaviour
         if (currentState == State.recording)
             Runtime.Microphone.End(null);
         // The last files of a take are written by workers; they are whole before the next scene reads them.
-        WaitForFileWork();
+        var workersDone = WaitForFileWork();
         // A film's track and pools are large; nothing should keep them alive through a stale reference.
         if (source is not null && audioDataA is not null && ReferenceEquals(source.Clip, audioDataA.clip))
             source.Clip = null;
         transformDataA = transformDataB = null;
         audioDataA = audioDataB = null;
-        packed = compressed = null;
+        // A stuck worker may still be packing into the shared buffers: they go with it, not from under it.
+        if (workersDone)
+            packed = compressed = null;
     }
 
     /// <summary>The first microphone's highest rate, or 44,100 Hz when it reports 0 or there is none.</summary>

@@ -90,6 +90,7 @@ public class ReplayCam : Behaviour
     private Action<VideoResult>? onSave;
     private Routine? capture;
     private DateTimeOffset startedAt;
+    private TimeSpan? remainingTimeShown;
 
     /// <summary>Whether a video is being made and is past its last frame (the encoder is finishing the file).</summary>
     public bool IsFinishing { get; private set; }
@@ -150,6 +151,7 @@ public class ReplayCam : Behaviour
         cameraInput = new CameraInput(videoRecorder, clock, [camera!]);
         audioInput = new AudioInput(videoRecorder, clock, audioListener!);
         startedAt = Runtime.Clock.LocalNow;
+        remainingTimeShown = null;
         Runtime.FastForward = true;
         capture = StartRoutine(CaptureEachStep());
         Log.Info($"Making a video of {totalSaveTime.TotalSeconds:0.0} s at {width} × {height}, {frameRate} frames a second, into '{folder}'.");
@@ -199,8 +201,12 @@ public class ReplayCam : Behaviour
             needed = remainingTime * (real / elapsed);
         // Whole seconds rounded up: the label never says 00:00 while there is still work.
         var shown = TimeSpan.FromSeconds(Math.Ceiling(needed.TotalSeconds - 1e-9));
-        if (remainingTimeTxt is not null)
+        // Called every exported frame: the label is written again only when its second changes.
+        if (remainingTimeTxt is not null && shown != remainingTimeShown)
+        {
+            remainingTimeShown = shown;
             remainingTimeTxt.Text = $"{RemainingTimePrefix}{shown.Minutes:00}:{shown.Seconds:00}";
+        }
         if (savingProgressBar is not null && totalSaveTime > TimeSpan.Zero)
             savingProgressBar.SetValueWithoutNotify((float)(elapsed / totalSaveTime) * savingProgressBar.MaxValue);
     }
