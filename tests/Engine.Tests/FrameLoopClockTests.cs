@@ -14,6 +14,7 @@ public sealed class FrameLoopClockTests : IDisposable
         public readonly List<string> Calls = [];
         public int Updates;
         public int PostRenders;
+        public readonly List<int> UpdatesAtRender = [];
         public Action? OnEachUpdate;
 
         protected override void Update()
@@ -22,7 +23,11 @@ public sealed class FrameLoopClockTests : IDisposable
             OnEachUpdate?.Invoke();
         }
 
-        protected override void OnPostRender() => PostRenders++;
+        protected override void OnPostRender()
+        {
+            PostRenders++;
+            UpdatesAtRender.Add(Updates);
+        }
         protected override void OnApplicationPause(bool paused) => Calls.Add(paused ? "paused" : "resumed");
     }
 
@@ -31,6 +36,7 @@ public sealed class FrameLoopClockTests : IDisposable
         var counter = new GameObject("counter").AddComponent<Counter>();
         harness.Step();
         counter.Updates = counter.PostRenders = 0;
+        counter.UpdatesAtRender.Clear();
         return counter;
     }
 
@@ -75,6 +81,8 @@ public sealed class FrameLoopClockTests : IDisposable
         Assert.Equal([2, 2, 3, 2, 3], updates.Take(5));
         Assert.Equal(60, counter.Updates);
         Assert.Equal(25, counter.PostRenders);
+        // Each frame shows where its last update left the game, not its first.
+        Assert.Equal([2, 4, 7, 9, 12], counter.UpdatesAtRender.Take(5));
     }
 
     [Fact]
@@ -115,6 +123,15 @@ public sealed class FrameLoopClockTests : IDisposable
         Present(4 * 60, 1.0 / 60);
         Assert.True(harness.Logs.Contains(LogLevel.Warning, "skipped 1.83 s of game time"));
         Assert.True(harness.Logs.Contains(LogLevel.Warning, "Drawing only"));
+    }
+
+    [Fact]
+    public void A_stall_keeps_its_part_of_a_step_for_the_frames_after_it()
+    {
+        MakeCounter();
+        Assert.Equal([FrameLoop.MaxUpdatesPerFrame], Present(1, 2.0 + 0.5 / 60));
+        // Half a step was left over: with half-step frames every first one completes a step.
+        Assert.Equal([1, 0, 1, 0], Present(4, 0.5 / 60));
     }
 
     [Fact]

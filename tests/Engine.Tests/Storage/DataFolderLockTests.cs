@@ -16,4 +16,24 @@ public sealed class DataFolderLockTests
         var warning = Assert.Single(logs.Messages(LogLevel.Warning));
         Assert.Contains($"The data folder '{disk.Path}' could not be locked", warning);
     }
+
+    [Fact]
+    public void A_lock_let_go_can_be_taken_again_and_one_held_cannot()
+    {
+        var folder = Directory.CreateTempSubdirectory("corvinett-lock-").FullName;
+        try
+        {
+            var first = DataFolderLock.Take(folder);
+            Assert.NotNull(first);
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Take(folder));
+
+            first.Dispose();
+            using var second = DataFolderLock.Take(folder);
+            Assert.NotNull(second);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
