@@ -46,7 +46,7 @@ public class BusyStageBenchmark
         if (Host == Place.Window)
         {
             window = new SdlHost("Corvinett benchmark", width, height, On == Drawing.Gpu);
-            runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false }, window);
+            runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false }, window);
         }
         // The loop keeps simulated time, one update and one drawn frame per call, as fast as the machine goes.
         loop = Host == Place.Window ? new FrameLoop(runtime, new SimulatedFrameClock()) : harness.Loop;

@@ -30,8 +30,9 @@ AppAssemblies.Register();
 var runtimeOptions = new RuntimeOptions
 {
     ContentRoot = contentRoot,
-    DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable),
-    VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable),
+    DataDirectory = DataDirectory.Choose(options.DataDirectory, Environment.GetEnvironmentVariable, CorvinettIdentity.Value),
+    VideosDirectory = Gallery.ChooseVideosFolder(options.VideosDirectory, Environment.GetEnvironmentVariable, CorvinettIdentity.Value),
+    Identity = CorvinettIdentity.Value,
     LockDataFolder = true,
     // An export prints the video's path alone; its trace goes to the log file.
     QuietConsole = options.ExportStory is not null,
@@ -104,7 +105,7 @@ Runtime? StartRuntime(IPlatformHost host)
     }
     catch (DataDirectoryException e)
     {
-        var advice = $"Choose another folder with --data-dir or ${DataDirectory.EnvironmentVariable}.";
+        var advice = $"Choose another folder with --data-dir or ${CorvinettIdentity.Value.DataDirectoryVariable}.";
         Console.Error.WriteLine($"{e.Message} {advice}");
         // The message box does not wrap: the reason and the advice go on lines of their own.
         (host as SdlHost)?.ShowError("Corvinett cannot start", $"{e.Message.Replace(" cannot be used: ", " cannot be used:\n", StringComparison.Ordinal)}\n\n{advice}");

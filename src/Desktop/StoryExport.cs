@@ -33,7 +33,7 @@ internal static class StoryExport
         var playback = StartedFilm(runtime, loop);
         if (playback is null)
         {
-            Console.Error.WriteLine($"The story '{storyFile}' could not be shown, so no video was made; '{Runtime.LogFileName}' in '{runtime.Data.Path}' says why.");
+            Console.Error.WriteLine($"The story '{storyFile}' could not be shown, so no video was made; '{runtime.Identity.LogFileName}' in '{runtime.Data.Path}' says why.");
             return 1;
         }
         playback.StartSave();

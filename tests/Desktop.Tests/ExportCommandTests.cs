@@ -33,7 +33,7 @@ public sealed class ExportCommandTests : IDisposable
         Assert.Equal(("h264", "aac"), (probe.Video.Codec, probe.Audio.Codec));
         // The film: 3 s of title card, the act, 4 s of end plate.
         Assert.InRange(probe.Duration, 7 + ActFrames / 60.0 - 0.05, 7 + ActFrames / 60.0 + 0.05);
-        Assert.Contains("Saved recording to: " + path, File.ReadAllText(Path.Combine(Data, Runtime.LogFileName)));
+        Assert.Contains("Saved recording to: " + path, File.ReadAllText(Path.Combine(Data, CorvinettIdentity.Value.LogFileName)));
     }
 
     [Fact]

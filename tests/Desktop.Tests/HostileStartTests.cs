@@ -51,7 +51,7 @@ public sealed class HostileStartTests : IDisposable
         var run = AppRun.Start(data, output);
 
         Assert.Equal(0, run.ExitCode);
-        var log = File.ReadAllText(Path.Combine(data, Runtime.LogFileName));
+        var log = File.ReadAllText(Path.Combine(data, CorvinettIdentity.Value.LogFileName));
         var report = Assert.Single(log.Split('\n'), l => l.Contains("Writing the log to the console failed", StringComparison.Ordinal));
         Assert.Contains(failure, report);
         Assert.Contains("Runtime shut down.", log);
@@ -80,7 +80,7 @@ public sealed class HostileStartTests : IDisposable
     {
         using var disk = new Tmpfs(kilobytes: 256);
         File.WriteAllText(Path.Combine(disk.Path, PreferenceStore.FileName), StoredPreferences);
-        File.WriteAllText(Path.Combine(disk.Path, Runtime.LogFileName), "an earlier run\n");
+        File.WriteAllText(Path.Combine(disk.Path, CorvinettIdentity.Value.LogFileName), "an earlier run\n");
         disk.Fill();
 
         var run = AppRun.Start(disk.Path, frames: 120);
@@ -89,7 +89,7 @@ public sealed class HostileStartTests : IDisposable
         var line = Assert.Single(run.ErrorLines);
         Assert.StartsWith($"error: Nothing can be saved in the data folder '{disk.Path}': the disk is full", line);
         Assert.Equal(StoredPreferences, File.ReadAllText(Path.Combine(disk.Path, PreferenceStore.FileName)));
-        Assert.Equal("an earlier run\n", File.ReadAllText(Path.Combine(disk.Path, Runtime.LogFileName)));
+        Assert.Equal("an earlier run\n", File.ReadAllText(Path.Combine(disk.Path, CorvinettIdentity.Value.LogFileName)));
         Assert.Equal(["Corvinett.lock", "Corvinett.log", "Preferences.json", "filler"], Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }

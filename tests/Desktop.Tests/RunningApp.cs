@@ -68,7 +68,7 @@ internal sealed class RunningApp : IDisposable
     {
         get
         {
-            var path = Path.Combine(DataDirectory, Runtime.LogFileName);
+            var path = Path.Combine(DataDirectory, CorvinettIdentity.Value.LogFileName);
             if (!File.Exists(path))
                 return "";
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -9,7 +9,7 @@ public sealed class SecondCopyTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    private string LockFile => Path.Combine(data, DataFolderLock.FileName);
+    private string LockFile => Path.Combine(data, CorvinettIdentity.Value.LockFileName);
 
     [Fact]
     public void A_second_copy_is_refused_in_one_line_and_once_the_first_is_killed_the_next_start_takes_its_lock_over()

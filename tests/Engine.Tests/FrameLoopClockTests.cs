@@ -233,7 +233,7 @@ public sealed class FrameLoopClockTests : IDisposable
     public void A_frame_step_that_is_no_whole_fraction_of_a_second_is_refused()
     {
         using var host = new HeadlessHost();
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false, QuietConsole = true, FrameStep = 0.007 }, host);
+        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true, FrameStep = 0.007 }, host);
         var error = Assert.Throws<ArgumentException>(() => new FrameLoop(runtime, new SimulatedFrameClock()));
         Assert.Contains("whole fraction of a second", error.Message, StringComparison.Ordinal);
     }

@@ -138,13 +138,13 @@ public sealed class StorageTests : IDisposable
     [Theory]
     [InlineData("/chosen", "/env", "/xdg", "/chosen")]
     [InlineData(null, "/env", "/xdg", "/env")]
-    [InlineData(null, null, "/xdg", "/xdg/Corvinett")]
-    [InlineData(null, null, null, "/home/kid/.local/share/Corvinett")]
-    [InlineData(null, "", "relative/xdg", "/home/kid/.local/share/Corvinett")]
+    [InlineData(null, null, "/xdg", "/xdg/Testapp")]
+    [InlineData(null, null, null, "/home/kid/.local/share/Testapp")]
+    [InlineData(null, "", "relative/xdg", "/home/kid/.local/share/Testapp")]
     public void The_data_directory_comes_from_the_command_line_then_the_environment_then_xdg(string? commandLine, string? env, string? xdg, string expected)
     {
-        var variables = new Dictionary<string, string?> { [DataDirectory.EnvironmentVariable] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/kid" };
-        Assert.Equal(expected, DataDirectory.Choose(commandLine, name => variables.GetValueOrDefault(name)));
+        var variables = new Dictionary<string, string?> { [TestIdentity.Value.DataDirectoryVariable] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/kid" };
+        Assert.Equal(expected, DataDirectory.Choose(commandLine, name => variables.GetValueOrDefault(name), TestIdentity.Value));
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class EngineHarness : IDisposable
     public string VideosPath { get; }
 
     private Runtime Start() =>
-        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, VideosDirectory = VideosPath, Clock = Clock, Random = new Random(seed), QuietConsole = true }, Host);
+        new(new RuntimeOptions { ContentRoot = ContentRoot, DataDirectory = DataPath, Identity = TestIdentity.Value, VideosDirectory = VideosPath, Clock = Clock, Random = new Random(seed), QuietConsole = true }, Host);
 
     public void Dispose()
     {

@@ -147,7 +147,7 @@ public class ReplayCam : Behaviour
             return true;
         }
         clock = new SteppedClock(Runtime.FrameStep);
-        videoRecorder = VideoRecorder.Start(Runtime, settings, Path.Combine(folder!, Gallery.SafeFileName(videoTitle, ".mp4")), Complete, encoderProgram);
+        videoRecorder = VideoRecorder.Start(Runtime, settings, Path.Combine(folder!, Gallery.SafeFileName(videoTitle, ".mp4", Runtime.Identity.UntitledFileStem)), Complete, encoderProgram);
         cameraInput = new CameraInput(videoRecorder, clock, [camera!]);
         audioInput = new AudioInput(videoRecorder, clock, audioListener!);
         startedAt = Runtime.Clock.LocalNow;

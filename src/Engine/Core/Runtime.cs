@@ -8,8 +8,6 @@ namespace Corvinett.Engine;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    public const string LogFileName = "Corvinett.log";
-
     private static volatile Runtime? current;
 
     private readonly List<Behaviour?> startQueue = [];
@@ -31,16 +29,17 @@ public sealed partial class Runtime : IDisposable
         Random = options.Random;
         quitWaitLimit = options.QuitWaitLimit;
         QuietConsole = options.QuietConsole;
-        Data = new DataDirectory(options.DataDirectory);
+        Identity = options.Identity;
+        Data = new DataDirectory(options.DataDirectory, Identity.Name);
         // Before anything is written there: a second copy is refused here.
         if (options.LockDataFolder)
-            folderLock = DataFolderLock.Take(Data.Path);
+            folderLock = DataFolderLock.Take(Data.Path, Identity);
         // A folder that cannot take files has said so once already; the app runs without a file log.
         if (options.LogToFile && Data.CanSave)
-            fileLog = OpenFileLog(Path.Combine(Data.Path, LogFileName));
+            fileLog = OpenFileLog(Path.Combine(Data.Path, Identity.LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
         Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
-        Gallery = new Gallery(options.VideosDirectory ?? Gallery.ChooseVideosFolder(null, Environment.GetEnvironmentVariable));
+        Gallery = new Gallery(options.VideosDirectory ?? Gallery.ChooseVideosFolder(null, Environment.GetEnvironmentVariable, Identity), Identity.VideosDirectoryVariable);
         Routines = new RoutineScheduler(Time, Faults);
         Scenes = new SceneManager(this);
         current = this;
@@ -74,6 +73,9 @@ public sealed partial class Runtime : IDisposable
     public bool QuietConsole { get; }
 
     public IPlatformHost Host { get; }
+
+    /// <summary>The app this runtime runs: its folders, files and the name its messages give it.</summary>
+    public AppIdentity Identity { get; }
 
     public double FrameStep { get; }
 

@@ -7,13 +7,16 @@ public sealed class RuntimeOptions
 
     public required string DataDirectory { get; init; }
 
+    /// <summary>The app's names for its folders, files and messages.</summary>
+    public required AppIdentity Identity { get; init; }
+
     /// <summary>The user's videos folder, where exported videos go into albums; null: the one the environment names (XDG, else ~/Videos).</summary>
     public string? VideosDirectory { get; init; }
 
     /// <summary>Seconds of game time per frame: fixed, so recording and replay agree frame for frame.</summary>
     public double FrameStep { get; init; } = 1.0 / 60.0;
 
-    /// <summary>Whether log lines also go to "Corvinett.log" in the data directory.</summary>
+    /// <summary>Whether log lines also go to the app's log file in the data directory.</summary>
     public bool LogToFile { get; init; } = true;
 
     /// <summary>Whether the runtime holds the data folder's lock file while it runs, so a second copy of the app is refused.</summary>

@@ -19,7 +19,7 @@ public static class CorruptFile
             var kind = StoredFile.KindOf(path);
             if (kind == FileKind.Directory)
             {
-                Log.Error($"'{path}' is a folder where Corvinett keeps a file; it was left alone. Move or rename it to let the app store that file again.");
+                Log.Error($"'{path}' is a folder where the app keeps a file; it was left alone. Move or rename it to let the app store that file again.");
                 return null;
             }
             var target = path + Suffix;

@@ -8,8 +8,6 @@ namespace Corvinett.Engine;
 /// </summary>
 public sealed class DataDirectory
 {
-    public const string EnvironmentVariable = "CORVINETT_DATA_DIR";
-    public const string FolderName = "Corvinett";
     public const string WriteCheckFileName = ".write-check";
 
     // Linux's limits on a whole path and on one of its names, in bytes.
@@ -17,9 +15,12 @@ public sealed class DataDirectory
     private const int LongestName = 255;
 
     private readonly string rootWithSeparator;
+    private readonly string appName;
 
-    public DataDirectory(string path)
+    /// <param name="appName">The app's name, as the message about a folder that cannot take files gives it.</param>
+    public DataDirectory(string path, string appName)
     {
+        this.appName = appName;
         Path = Prepare(path);
         rootWithSeparator = System.IO.Path.EndsInDirectorySeparator(Path) ? Path : Path + System.IO.Path.DirectorySeparatorChar;
         CanSave = CheckWritable();
@@ -32,19 +33,19 @@ public sealed class DataDirectory
 
     /// <summary>
     /// The directory to use: the command-line choice, else the environment variable, else the XDG data
-    /// directory (or ~/.local/share) with "Corvinett" under it.
+    /// directory (or ~/.local/share) with the app's folder under it.
     /// </summary>
-    public static string Choose(string? commandLine, Func<string, string?> environment)
+    public static string Choose(string? commandLine, Func<string, string?> environment, AppIdentity identity)
     {
         if (!string.IsNullOrWhiteSpace(commandLine))
             return commandLine;
-        var fromEnvironment = environment(EnvironmentVariable);
+        var fromEnvironment = environment(identity.DataDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return fromEnvironment;
         var xdg = environment("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg) || !System.IO.Path.IsPathRooted(xdg))
             xdg = System.IO.Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(xdg, FolderName);
+        return System.IO.Path.Combine(xdg, identity.DataFolderName);
     }
 
     /// <summary>
@@ -125,7 +126,7 @@ public sealed class DataDirectory
         {
             // A full disk lets the empty file be made and then refuses its byte.
             StoredFile.TryDeleteLeftover(check);
-            SaveFailures.ReportFolder(Path, e);
+            SaveFailures.ReportFolder(Path, e, appName);
             return false;
         }
     }

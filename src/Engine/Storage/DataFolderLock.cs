@@ -6,7 +6,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Corvinett.Engine;
 
 /// <summary>
-/// One copy of the app per data folder: the lock file "Corvinett.lock" is held, with the holder's process
+/// One copy of the app per data folder: the app's lock file is held, with the holder's process
 /// number in it, while a copy runs. The lock is the kernel's (an open-file lock on the whole file), so a
 /// copy that was killed holds none and the next start takes it over; the number it left in the file says
 /// that it did not quit. A second copy is refused with a <see cref="DataFolderInUseException"/> and never
@@ -14,8 +14,6 @@ namespace Corvinett.Engine;
 /// </summary>
 public sealed partial class DataFolderLock : IDisposable
 {
-    public const string FileName = "Corvinett.lock";
-
     private const int ReadWrite = 0x2;
     private const int Create = 0x40;
     private const int Exclusive = 0x80;
@@ -37,14 +35,14 @@ public sealed partial class DataFolderLock : IDisposable
     /// (a read-only disk, on which this copy writes nothing either), or a file system that cannot lock
     /// or write it (a full disk, a network share without locks): the app runs, unguarded.
     /// </summary>
-    public static DataFolderLock? Take(string folder)
+    public static DataFolderLock? Take(string folder, AppIdentity app)
     {
         if (!OperatingSystem.IsLinux())
             return null;
-        var path = System.IO.Path.Combine(folder, FileName);
+        var path = System.IO.Path.Combine(folder, app.LockFileName);
         try
         {
-            return TakeAt(path);
+            return TakeAt(path, app.Name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,7 +51,7 @@ public sealed partial class DataFolderLock : IDisposable
         }
     }
 
-    private static DataFolderLock? TakeAt(string path)
+    private static DataFolderLock? TakeAt(string path, string appName)
     {
         var kind = StoredFile.KindOf(path);
         if (kind is not (FileKind.None or FileKind.Regular))
@@ -63,7 +61,7 @@ public sealed partial class DataFolderLock : IDisposable
             if (aside is null)
                 return null;
         }
-        var handle = LockedHandle(path, Create);
+        var handle = LockedHandle(path, Create, appName);
         if (handle is null)
             return null;
         // A second name for the file could lead elsewhere: the number goes into a file of its own.
@@ -71,19 +69,19 @@ public sealed partial class DataFolderLock : IDisposable
         {
             handle.Dispose();
             File.Delete(path);
-            handle = LockedHandle(path, Create | Exclusive);
+            handle = LockedHandle(path, Create | Exclusive, appName);
             if (handle is null)
                 return null;
         }
         var earlier = Holder(handle);
         if (earlier is not null)
-            Log.Warning($"An earlier copy of Corvinett (process {earlier}) stopped without quitting; its lock on the data folder was taken over.");
+            Log.Warning($"An earlier copy of {appName} (process {earlier}) stopped without quitting; its lock on the data folder was taken over.");
         Write(handle, Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
         return new DataFolderLock(handle);
     }
 
     /// <summary>The lock file opened and locked; null when it cannot be made; the handle never outlives a failure.</summary>
-    private static SafeFileHandle? LockedHandle(string path, int flags)
+    private static SafeFileHandle? LockedHandle(string path, int flags, string appName)
     {
         var handle = Open(path, flags);
         if (handle is null)
@@ -98,7 +96,7 @@ public sealed partial class DataFolderLock : IDisposable
             handle.Dispose();
             throw;
         }
-        return locked ? handle : throw InUse(path, handle);
+        return locked ? handle : throw InUse(path, handle, appName);
     }
 
     /// <summary>Empties the file and lets the lock go: the next start sees a clean quit.</summary>
@@ -141,12 +139,12 @@ public sealed partial class DataFolderLock : IDisposable
         throw new IOException($"The data folder could not be locked: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
     }
 
-    private static DataFolderInUseException InUse(string path, SafeFileHandle handle)
+    private static DataFolderInUseException InUse(string path, SafeFileHandle handle, string appName)
     {
         var holder = Holder(handle);
         handle.Dispose();
         var who = holder is null ? "" : $" (process {holder})";
-        return new DataFolderInUseException($"Corvinett is already running with the data folder '{System.IO.Path.GetDirectoryName(path)}'{who}; "
+        return new DataFolderInUseException($"{appName} is already running with the data folder '{System.IO.Path.GetDirectoryName(path)}'{who}; "
             + "two copies would write over each other's stories.");
     }
 

@@ -38,13 +38,13 @@ public static class SaveFailures
     }
 
     /// <summary>Reports, once, that nothing can be saved in <paramref name="folder"/>.</summary>
-    public static void ReportFolder(string folder, Exception e)
+    public static void ReportFolder(string folder, Exception e, string appName)
     {
         folder = Path.GetFullPath(folder);
         if (!Remember(folder))
             return;
         var (cause, remedy) = FolderTrouble(e) ?? ("it cannot be written", "it may be written (check its owner and permissions)");
-        Log.Error($"Nothing can be saved in the data folder '{folder}': {cause} ({e.Message}). Corvinett runs and saved stories can be watched, "
+        Log.Error($"Nothing can be saved in the data folder '{folder}': {cause} ({e.Message}). {appName} runs and saved stories can be watched, "
             + $"but nothing new is kept, not even the log, until {remedy}.");
     }
 

@@ -10,8 +10,6 @@ namespace Corvinett.Engine;
 /// </summary>
 public sealed class Gallery
 {
-    public const string EnvironmentVariable = "CORVINETT_VIDEOS_DIR";
-
     /// <summary>The longest file name stem, in UTF-8 bytes: room is left for " (9999)", the ending and a temporary name.</summary>
     public const int LongestStem = 120;
 
@@ -24,7 +22,14 @@ public sealed class Gallery
         "LPT0", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
 
-    public Gallery(string videosFolder) => VideosFolder = Path.GetFullPath(videosFolder);
+    private readonly string folderVariable;
+
+    /// <param name="folderVariable">The environment variable that names another videos folder, as a message advises it.</param>
+    public Gallery(string videosFolder, string folderVariable)
+    {
+        VideosFolder = Path.GetFullPath(videosFolder);
+        this.folderVariable = folderVariable;
+    }
 
     /// <summary>The user's videos folder, in which each album is a folder.</summary>
     public string VideosFolder { get; }
@@ -32,14 +37,14 @@ public sealed class Gallery
     public string AlbumFolder(string album) => Path.Combine(VideosFolder, album);
 
     /// <summary>
-    /// The videos folder to use: the command line's, else <see cref="EnvironmentVariable"/>, else the XDG
+    /// The videos folder to use: the command line's, else the app's videos variable, else the XDG
     /// videos folder (XDG_VIDEOS_DIR, as the environment or the user's user-dirs.dirs names it), else ~/Videos.
     /// </summary>
-    public static string ChooseVideosFolder(string? commandLine, Func<string, string?> environment, Func<string, string?>? readFile = null)
+    public static string ChooseVideosFolder(string? commandLine, Func<string, string?> environment, AppIdentity identity, Func<string, string?>? readFile = null)
     {
         if (!string.IsNullOrWhiteSpace(commandLine))
             return commandLine;
-        var fromEnvironment = environment(EnvironmentVariable);
+        var fromEnvironment = environment(identity.VideosDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return fromEnvironment;
         var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -52,9 +57,9 @@ public sealed class Gallery
     /// <summary>
     /// A file name for a video of <paramref name="title"/>: characters no file system takes (and invisible
     /// ones) left out, no leading or trailing dots or spaces, no device name of Windows, at most
-    /// <see cref="LongestStem"/> bytes, "Story" when nothing is left; then <paramref name="extension"/>.
+    /// <see cref="LongestStem"/> bytes, <paramref name="untitled"/> when nothing is left; then <paramref name="extension"/>.
     /// </summary>
-    public static string SafeFileName(string? title, string extension)
+    public static string SafeFileName(string? title, string extension, string untitled)
     {
         var text = (title ?? "").Normalize(NormalizationForm.FormC);
         var kept = new StringBuilder(text.Length);
@@ -71,9 +76,9 @@ public sealed class Gallery
         var stem = string.Join(' ', kept.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
         stem = Shorten(stem.Trim(' ', '.'), LongestStem).Trim(' ', '.');
         if (stem.Length == 0)
-            stem = "Story";
+            stem = untitled;
         if (reservedNames.Contains(stem.Split('.')[0]))
-            stem += " story";
+            stem += " " + untitled.ToLowerInvariant();
         return stem + extension;
     }
 
@@ -92,7 +97,7 @@ public sealed class Gallery
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"The videos folder '{folder}' could not be made ({e.Message}); choose another with --videos-dir or ${EnvironmentVariable}.";
+            problem = $"The videos folder '{folder}' could not be made ({e.Message}); choose another with --videos-dir or ${folderVariable}.";
             return null;
         }
     }

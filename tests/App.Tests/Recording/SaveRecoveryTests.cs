@@ -24,7 +24,7 @@ public sealed class SaveRecoveryTests : IDisposable
     private string[] Files(string pattern = "*") => Directory.GetFiles(Data, pattern).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     /// <summary>The files of stories: story, scene, working, recording, thumbnail and save-record files, without the app's settings and log.</summary>
-    private string[] StoryFiles() => Files().Where(f => !f.EndsWith(".json", StringComparison.Ordinal) && f != Runtime.LogFileName).ToArray();
+    private string[] StoryFiles() => Files().Where(f => !f.EndsWith(".json", StringComparison.Ordinal) && f != TestIdentity.Value.LogFileName).ToArray();
 
     private string[] StoriesListed() => Files("Save*.xml").Where(f => RecordingFileNames.StoryNumber(f) >= 0).ToArray();
 

@@ -10,7 +10,7 @@ public sealed class LogFailureTests : IDisposable
 
     private string DataPath => Path.Combine(folder, "data");
 
-    private string LogFile => Path.Combine(DataPath, Runtime.LogFileName);
+    private string LogFile => Path.Combine(DataPath, TestIdentity.Value.LogFileName);
 
     /// <summary>Takes a number of lines, then fails as a full disk or a closed standard output does.</summary>
     private sealed class FailingSink(int linesBeforeFailing) : ILogSink
@@ -111,7 +111,7 @@ public sealed class LogFailureTests : IDisposable
             harness.Runtime.Shutdown();
 
             var errors = harness.Logs.Messages(LogLevel.Error).ToList();
-            Assert.Single(errors, m => m.Contains($"Writing the log to the log file '{Path.Combine(disk.Path, Runtime.LogFileName)}' failed", StringComparison.Ordinal));
+            Assert.Single(errors, m => m.Contains($"Writing the log to the log file '{Path.Combine(disk.Path, TestIdentity.Value.LogFileName)}' failed", StringComparison.Ordinal));
             Assert.Single(errors, m => m.Contains("The disk is full: nothing more can be saved there until some space is freed.", StringComparison.Ordinal));
             Assert.Equal(2, errors.Count);
             Assert.Contains(harness.Logs.Messages(LogLevel.Info), m => m.StartsWith("Not saved: 'Preferences.json'", StringComparison.Ordinal));

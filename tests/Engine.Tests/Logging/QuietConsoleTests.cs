@@ -19,7 +19,7 @@ public sealed class QuietConsoleTests
             Log.Warning("still said");
 
             using var host = new HeadlessHost();
-            using (var loud = new Runtime(new RuntimeOptions { ContentRoot = quiet.ContentRoot, DataDirectory = quiet.DataPath, LogToFile = false }, host))
+            using (var loud = new Runtime(new RuntimeOptions { ContentRoot = quiet.ContentRoot, DataDirectory = quiet.DataPath, Identity = TestIdentity.Value, LogToFile = false }, host))
                 Log.Info("heard");
 
             quiet.Step();

@@ -3,6 +3,8 @@ using Corvinett.Engine.Platform.Sdl;
 using SDL;
 using static SDL.SDL3;
 
+using Corvinett.Testing;
+
 namespace Corvinett.Engine.Tests.Platform;
 
 /// <summary>
@@ -36,7 +38,7 @@ public sealed unsafe class SdlDevicesTests : IDisposable
     {
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(content);
-        return new Runtime(new RuntimeOptions { ContentRoot = content, DataDirectory = Path.Combine(folder, "data"), LogToFile = false, QuietConsole = true }, host);
+        return new Runtime(new RuntimeOptions { ContentRoot = content, DataDirectory = Path.Combine(folder, "data"), Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, host);
     }
 
     /// <summary>Runs frames on the machine's clock until <paramref name="done"/> holds; fails past the device limit.</summary>

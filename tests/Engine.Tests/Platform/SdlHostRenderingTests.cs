@@ -21,7 +21,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         harness = new EngineHarness(Path.Combine(AppContext.BaseDirectory, "Rendering", "Gallery"));
         TypeRegistry.Register(typeof(GalleryPresser).Assembly);
         host = new SdlHost("Corvinett test", 640, 360);
-        runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false, QuietConsole = true }, host);
+        runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, host);
         runtime.Graphics.FontPath = TestFont.Path;
         loop = new FrameLoop(runtime, new SimulatedFrameClock());
     }
@@ -64,7 +64,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         Assert.True(host.Drawing.IsGpu, "the offscreen driver gives the window OpenGL on this machine");
 
         using var softwareHost = new SdlHost("Corvinett software", 640, 360, gpu: false);
-        var software = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, LogToFile = false, QuietConsole = true }, softwareHost);
+        var software = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, softwareHost);
         software.Graphics.FontPath = TestFont.Path;
         software.Scenes.LoadScene("WidgetGallery");
         new FrameLoop(software, new SimulatedFrameClock()).Run(3);

@@ -1,3 +1,5 @@
+using Corvinett.Testing;
+
 namespace Corvinett.Engine.Tests.Storage;
 
 public sealed class DataDirectoryTests : IDisposable
@@ -25,7 +27,7 @@ public sealed class DataDirectoryTests : IDisposable
             _ => Path.Combine(folder, shape),
         };
 
-        var refused = Assert.Throws<DataDirectoryException>(() => new DataDirectory(path));
+        var refused = Assert.Throws<DataDirectoryException>(() => new DataDirectory(path, TestIdentity.Value.Name));
 
         Assert.StartsWith("The data folder '", refused.Message);
         Assert.Contains(reason, refused.Message);
@@ -38,7 +40,7 @@ public sealed class DataDirectoryTests : IDisposable
     {
         var path = Path.Combine(folder, "new", "Corvinett");
 
-        var data = new DataDirectory(path);
+        var data = new DataDirectory(path, TestIdentity.Value.Name);
 
         Assert.True(data.CanSave);
         Assert.Empty(Directory.EnumerateFileSystemEntries(path));

@@ -11,7 +11,7 @@ public sealed class DataFolderLockTests
         using var disk = new Tmpfs(kilobytes: 256, files: 1);
         using var logs = Log.Capture();
 
-        Assert.Null(DataFolderLock.Take(disk.Path));
+        Assert.Null(DataFolderLock.Take(disk.Path, TestIdentity.Value));
 
         var warning = Assert.Single(logs.Messages(LogLevel.Warning));
         Assert.Contains($"The data folder '{disk.Path}' could not be locked", warning);
@@ -23,12 +23,12 @@ public sealed class DataFolderLockTests
         var folder = Directory.CreateTempSubdirectory("corvinett-lock-").FullName;
         try
         {
-            var first = DataFolderLock.Take(folder);
+            var first = DataFolderLock.Take(folder, TestIdentity.Value);
             Assert.NotNull(first);
-            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Take(folder));
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Take(folder, TestIdentity.Value));
 
             first.Dispose();
-            using var second = DataFolderLock.Take(folder);
+            using var second = DataFolderLock.Take(folder, TestIdentity.Value);
             Assert.NotNull(second);
         }
         finally

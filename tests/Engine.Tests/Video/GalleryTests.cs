@@ -1,3 +1,5 @@
+using Corvinett.Testing;
+
 namespace Corvinett.Engine.Tests.Video;
 
 public sealed class GalleryTests
@@ -21,10 +23,10 @@ public sealed class GalleryTests
     [MemberData(nameof(Choices))]
     public void The_videos_folder_is_chosen_in_order(string what, string? commandLine, string? variable, string? xdg, string? userDirs, string expected)
     {
-        var environment = new Dictionary<string, string?> { ["HOME"] = Home, [Gallery.EnvironmentVariable] = variable, ["XDG_VIDEOS_DIR"] = xdg };
+        var environment = new Dictionary<string, string?> { ["HOME"] = Home, [TestIdentity.Value.VideosDirectoryVariable] = variable, ["XDG_VIDEOS_DIR"] = xdg };
         string? read(string path) => path == Home + "/.config/user-dirs.dirs" ? userDirs : null;
 
-        Assert.True(expected == Gallery.ChooseVideosFolder(commandLine, n => environment.GetValueOrDefault(n), read), what);
+        Assert.True(expected == Gallery.ChooseVideosFolder(commandLine, n => environment.GetValueOrDefault(n), TestIdentity.Value, read), what);
     }
 
     [Theory]
@@ -42,13 +44,13 @@ public sealed class GalleryTests
     [InlineData("LPT1.txt", "LPT1.txt story.mp4")]
     public void A_title_becomes_a_file_name_every_file_system_takes(string title, string expected)
     {
-        Assert.Equal(expected, Gallery.SafeFileName(title, ".mp4"));
+        Assert.Equal(expected, Gallery.SafeFileName(title, ".mp4", "Story"));
     }
 
     [Fact]
     public void A_long_title_is_cut_between_whole_characters()
     {
-        var name = Gallery.SafeFileName(string.Concat(Enumerable.Repeat("🐉é", 100)), ".mp4");
+        var name = Gallery.SafeFileName(string.Concat(Enumerable.Repeat("🐉é", 100)), ".mp4", "Story");
 
         Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(name), 100, Gallery.LongestStem + 4);
         // A dragon cut in half would not come back from UTF-8 as itself.
@@ -62,7 +64,7 @@ public sealed class GalleryTests
         var root = Directory.CreateTempSubdirectory("corvinett-gallery-").FullName;
         try
         {
-            var gallery = new Gallery(Path.Combine(root, "Videos"));
+            var gallery = new Gallery(Path.Combine(root, "Videos"), TestIdentity.Value.VideosDirectoryVariable);
             var first = Path.Combine(root, "a.mp4");
             var second = Path.Combine(root, "b.mp4");
             File.WriteAllText(first, "one");

@@ -94,7 +94,7 @@ internal sealed unsafe class SdlGlContext : IGlContext
             return null;
         }
         SetAttributes();
-        var window = SDL_CreateWindow("Corvinett offscreen", 16, 16, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var window = SDL_CreateWindow("offscreen drawing", 16, 16, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window == null)
         {
             reason = $"{SDL_GetError()} at SDL_CreateWindow(OPENGL)";
