@@ -110,5 +110,7 @@ public partial class Playback
         currentSavingFrame = 0;
         replayCam?.savingScreenObj?.SetActive(false);
         recordingUI?.SetActive(showControls);
+        if (showControls)
+            ShowControlsNow();
     }
 }

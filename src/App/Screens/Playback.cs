@@ -330,6 +330,9 @@ public partial class Playback : Menu
     /// </summary>
     private void FadeControls()
     {
+        // The controls are off while an export runs: a fade asked for then would still be pending when they come back.
+        if (isAndroidSaving)
+            return;
         var input = Runtime.Input;
         if (input.TouchCount > 0 || AnyControlKey(input) || stopped)
         {
@@ -346,6 +349,19 @@ public partial class Playback : Menu
             uiAnimator?.SetTrigger("FadeOut");
             fadedIn = false;
         }
+    }
+
+    /// <summary>The controls at full sight at once, with no fade of before still waiting to hide them.</summary>
+    private void ShowControlsNow()
+    {
+        if (uiAnimator is not null)
+        {
+            uiAnimator.ResetTrigger("FadeIn");
+            uiAnimator.ResetTrigger("FadeOut");
+            uiAnimator.Play("Shown");
+        }
+        fadedIn = true;
+        currentHideUITime = 0f;
     }
 
     private void StopSources()
