@@ -10,19 +10,16 @@ public sealed class FpsTests : IDisposable
     public void Dispose() => harness.Dispose();
 
     [Fact]
-    public void The_rate_is_one_over_the_mean_of_a_ring_of_thirty_that_starts_with_zeros()
+    public void The_rate_is_one_over_the_mean_of_the_frame_times_it_has_had_up_to_a_ring_of_thirty()
     {
         var meter = new GameObject("FPS").AddComponent<FPS>();
-        var step = harness.Runtime.FrameStep;
 
-        // Sweep the first frames: the ring holds k frame times and 30 - k zeros.
+        // From its first frame the meter reads the loop's rate: slots not yet written count for nothing.
         for (var k = 1; k <= 35; k++)
         {
             harness.Step();
-            var mean = Math.Min(k, FPS.RingSize) * step / FPS.RingSize;
-            Assert.Equal((int)(1.0 / mean), meter.GetFrameRate());
+            Assert.Equal(60, meter.GetFrameRate());
         }
-        Assert.Equal(60, meter.frameRate);
     }
 
     [Fact]
