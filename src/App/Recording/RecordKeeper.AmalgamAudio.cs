@@ -4,7 +4,7 @@ using Corvinett.Engine;
 public partial class RecordKeeper
 {
     /// <summary>The frames a second of recording holds: the engine's fixed step, at which every act was recorded.</summary>
-    private int StepsPerSecond => (int)Math.Round(1 / Runtime.FrameStep);
+    private int StepsPerSecond => Runtime.StepsPerSecond;
 
     private long DelaySamples(int frames) => (long)frames * audioFrequency / StepsPerSecond;
 

@@ -71,7 +71,8 @@ public partial class Playback
         var acts = story.scenes.Count;
 
         audioEvents = story.scenes.Select(scene => new AudioEvent { audio = includeNarration ? LoadNarration(scene.Narration) : null }).ToArray();
-        var f = FrameRate();
+        // The film steps at the loop's fixed rate whatever the meter reads, so a story always has one length.
+        var f = Runtime.StepsPerSecond;
         var intro = ClipLength(IntroState);
         var fade = ClipLength(FadeState);
         var endPlate = ClipLength(EndPlateState);
@@ -159,9 +160,6 @@ public partial class Playback
         playButton?.SetActive(false);
         Log.Info($"Playback: '{currentFile}' has {acts} acts, {totalFrames} frames, {recordKeeper.GetAudioLength():0.0} s of voice.");
     }
-
-    private int FrameRate() =>
-        FPS.Instance is { } meter && EngineObject.IsAlive(meter) && meter.GetFrameRate() > 0 ? meter.GetFrameRate() : (int)Math.Round(1 / Runtime.FrameStep);
 
     /// <summary>A screen animation's length in seconds; 0 (and a warning) when its clip is missing.</summary>
     private float ClipLength(string clip)

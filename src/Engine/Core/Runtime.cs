@@ -79,6 +79,9 @@ public sealed partial class Runtime : IDisposable
 
     public double FrameStep { get; }
 
+    /// <summary>Fixed steps in a second of game time (60): recordings, films and their gaps count in these.</summary>
+    public int StepsPerSecond => (int)Math.Round(1 / FrameStep);
+
     public GameTime Time { get; } = new();
 
     public ILocalClock Clock { get; }
