@@ -46,11 +46,10 @@ public sealed class BackgroundWork
         Thread[] threads;
         lock (running)
             threads = running.ToArray();
-        var deadline = DateTime.UtcNow + timeout;
+        var deadline = Deadline.In(timeout);
         foreach (var thread in threads)
         {
-            var left = deadline - DateTime.UtcNow;
-            if (left < TimeSpan.Zero || !thread.Join(left))
+            if (!thread.Join(deadline.Left))
                 return false;
         }
         return true;

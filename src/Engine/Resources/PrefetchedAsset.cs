@@ -43,11 +43,10 @@ internal sealed class PrefetchedAsset
         ReadUnlessClaimed();
         lock (gate)
         {
-            var deadline = DateTime.UtcNow + limit;
+            var deadline = Deadline.In(limit);
             while (stage != Stage.Read)
             {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left))
+                if (deadline.Passed || !Monitor.Wait(gate, deadline.Left))
                 {
                     if (stage == Stage.Read)
                         break;
@@ -80,11 +79,10 @@ internal sealed class PrefetchedAsset
     {
         lock (gate)
         {
-            var deadline = DateTime.UtcNow + limit;
+            var deadline = Deadline.In(limit);
             while (stage == Stage.Reading)
             {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left))
+                if (deadline.Passed || !Monitor.Wait(gate, deadline.Left))
                     return stage != Stage.Reading;
             }
         }

@@ -59,11 +59,10 @@ public sealed partial class ResourceStore
             entry.Drop();
         if (wait <= TimeSpan.Zero)
             return entries.Length;
-        var deadline = DateTime.UtcNow + wait;
+        var deadline = Deadline.In(wait);
         foreach (var entry in entries)
         {
-            var left = deadline - DateTime.UtcNow;
-            if (!entry.WaitWhileReading(left > TimeSpan.Zero ? left : TimeSpan.Zero))
+            if (!entry.WaitWhileReading(deadline.Left))
             {
                 Log.Warning($"Assets read ahead were still being read after {wait.TotalSeconds:0.#} s; they are left to finish.");
                 break;
