@@ -75,6 +75,12 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => keys.Released(key);
 
+    /// <summary>Whether the key is held down now.</summary>
+    public bool GetKey(Key key) => keys.Held(key);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool ShiftHeld => keys.Held(Key.LeftShift) || keys.Held(Key.RightShift);
+
     /// <summary>The back key (Escape, or the Android back key) was pressed this frame.</summary>
     public bool BackPressed => keys.Pressed(Key.Escape);
 

@@ -22,4 +22,16 @@ public enum Key
 
     /// <summary>Shakes the simulated accelerometer (see <see cref="InputState"/>).</summary>
     F8,
+
+    /// <summary>Turns a focused character one way (and <see cref="E"/> the other).</summary>
+    Q,
+    E,
+
+    /// <summary>The + key (also = and the keypad's +): makes a focused character bigger.</summary>
+    Plus,
+
+    /// <summary>The − key (also the keypad's −): makes a focused character smaller.</summary>
+    Minus,
+    PageUp,
+    PageDown,
 }

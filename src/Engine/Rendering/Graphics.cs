@@ -13,6 +13,7 @@ public sealed class Graphics : IDisposable
 
     private readonly Runtime runtime;
     private readonly SimulatedFingerMarks fingerMarks = new();
+    private readonly FocusRingMark focusRing = new();
     private readonly List<Camera> cameras = [];
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<Canvas> canvases = [];
@@ -79,6 +80,12 @@ public sealed class Graphics : IDisposable
 
     public int ScreenHeight => runtime.Host.ScreenHeight;
 
+    /// <summary>
+    /// What the keyboard focus is on, in window pixels from the bottom-left (y up), or null for no
+    /// focus; a pulsing ring is drawn around it over everything else.
+    /// </summary>
+    public Rect? FocusRing { get; set; }
+
     internal List<Camera> Cameras => cameras;
 
     internal List<SpriteRenderer> Sprites => sprites;
@@ -137,12 +144,14 @@ public sealed class Graphics : IDisposable
 
     private Scene? lastDrawnScene;
 
-    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the mouse's simulated fingers.</summary>
+    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the focus ring and the mouse's simulated fingers.</summary>
     internal void DrawFrame(SKCanvas canvas, int width, int height)
     {
         var first = !drewFirstFrame && HasAnythingToDraw;
         Renderer.DrawFrame(canvas, width, height, onceOnScreen);
         onceOnScreen.Clear();
+        if (FocusRing is { } focused)
+            focusRing.Draw(canvas, focused, runtime.Time.RealTime, height);
         fingerMarks.Draw(canvas, runtime.Input, height);
         if (first)
         {
@@ -167,6 +176,7 @@ public sealed class Graphics : IDisposable
     {
         Renderer.Dispose();
         fingerMarks.Dispose();
+        focusRing.Dispose();
         typeface?.Dispose();
         typeface = null;
     }

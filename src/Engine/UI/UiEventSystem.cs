@@ -123,9 +123,35 @@ public sealed class UiEventSystem
     public bool IsPointerOverUi(int pointerId) =>
         positions.TryGetValue(pointerId, out var position) && HitTest(position) is not null;
 
+    /// <summary>Whether a text field had the keyboard when this frame's keys came: its keys are text, not commands.</summary>
+    public bool TextFieldHadKeys { get; private set; }
+
+    /// <summary>The text field that has the keyboard, or null.</summary>
+    public TextInput? FocusedTextField => focused is { IsDestroyed: false } ? focused : null;
+
+    /// <summary>A key pressing a control as a finger landing on its middle would (the keyboard focus's Enter or Space).</summary>
+    public void KeyDown(Selectable control)
+    {
+        if (!control.IsInteractable)
+            return;
+        if (focused is not null && !ReferenceEquals(control, focused))
+            Focus(null);
+        control.PointerDown(Middle(control));
+    }
+
+    /// <summary>The key lifted: a click when <paramref name="over"/> (the control still takes it), else a finger slid off.</summary>
+    public void KeyUp(Selectable control, bool over)
+    {
+        if (!control.IsDestroyed)
+            control.PointerUp(Middle(control), over);
+    }
+
+    private static Vector2 Middle(Selectable control) => control.GetComponent<RectTransform>()?.Rect.Center ?? default;
+
     /// <summary>The frame's typed text, Backspaces and Enters, in order, for the focused field.</summary>
     public void DispatchTextEdits(InputState input)
     {
+        TextFieldHadKeys = FocusedTextField is not null;
         var edits = input.TextEdits;
         for (var i = 0; i < edits.Count; i++)
         {

@@ -144,6 +144,12 @@ public sealed unsafe partial class SdlHost
         SDL_Scancode.SDL_SCANCODE_LSHIFT => Key.LeftShift,
         SDL_Scancode.SDL_SCANCODE_RSHIFT => Key.RightShift,
         SDL_Scancode.SDL_SCANCODE_F8 => Key.F8,
+        SDL_Scancode.SDL_SCANCODE_Q => Key.Q,
+        SDL_Scancode.SDL_SCANCODE_E => Key.E,
+        SDL_Scancode.SDL_SCANCODE_EQUALS or SDL_Scancode.SDL_SCANCODE_KP_PLUS => Key.Plus,
+        SDL_Scancode.SDL_SCANCODE_MINUS or SDL_Scancode.SDL_SCANCODE_KP_MINUS => Key.Minus,
+        SDL_Scancode.SDL_SCANCODE_PAGEUP => Key.PageUp,
+        SDL_Scancode.SDL_SCANCODE_PAGEDOWN => Key.PageDown,
         _ => null,
     };
 }
