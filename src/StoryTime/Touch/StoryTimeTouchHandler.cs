@@ -37,8 +37,11 @@ public sealed class StoryTimeTouchHandler : Behaviour
     protected override void Start()
     {
         serving = SingleInstance.Claim(ref instance, this);
-        if (serving)
-            allTouchData = [];
+        if (!serving)
+            return;
+        allTouchData = [];
+        // Keys reach the same things as fingers, wherever the fingers are followed.
+        GameObject.GetOrAddComponent<StoryTimeKeyFocus>();
     }
 
     protected override void Update()
