@@ -1,3 +1,4 @@
+using Torvane.StoryTime;
 using Corvinett.Engine;
 
 public partial class Playback
@@ -150,12 +151,17 @@ public partial class Playback
         return p / f;
     }
 
-    /// <summary>For grown-ups at a keyboard: Space pauses and plays, Left and Right step a second, Home goes to the start.</summary>
+    /// <summary>For grown-ups at a keyboard: Space pauses and plays, Left and Right step a second, Home goes to the start (Space and the arrows go to the keyboard focus while it shows).</summary>
     private void ReadKeys()
     {
         var input = Runtime.Input;
         // During an export the film runs on its own; only the back key stops it.
         if (progressBar is null || recordKeeper is null || errorPanel is { ActiveSelf: true } || isAndroidSaving)
+            return;
+        if (input.GetKeyDown(Key.Home))
+            JumpTo(0);
+        // While the keyboard focus shows, Space presses what it is on and the arrows move it.
+        if (StoryTimeKeyFocus.Instance is { IsShown: true })
             return;
         if (input.GetKeyDown(Key.Space))
         {
@@ -169,12 +175,13 @@ public partial class Playback
             JumpTo(CurrentFrame - second);
         if (input.GetKeyDown(Key.Right))
             JumpTo(CurrentFrame + second);
-        if (input.GetKeyDown(Key.Home))
-            JumpTo(0);
     }
 
+    // The keys that move the keyboard focus bring the controls back too, so the focus finds them.
     private static bool AnyControlKey(InputState input) =>
-        input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Home);
+        input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Home)
+        || input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
+        || StoryTimeKeyFocus.Instance is { IsShown: true };
 
     /// <summary>What dragging the slider to a frame and letting go does.</summary>
     private void JumpTo(int frame)

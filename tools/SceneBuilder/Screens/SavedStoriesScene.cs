@@ -54,9 +54,10 @@ public sealed class SavedStoriesScene : IContentBuilder
         var empty = screen.Child(Ui.Box("EmptyState", Anchor.Center, 0, -BarHeight / 2 + 40, 600, 420)).Inactive();
         empty.Picture("UI/NoStoriesYet");
 
-        var bar = screen.Child(Ui.Box("Bar", Anchor.Top, 0, 0, Ui.ReferenceWidth, BarHeight));
+        // Across the whole window, so its corner buttons stay in the corners of a narrower one.
+        var bar = screen.Child(Ui.Band("Bar", Anchor.Top, 0, BarHeight));
         bar.Picture(null, "#B69CF0", raycast: true);
-        bar.Child(Ui.Box("Edge", Anchor.Bottom, 0, 0, Ui.ReferenceWidth, 6)).Picture(null, "#3A2E4F");
+        bar.Child(Ui.Band("Edge", Anchor.Bottom, 0, 6)).Picture(null, "#3A2E4F");
         bar.Child(HomeButton.Build(new Call(menu, "StartLoading")));
         bar.Child(Ui.Box("Heading", Anchor.Top, 0, -14, 700, 64)).Text("My stories", 50, "#FFF8EC");
         // The spoken line is captioned in the bar, where no thumbnail scrolls under it.

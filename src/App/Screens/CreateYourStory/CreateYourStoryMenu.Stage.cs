@@ -76,6 +76,12 @@ public partial class CreateYourStoryMenu
             draggable.blockedByUI = true;
             // Only a release after placing may send it to the trash, not the template's stored point.
             draggable.releasePosition = NoRelease;
+            // The keyboard's Delete is a drop on the trash can, so it throws away only when a drop would.
+            draggable.onThrowAway = () =>
+            {
+                if (trashCanRect is not null)
+                    draggable.releasePosition = trashCanRect.LocalToScreen(trashCanRect.Rect.Center, Runtime.Host.ScreenHeight);
+            };
         }
         ItemOf(entity, isCharacter)?.OnItemPlaced();
         currentEntities.Add(new EntityData { resourceName = name, draggable = draggable, isCharacter = isCharacter });
