@@ -133,6 +133,65 @@ public class AppJourney : IDisposable
         Step();
     }
 
+    /// <summary>A key pressed for a frame and let go, as a child's press on a keyboard or a switch.</summary>
+    public void Press(Key key, int framesAfter = 2)
+    {
+        Input.KeyEvent(key, down: true);
+        Step();
+        Input.KeyEvent(key, down: false);
+        Step(framesAfter);
+    }
+
+    /// <summary>Shift+Tab: the focus one back.</summary>
+    public void PressBackTab()
+    {
+        Input.KeyEvent(Key.LeftShift, down: true);
+        Press(Key.Tab);
+        Input.KeyEvent(Key.LeftShift, down: false);
+        Step();
+    }
+
+    /// <summary>A key held for <paramref name="frames"/> frames, then let go.</summary>
+    public void Hold(Key key, int frames)
+    {
+        Input.KeyEvent(key, down: true);
+        Step(frames);
+        Input.KeyEvent(key, down: false);
+        Step();
+    }
+
+    /// <summary>What has the keyboard focus, or null.</summary>
+    public GameObject? Focused => Torvane.StoryTime.StoryTimeKeyFocus.Instance?.Current?.GameObject;
+
+    /// <summary>Waits until the object named <paramref name="name"/> can take the focus, then presses Tab until it has it; the presses it took.</summary>
+    public int TabTo(string name)
+    {
+        StepUntil(() => FocusOrderNames().Contains(name), $"'{name}' to take the focus");
+        var stops = FocusOrderNames().Count;
+        for (var presses = 0; presses <= stops + 1; presses++)
+        {
+            if (Focused?.Name == name)
+                return presses;
+            Press(Key.Tab, 1);
+        }
+        throw new Xunit.Sdk.XunitException($"Tab never reached '{name}' (scene '{Scene}'; the focus is on '{Focused?.Name}'; the order: {string.Join(", ", FocusOrderNames())})");
+    }
+
+    /// <summary>The names of what the focus visits now, in order.</summary>
+    public IReadOnlyList<string> FocusOrderNames()
+    {
+        var focus = Torvane.StoryTime.StoryTimeKeyFocus.Instance ?? throw new Xunit.Sdk.XunitException("no keyboard focus: the touch handler has not started");
+        focus.Look();
+        return [.. focus.Order.Select(t => t.GameObject.Name)];
+    }
+
+    /// <summary>Tabs to the named thing and presses Enter on it.</summary>
+    public void PressOn(string name)
+    {
+        TabTo(name);
+        Press(Key.Return, 20);
+    }
+
     /// <summary>Presses the back key (Escape) for a frame.</summary>
     public void BackKey()
     {
