@@ -54,6 +54,17 @@ public sealed class ContentSet
         Render().Where(f => !File.Exists(Path.Combine(contentRoot, f.Key)) || File.ReadAllText(Path.Combine(contentRoot, f.Key)) != f.Value)
             .Select(f => f.Key).ToList();
 
+    /// <summary>
+    /// JSON files under <paramref name="contentRoot"/> that no builder makes and that are not written by hand:
+    /// left behind when a builder stopped making them, and still loaded by whatever names them.
+    /// </summary>
+    public List<string> Orphans(string contentRoot) =>
+        Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(contentRoot, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(path => !files.ContainsKey(path) && !HandWritten.Files.Contains(path))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
     /// <summary>Writes the files that changed; returns their paths.</summary>
     public List<string> Write(string contentRoot)
     {
