@@ -22,6 +22,7 @@ internal sealed class CommandLine
           --export-story FILE  with --headless: make the saved story FILE (Save0.xml, say) into a
                                video in the videos folder and print the video's path
           --quit-at-scene NAME quit once the first frame of scene NAME is drawn (to time start-up)
+          --version            show the version
           --help               show this text
         """;
 
@@ -46,6 +47,8 @@ internal sealed class CommandLine
     public string? QuitAtScene { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
 
     /// <summary>The options, or an error message naming the bad argument.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -77,6 +80,7 @@ internal sealed class CommandLine
                     case "--export-story": options.ExportStory = Value(); break;
                     case "--quit-at-scene": options.QuitAtScene = Value(); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
+                    case "--version": options.ShowVersion = true; break;
                     default: return (null, $"Unknown option '{arg}'.");
                 }
             }

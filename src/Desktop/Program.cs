@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Corvinett.Desktop;
 using Corvinett.Engine;
@@ -14,6 +15,11 @@ if (options is null)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine($"{AppWindow.Title} {ReleaseVersion()}");
     return 0;
 }
 
@@ -118,6 +124,13 @@ Runtime? StartRuntime(IPlatformHost host)
         (host as SdlHost)?.ShowError("Corvinett is already running", $"{e.Message.Replace("; ", ";\n", StringComparison.Ordinal)}\n\n{advice}");
         return null;
     }
+}
+
+// The release number alone, without the build's source revision after "+".
+static string ReleaseVersion()
+{
+    var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    return version.Split('+')[0];
 }
 
 static double SecondsSinceStart()
