@@ -6,11 +6,18 @@ corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libg
 # The tests also run the real window on an X server of their own, move its mouse (xdotool) and find
 # its windows (xwininfo, in x11-utils).
 corvinett_test_packages=(xvfb xauth xdotool x11-utils)
+# ./package: dpkg-deb and dpkg-shlibdeps (dpkg-dev, binutils for objdump), the icons' PNGs (librsvg2-bin)
+# and the checks of the package and its files (lintian, desktop-file-utils, appstream, shared-mime-info).
+corvinett_package_packages=(dpkg-dev binutils librsvg2-bin lintian desktop-file-utils appstream shared-mime-info man-db)
 
-# Installs the app's packages; with "test", the tests' too. Without the right to install, missing app
-# packages stop the command; missing test packages only skip the tests of the real window, which say so.
+# Installs the app's packages; with "test", the tests' too; with "package", the package builder's.
+# Without the right to install, missing app or package-builder packages stop the command; missing test
+# packages only skip the tests of the real window, which say so.
 ensure_system_packages() {
     install_missing "${corvinett_packages[@]}" || return 1
+    if [ "${1:-}" = package ]; then
+        install_missing "${corvinett_package_packages[@]}" || return 1
+    fi
     if [ "${1:-}" = test ] && ! install_missing "${corvinett_test_packages[@]}"; then
         echo "The tests of the real window are skipped without them; the others run." >&2
     fi
