@@ -7,8 +7,10 @@ corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libg
 # its windows (xwininfo, in x11-utils).
 corvinett_test_packages=(xvfb xauth xdotool x11-utils)
 # ./package: dpkg-deb and dpkg-shlibdeps (dpkg-dev, binutils for objdump), the icons' PNGs (librsvg2-bin)
-# and the checks of the package and its files (lintian, desktop-file-utils, appstream, shared-mime-info).
-corvinett_package_packages=(dpkg-dev binutils librsvg2-bin lintian desktop-file-utils appstream shared-mime-info man-db)
+# and the checks of the package and its files (lintian, desktop-file-utils, appstream, shared-mime-info);
+# Debian's copy of the app's font, which the package links to instead of shipping its own.
+corvinett_package_packages=(dpkg-dev binutils librsvg2-bin lintian desktop-file-utils appstream shared-mime-info man-db
+    fonts-comic-neue)
 
 # Installs the app's packages; with "test", the tests' too; with "package", the package builder's.
 # Without the right to install, missing app or package-builder packages stop the command; missing test
