@@ -26,7 +26,7 @@ internal sealed class FocusRingMark : IDisposable
     public void Draw(SKCanvas canvas, Rect around, double seconds, int height)
     {
         var scale = MathF.Max(0.5f, height / 720f);
-        var breath = (float)(0.5 - 0.5 * Math.Cos(seconds / PulseSeconds * 2 * Math.PI));
+        var breath = Breath(seconds);
         var band = (Band + 2f * breath) * scale;
         var edge = Edge * scale;
         var outward = (Gap + Swell * breath) * scale + edge + band / 2f;
@@ -40,6 +40,12 @@ internal sealed class FocusRingMark : IDisposable
         canvas.DrawRoundRect(rect, radius, radius, bright);
         canvas.Restore();
     }
+
+    /// <summary>Adds the ring <see cref="Draw"/> would draw to the frame's description: while it breathes, every frame differs.</summary>
+    public void Describe(FrameDescription frame, Rect around, double seconds, int height) =>
+        frame.Add(new DrawnItem(this, null, default, around, Color.White, Breath(seconds), height));
+
+    private static float Breath(double seconds) => (float)(0.5 - 0.5 * Math.Cos(seconds / PulseSeconds * 2 * Math.PI));
 
     public void Dispose()
     {

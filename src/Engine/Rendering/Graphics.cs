@@ -18,6 +18,8 @@ public sealed class Graphics : IDisposable
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<Canvas> canvases = [];
     private readonly List<Camera> onceOnScreen = [];
+    private readonly FrameDescription lastDrawn = new();
+    private bool changeMarked;
     private int sequence;
     private string? fontPath;
     private SKTypeface? typeface;
@@ -143,6 +145,38 @@ public sealed class Graphics : IDisposable
     }
 
     private Scene? lastDrawnScene;
+
+    /// <summary>
+    /// Marks the screen changed, so the next frame is drawn although nothing described changed: for a
+    /// host whose window lost its pixels (uncovered, resized) and for anything drawn from state that
+    /// the frame's description cannot see.
+    /// </summary>
+    public void MarkChanged() => changeMarked = true;
+
+    /// <summary>
+    /// Whether the frame the host is about to present differs from the last one drawn: describes it
+    /// (cameras, sprites, the canvases' elements, the focus ring, the mouse's finger marks, the scene) and compares the
+    /// description with the last drawn frame's. A host that keeps its last frame leaves an unchanged
+    /// one as it is. Lays out the canvases, as drawing does.
+    /// </summary>
+    internal bool FrameChanged(int width, int height)
+    {
+        lastDrawn.Begin();
+        // The scene too: its first frame is timed and announced, even when it looks like the last one.
+        lastDrawn.Add(new DrawnItem(this, runtime.Scenes.ActiveScene, default, new Rect(0, 0, width, height), Color.White));
+        Renderer.DescribeFrame(lastDrawn, width, height, onceOnScreen);
+        if (FocusRing is { } focused)
+            focusRing.Describe(lastDrawn, focused, runtime.Time.RealTime, height);
+        fingerMarks.Describe(lastDrawn, runtime.Input);
+        var changed = lastDrawn.End() || changeMarked;
+        changeMarked = false;
+        if (!changed)
+            onceOnScreen.Clear();
+        return changed;
+    }
+
+    /// <summary>Forgets the last drawn frame, so the next one is drawn whatever it shows (a host's new surface).</summary>
+    internal void ForgetLastFrame() => lastDrawn.Forget();
 
     /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the focus ring and the mouse's simulated fingers.</summary>
     internal void DrawFrame(SKCanvas canvas, int width, int height)

@@ -42,9 +42,17 @@ internal sealed class SceneRenderer : IDisposable
 
     internal SKPaint ShapePaint { get; } = new() { IsAntialias = true };
 
-    public void DrawFrame(SKCanvas canvas, int width, int height, List<Camera> once)
+    public void DrawFrame(SKCanvas canvas, int width, int height, List<Camera> once) => WalkFrame(canvas, null, width, height, once);
+
+    /// <summary>Describes the frame <see cref="DrawFrame"/> would draw, item by item, drawing nothing (lays out the canvases).</summary>
+    public void DescribeFrame(FrameDescription description, int width, int height, List<Camera> once) => WalkFrame(null, description, width, height, once);
+
+    public void DrawCamera(Camera camera, SKCanvas canvas, int width, int height) => WalkCamera(camera, canvas, null, width, height);
+
+    // One walk for drawing and for describing, so a frame is described exactly as it is drawn.
+    private void WalkFrame(SKCanvas? canvas, FrameDescription? description, int width, int height, List<Camera> once)
     {
-        canvas.Clear(SKColors.Black);
+        canvas?.Clear(SKColors.Black);
         drawOrder.Clear();
         foreach (var camera in graphics.Cameras)
         {
@@ -58,56 +66,75 @@ internal sealed class SceneRenderer : IDisposable
         }
         drawOrder.Sort(byDepth);
         foreach (var camera in drawOrder)
-            DrawCamera(camera, canvas, width, height);
+            WalkCamera(camera, canvas, description, width, height);
         foreach (var camera in graphics.Cameras)
         {
             if (camera.TargetTexture is { } target)
-                DrawCamera(camera, target.CanvasOn(graphics.Device), target.Width, target.Height);
+                WalkCamera(camera, canvas is null ? null : target.CanvasOn(graphics.Device), description, target.Width, target.Height);
         }
         graphics.Canvases.Sort(byOrder);
         foreach (var uiCanvas in graphics.Canvases)
         {
             if (uiCanvas.Camera is null)
-                uiCanvas.Draw(canvas, width, height, this);
+                uiCanvas.Walk(canvas, description, width, height, this);
         }
     }
 
-    public void DrawCamera(Camera camera, SKCanvas canvas, int width, int height)
+    private void WalkCamera(Camera camera, SKCanvas? canvas, FrameDescription? description, int width, int height)
     {
-        canvas.Save();
-        canvas.ResetMatrix();
-        canvas.ClipRect(new SKRect(0, 0, width, height));
-        if (camera.ClearBackground)
-            canvas.Clear(camera.BackgroundColor.ToSkia());
         var position = camera.Transform.Position;
         var ppu = height / (2f * camera.OrthographicSize);
-        canvas.Translate(width / 2f, height / 2f);
-        canvas.Scale(ppu, -ppu);
-        canvas.Translate(-position.X, -position.Y);
+        var view = SKMatrix.CreateTranslation(width / 2f, height / 2f)
+            .PreConcat(SKMatrix.CreateScale(ppu, -ppu))
+            .PreConcat(SKMatrix.CreateTranslation(-position.X, -position.Y));
+        if (canvas is not null)
+        {
+            canvas.Save();
+            canvas.ResetMatrix();
+            canvas.ClipRect(new SKRect(0, 0, width, height));
+            if (camera.ClearBackground)
+                canvas.Clear(camera.BackgroundColor.ToSkia());
+            canvas.Translate(width / 2f, height / 2f);
+            canvas.Scale(ppu, -ppu);
+            canvas.Translate(-position.X, -position.Y);
+        }
+        description?.Add(new DrawnItem(camera, camera.TargetTexture, view, new Rect(0, 0, width, height),
+            camera.ClearBackground ? camera.BackgroundColor : Color.Clear, Flags: camera.ClearBackground ? 1 : 0));
         var sprites = graphics.Sprites;
         sprites.Sort(backToFront);
         foreach (var sprite in sprites)
         {
-            if ((camera.CullingMask & (1 << (sprite.Layer & 31))) != 0)
+            if ((camera.CullingMask & (1 << (sprite.Layer & 31))) == 0)
+                continue;
+            if (canvas is not null)
                 DrawSprite(canvas, sprite);
+            else
+                DescribeSprite(description!, sprite);
         }
-        canvas.Restore();
+        canvas?.Restore();
         graphics.Canvases.Sort(byOrder);
         foreach (var uiCanvas in graphics.Canvases)
         {
             if (ReferenceEquals(uiCanvas.Camera, camera))
-                uiCanvas.Draw(canvas, width, height, this);
+                uiCanvas.Walk(canvas, description, width, height, this);
         }
+    }
+
+    private static bool IsDrawn(SpriteRenderer sprite) => sprite.Sprite is { IsDestroyed: false } && sprite.Color.A > 0f;
+
+    private static SKMatrix SpriteMatrix(SpriteRenderer sprite)
+    {
+        var m = sprite.Transform.LocalToWorld;
+        return new SKMatrix(m.M11, m.M21, m.M41, m.M12, m.M22, m.M42, 0, 0, 1);
     }
 
     private void DrawSprite(SKCanvas canvas, SpriteRenderer sprite)
     {
-        var picture = sprite.Sprite;
-        if (picture is null || picture.IsDestroyed || sprite.Color.A <= 0f)
+        if (!IsDrawn(sprite))
             return;
-        var m = sprite.Transform.LocalToWorld;
+        var picture = sprite.Sprite!;
         canvas.Save();
-        canvas.Concat(new SKMatrix(m.M11, m.M21, m.M41, m.M12, m.M22, m.M42, 0, 0, 1));
+        canvas.Concat(SpriteMatrix(sprite));
         var w = picture.Width / picture.PixelsPerUnit;
         var h = picture.Height / picture.PixelsPerUnit;
         var total = canvas.TotalMatrix;
@@ -116,6 +143,12 @@ internal sealed class SceneRenderer : IDisposable
         canvas.Scale(1f, -1f);
         DrawPicture(canvas, picture, new SKRect(-w / 2f, -h / 2f, w / 2f, h / 2f), drawnWidth, sprite.Color);
         canvas.Restore();
+    }
+
+    private static void DescribeSprite(FrameDescription description, SpriteRenderer sprite)
+    {
+        if (IsDrawn(sprite))
+            description.Add(new DrawnItem(sprite, sprite.Sprite, SpriteMatrix(sprite), default, sprite.Color, sprite.Sprite!.PixelsPerUnit));
     }
 
     /// <summary>Draws a picture into a rectangle of the current canvas space, tinted by a colour.</summary>

@@ -38,6 +38,15 @@ internal sealed class SimulatedFingerMarks : IDisposable
         canvas.DrawLine(p.X - Cross, p.Y + Cross, p.X + Cross, p.Y - Cross, outline);
     }
 
+    /// <summary>Adds the marks <see cref="Draw"/> would draw to the frame's description.</summary>
+    public void Describe(FrameDescription frame, InputState input)
+    {
+        if (input.SimulatedPivot is not { } pivot)
+            return;
+        var second = input.SimulatedSecondFinger;
+        frame.Add(new DrawnItem(this, null, default, new Rect(pivot.X, pivot.Y, second?.X ?? 0f, second?.Y ?? 0f), Color.White, Flags: second is null ? 0 : 1));
+    }
+
     // Input counts from the bottom-left, y up; the canvas from the top-left, y down.
     private static SKPoint Canvas(Vector2 window, int height) => new(window.X, height - window.Y);
 

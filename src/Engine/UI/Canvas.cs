@@ -48,14 +48,13 @@ public sealed class Canvas : Behaviour
         reference.X <= 0f || reference.Y <= 0f || width <= 0 || height <= 0 ? 1f : MathF.Min(width / reference.X, height / reference.Y);
 
     /// <summary>Lays out every rectangle under the canvas for a surface of that size.</summary>
-    public void Layout(int width, int height) => Walk(null, width, height, null);
-
-    internal void Draw(SKCanvas canvas, int width, int height, SceneRenderer renderer) => Walk(canvas, width, height, renderer);
+    public void Layout(int width, int height) => Walk(null, null, width, height, null);
 
     /// <summary>The topmost touchable graphic at a point in surface pixels (y down), from the last layout.</summary>
     internal Graphic? HitTest(SKPoint pixel) => HitNode(Transform, pixel);
 
-    private void Walk(SKCanvas? canvas, int width, int height, SceneRenderer? renderer)
+    /// <summary>Lays out the canvas for a surface of that size and draws it on <paramref name="canvas"/> or describes it into <paramref name="description"/>.</summary>
+    internal void Walk(SKCanvas? canvas, FrameDescription? description, int width, int height, SceneRenderer? renderer)
     {
         PixelWidth = width;
         PixelHeight = height;
@@ -72,12 +71,13 @@ public sealed class Canvas : Behaviour
         var alpha = GetComponent<CanvasGroup>()?.Alpha ?? 1f;
         if (canvas is not null)
             canvas.Save();
-        DrawGraphic(GameObject, canvas, renderer, matrix, root, alpha);
-        LayoutChildren(Transform, root, matrix, alpha, canvas, renderer);
+        var walk = new Drawn(canvas, description, renderer);
+        DrawGraphic(GameObject, walk, matrix, root, alpha);
+        LayoutChildren(Transform, root, matrix, alpha, walk);
         canvas?.Restore();
     }
 
-    private static void LayoutChildren(Transform parent, Rect parentRect, SKMatrix parentMatrix, float alpha, SKCanvas? canvas, SceneRenderer? renderer)
+    private static void LayoutChildren(Transform parent, Rect parentRect, SKMatrix parentMatrix, float alpha, in Drawn walk)
     {
         var grid = parent.GameObject.GetComponent<GridLayout>();
         var cell = 0;
@@ -118,22 +118,30 @@ public sealed class Canvas : Behaviour
                 rectTransform.ToPixels = matrix;
             }
             var childAlpha = alpha * (gameObject.GetComponent<CanvasGroup>()?.Alpha ?? 1f);
-            DrawGraphic(gameObject, canvas, renderer, matrix, local, childAlpha);
-            LayoutChildren(child, local, matrix, childAlpha, canvas, renderer);
+            DrawGraphic(gameObject, walk, matrix, local, childAlpha);
+            LayoutChildren(child, local, matrix, childAlpha, walk);
         }
     }
 
-    private static void DrawGraphic(GameObject gameObject, SKCanvas? canvas, SceneRenderer? renderer, SKMatrix matrix, Rect local, float alpha)
+    private static void DrawGraphic(GameObject gameObject, in Drawn walk, SKMatrix matrix, Rect local, float alpha)
     {
-        if (canvas is null || renderer is null || alpha <= 0f)
+        if ((walk.Canvas is null || walk.Renderer is null) && walk.Description is null || alpha <= 0f)
             return;
         var graphic = gameObject.GetComponent<Graphic>();
         if (graphic is null || !graphic.IsActiveAndEnabled)
             return;
         graphic.LastRect = local;
-        canvas.SetMatrix(matrix);
-        graphic.Draw(canvas, local, alpha, renderer);
+        if (walk.Description is { } description)
+        {
+            graphic.Describe(description, matrix, local, alpha);
+            return;
+        }
+        walk.Canvas!.SetMatrix(matrix);
+        graphic.Draw(walk.Canvas, local, alpha, walk.Renderer!);
     }
+
+    /// <summary>What a walk does besides laying out: draw on a canvas, or describe the frame.</summary>
+    private readonly record struct Drawn(SKCanvas? Canvas, FrameDescription? Description, SceneRenderer? Renderer);
 
     private static Graphic? HitNode(Transform node, SKPoint pixel)
     {

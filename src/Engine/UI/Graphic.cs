@@ -30,4 +30,11 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Draws into <paramref name="rect"/>, given in the element's own space (canvas units, y up).</summary>
     internal abstract void Draw(SKCanvas canvas, Rect rect, float groupAlpha, SceneRenderer renderer);
+
+    /// <summary>
+    /// Adds what <see cref="Draw"/> would draw with the same arguments to the frame's description: every
+    /// value its pixels follow from. A frame whose description did not change is not drawn again, so a
+    /// value left out here is a change the screen misses.
+    /// </summary>
+    internal abstract void Describe(FrameDescription frame, SKMatrix matrix, Rect rect, float groupAlpha);
 }

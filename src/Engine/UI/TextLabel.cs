@@ -56,6 +56,14 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    internal override void Describe(FrameDescription frame, SKMatrix matrix, Rect rect, float groupAlpha)
+    {
+        // The colours as set, not as drawn: marked-up words take the label's alpha, the state tint and the group's fade.
+        var flags = (int)Alignment | (Wrap ? 1 << 8 : 0) | (RichText ? 1 << 9 : 0);
+        frame.Add(new DrawnItem(this, text, matrix, rect, Color, FontSize, LineSpacing, flags));
+        frame.Add(new DrawnItem(this, null, default, default, StateTint, groupAlpha, Runtime.Graphics.TextLayoutVersion));
+    }
+
     protected override void OnDestroy()
     {
         layout?.Dispose();

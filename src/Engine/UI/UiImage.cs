@@ -32,6 +32,13 @@ public sealed class UiImage : Graphic
         renderer.DrawPicture(canvas, Sprite, target, drawnWidth, color);
     }
 
+    internal override void Describe(FrameDescription frame, SKMatrix matrix, Rect rect, float groupAlpha)
+    {
+        var color = DrawnColor(Color, groupAlpha);
+        if (color.A > 0f)
+            frame.Add(new DrawnItem(this, Sprite is { IsDestroyed: false } ? Sprite : null, matrix, rect, color, Flags: PreserveAspect ? 1 : 0));
+    }
+
     private static SKRect Fit(SKRect box, int width, int height)
     {
         var scale = MathF.Min(box.Width / width, box.Height / height);

@@ -16,27 +16,7 @@ public sealed class FriendshipStoryJourneyTests : IDisposable
     public void A_friendship_story_made_from_the_title_plays_as_a_film_leads_back_to_the_title_and_is_there_after_a_restart()
     {
         app.ToTitle();
-        app.TapOnStage("StoryButton");
-        app.StepUntil(() => app.Scene == "FriendshipStory", 200, "the friendship story");
-        foreach (var choice in new[] { "Tolvik", "Castle", "Orrin", "Ball" })
-            app.Tap(choice);
-
-        var story = app.Component<StoryResourceManager>();
-        var keeper = app.Component<RecordKeeper>();
-        foreach (var moved in new Func<GameObject>[] { () => story.mirlObject!, () => story.coStarObject!, () => story.propObject! })
-        {
-            app.Tap("RecordButton");
-            Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
-            app.Speak(1.5f);
-            app.Drag(moved(), new Vector2(-150, 30), 60);
-            app.Step(20);
-            app.Tap("StopButton");
-            app.Tap("NextButton");
-        }
-        app.Tap("TitleField");
-        app.Type("Castle friends");
-        app.Tap("SaveButton");
-        app.StepUntil(() => app.Scene == "Playback", 300, "the film");
+        Journeys.MakeFriendshipStory(app, "Castle friends", new Vector2(-150, 30), 60);
 
         var data = app.Harness.DataPath;
         var saved = XDocument.Load(Path.Combine(data, "Save0.xml")).Root!;

@@ -49,6 +49,34 @@ internal static class Journeys
         Assert.True(app.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)), "the take's files were not written");
     }
 
+    /// <summary>
+    /// From the title, a friendship story of three acts: the choices, each act recorded with a voice and
+    /// a finger moving its character, the title typed and saved; steps until its film begins.
+    /// </summary>
+    public static void MakeFriendshipStory(AppJourney app, string title, Vector2 drag, int frames)
+    {
+        app.TapOnStage("StoryButton");
+        app.StepUntil(() => app.Scene == "FriendshipStory", 200, "the friendship story");
+        foreach (var choice in new[] { "Tolvik", "Castle", "Orrin", "Ball" })
+            app.Tap(choice);
+        var story = app.Component<StoryResourceManager>();
+        var keeper = app.Component<RecordKeeper>();
+        foreach (var moved in new Func<GameObject>[] { () => story.mirlObject!, () => story.coStarObject!, () => story.propObject! })
+        {
+            app.Tap("RecordButton");
+            Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
+            app.Speak(frames / 60f + 0.5f);
+            app.Drag(moved(), drag, frames);
+            app.Step(20);
+            app.Tap("StopButton");
+            app.Tap("NextButton");
+        }
+        app.Tap("TitleField");
+        app.Type(title);
+        app.Tap("SaveButton");
+        app.StepUntil(() => app.Scene == "Playback", 300, "the film");
+    }
+
     /// <summary>Steps on to the title, closing the interstitial on the way once its close button comes, as a child taps it.</summary>
     public static void BackToTitle(AppJourney app)
     {

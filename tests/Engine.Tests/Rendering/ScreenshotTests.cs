@@ -5,14 +5,15 @@ namespace Corvinett.Engine.Tests.Rendering;
 
 public sealed class ScreenshotTests
 {
-    private const string Scene = """
+    /// <summary>A camera over a blue background, a green block, and a canvas (with a fade group) holding a white badge and a red caption.</summary>
+    internal const string Scene = """
         {
           "objects": [
             { "name": "Main Camera", "position": [0, 0, -10], "components": [
               { "type": "Camera", "fields": { "OrthographicSize": 2, "BackgroundColor": "#0000ff" } } ] },
             { "name": "Block", "position": [-1, 0, 0], "components": [
               { "type": "SpriteRenderer", "fields": { "Sprite": { "$asset": "Art/Block" } } } ] },
-            { "name": "Canvas", "components": [ { "type": "Canvas", "fields": { "ReferenceResolution": [200, 100] } } ], "children": [
+            { "name": "Canvas", "components": [ { "type": "Canvas", "fields": { "ReferenceResolution": [200, 100] } }, { "type": "CanvasGroup" } ], "children": [
               { "name": "Badge", "components": [
                 { "type": "RectTransform", "fields": { "AnchorMin": [1, 1], "AnchorMax": [1, 1], "Pivot": [1, 1], "SizeDelta": [40, 20] } },
                 { "type": "UiImage", "fields": { "Color": "#ffffff" } } ] },
@@ -24,14 +25,20 @@ public sealed class ScreenshotTests
         }
         """;
 
+    /// <summary>Writes <see cref="Scene"/> as the scene "Small" with its block's picture.</summary>
+    internal static void WriteSmallScene(EngineHarness harness)
+    {
+        harness.WriteContent("Art/Block.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#00ff00"/></svg>""");
+        harness.WriteContent("Scenes/Small.json", Scene);
+    }
+
     [Fact]
     public void A_headless_frame_of_a_scene_shows_its_camera_sprites_and_ui()
     {
         using var harness = new EngineHarness();
         harness.Host.Resize(200, 100);
         harness.Runtime.Graphics.FontPath = TestFont.Path;
-        harness.WriteContent("Art/Block.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#00ff00"/></svg>""");
-        harness.WriteContent("Scenes/Small.json", Scene);
+        WriteSmallScene(harness);
         harness.Runtime.Scenes.LoadScene("Small");
         harness.Step(2);
 
@@ -78,8 +85,7 @@ public sealed class ScreenshotTests
         }
         Assert.Equal(0, told);
 
-        harness.WriteContent("Art/Block.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#00ff00"/></svg>""");
-        harness.WriteContent("Scenes/Small.json", Scene);
+        WriteSmallScene(harness);
         harness.Runtime.Scenes.LoadScene("Small");
         harness.Step(3);
         Assert.Equal(1, told);
@@ -110,8 +116,7 @@ public sealed class ScreenshotTests
         using var harness = new EngineHarness();
         harness.Host.Resize(200, 100);
         harness.Runtime.Graphics.FontPath = Path.Combine(harness.ContentRoot, "Fonts", "None.ttf");
-        harness.WriteContent("Art/Block.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#00ff00"/></svg>""");
-        harness.WriteContent("Scenes/Small.json", Scene);
+        WriteSmallScene(harness);
         harness.Runtime.Scenes.LoadScene("Small");
         harness.Step(3);
         Assert.Single(harness.Logs.Messages(LogLevel.Error), m => m.Contains("None.ttf") && m.Contains("could not be loaded"));

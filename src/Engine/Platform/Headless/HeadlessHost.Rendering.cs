@@ -82,8 +82,23 @@ public sealed partial class HeadlessHost
         set => renderScale = Math.Clamp(value, 0.1f, 1f);
     }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>Frames presented so far, drawn or kept.</summary>
     public long FramesRendered { get; private set; }
+
+    /// <summary>Frames presented that showed nothing new, so the last picture was kept instead of drawing them.</summary>
+    public long FramesKept { get; private set; }
+
+    /// <summary>
+    /// While true every kept frame is drawn anyway on a second surface and compared with the kept picture,
+    /// pixel by pixel (slow: for tests that a change is never missed).
+    /// </summary>
+    public bool CheckKeptFrames { get; set; }
+
+    /// <summary>Kept frames whose fresh drawing differed from the kept picture (counted while <see cref="CheckKeptFrames"/>).</summary>
+    public long KeptFramesWrong { get; private set; }
+
+    /// <summary>The first kept frame that was wrong, as a count of frames presented; 0 when none was.</summary>
+    public long FirstWrongKeptFrame { get; private set; }
 
     /// <summary>Whether a text field has asked for keyboard text.</summary>
     public bool TextInputActive { get; private set; }
@@ -113,6 +128,7 @@ public sealed partial class HeadlessHost
             return;
         }
         lastFrameEmpty = empty;
+        var changed = runtime.Graphics.FrameChanged(ScreenWidth, ScreenHeight);
         using (Drawing.Enter())
         {
             if (surface is null || surfaceWidth != ScreenWidth || surfaceHeight != ScreenHeight)
@@ -121,10 +137,44 @@ public sealed partial class HeadlessHost
                 surface = Drawing.CreateSurface(ScreenWidth, ScreenHeight);
                 surfaceWidth = ScreenWidth;
                 surfaceHeight = ScreenHeight;
+                changed = true;
+            }
+            if (!changed)
+            {
+                // The surface still holds this picture, for screenshots and read-backs.
+                FramesKept++;
+                if (CheckKeptFrames)
+                    CheckKeptFrame(runtime);
+                return;
             }
             runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);
             Drawing.Submit();
         }
+    }
+
+    private SKSurface? checkSurface;
+    private byte[] keptPixels = [];
+    private byte[] freshPixels = [];
+
+    private void CheckKeptFrame(Runtime runtime)
+    {
+        int width = surfaceWidth, height = surfaceHeight;
+        if (checkSurface is null || keptPixels.Length != width * height * 4)
+        {
+            checkSurface?.Dispose();
+            checkSurface = Drawing.CreateSurface(width, height);
+            keptPixels = new byte[width * height * 4];
+            freshPixels = new byte[width * height * 4];
+        }
+        runtime.Graphics.DrawFrame(checkSurface.Canvas, width, height);
+        Drawing.Submit();
+        Drawing.ReadPixels(surface!, keptPixels, width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        Drawing.ReadPixels(checkSurface, freshPixels, width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if (keptPixels.AsSpan().SequenceEqual(freshPixels))
+            return;
+        KeptFramesWrong++;
+        if (FirstWrongKeptFrame == 0)
+            FirstWrongKeptFrame = FramesRendered;
     }
 
     public Picture? CaptureScreen()
@@ -143,6 +193,8 @@ public sealed partial class HeadlessHost
     {
         drawing?.Release(surface);
         surface = null;
+        drawing?.Release(checkSurface);
+        checkSurface = null;
         if (opening is not null && !opening.Wait(OpeningWaitLimit))
             Log.Warning($"The drawing device was still opening after {OpeningWaitLimit.TotalSeconds:0} seconds at quit.");
         opening?.Dispose();

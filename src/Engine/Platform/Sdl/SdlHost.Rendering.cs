@@ -24,6 +24,9 @@ public sealed unsafe partial class SdlHost
     private int surfaceWidth;
     private int surfaceHeight;
     private bool fullScreen;
+    // The window size the last frame was shown at: a window resized to the same drawn size shows it again.
+    private int shownWidth;
+    private int shownHeight;
 
     public DrawingDevice Drawing { get; private set; } = DrawingDevice.Software;
 
@@ -58,6 +61,11 @@ public sealed unsafe partial class SdlHost
             return;
         var (windowWidth, windowHeight) = (width, height);
         (width, height) = DrawnSize(width, height);
+        // A frame showing nothing new is not drawn: the window keeps showing the last one.
+        if (!runtime.Graphics.FrameChanged(width, height) && windowWidth == shownWidth && windowHeight == shownHeight)
+            return;
+        shownWidth = windowWidth;
+        shownHeight = windowHeight;
         if (gpuFrame is not null)
         {
             using (Drawing.Enter())
@@ -144,6 +152,12 @@ public sealed unsafe partial class SdlHost
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_F12 && !e.key.repeat:
                 SaveScreenshot(runtime);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                // The window system may have lost what the window showed.
+                runtime.Graphics.MarkChanged();
                 break;
         }
     }
