@@ -178,7 +178,7 @@ public sealed class TitleMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_first_visit_is_welcomed_aloud_with_its_caption_and_the_crow_waves()
+    public void The_first_visit_is_welcomed_aloud_with_its_caption_and_the_crow_waves_a_few_times_and_rests()
     {
         var caption = app.Runtime.Scenes.FindWithTag(StoryTimeSoundManager.CaptionTag)!.GetComponent<TextLabel>()!;
         app.Step(2);
@@ -190,6 +190,15 @@ public sealed class TitleMenuTests : IDisposable
         ScreenPictures.Save(app.Harness.Host, "Title_crow_waving");
         app.StepUntil(() => mascot.CurrentState?.name == "Idle", 2 * 60, "the end of the wave");
         app.StepUntil(() => mascot.CurrentState?.name == "Wave", 12 * 60 + 5, "the next wave");
+        app.StepUntil(() => mascot.CurrentState?.name == "Rest", 8 * 60, "a rest between waves");
+        app.StepUntil(() => mascot.CurrentState?.name == "Wave", 2 * 60, "the last wave");
+        app.StepUntil(() => mascot.CurrentState?.name == "Rest", 8 * 60, "the crow to rest");
+
+        // Left alone, the title shows nothing new: no frame is drawn, and no wave comes again.
+        var kept = app.Harness.Host.FramesKept;
+        app.Step(60 * 10);
+        Assert.Equal(kept + 60 * 10, app.Harness.Host.FramesKept);
+        Assert.Equal("Rest", mascot.CurrentState?.name);
         Assert.Empty(app.Logs.Messages(LogLevel.Warning));
         Assert.Empty(app.Logs.Messages(LogLevel.Error));
     }

@@ -68,13 +68,16 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
 
     /// <summary>
     /// 0 first visit? (welcome) → 3 · 1 lift the curtain · 2 → 4 · 3 drop the name in · 4 title music ·
-    /// 5 wait · 6 the crow waves · 7 wait · 8 → 5.
+    /// then the crow waves <see cref="CrowWaves"/> times, 4 s and then every 8 s, and the script ends: a
+    /// title left alone comes to rest and costs the machine nothing to show.
     /// </summary>
+    /// <summary>How many times the crow waves before it rests.</summary>
+    public const int CrowWaves = 3;
+
     private static Obj Story(ContentSet content, Comp titleArt, Comp returnCurtain, Comp mascot)
     {
         var story = new Obj("TitleStory");
-        var wave = new Label("wave");
-        var sequence = content.Sequence(story, Name, new Script()
+        var script = new Script()
             .Branch("TitleMenuLoadingBranch", new Fields
             {
                 ["jumpTo"] = new Label("firstVisit"),
@@ -86,12 +89,14 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
             .Mark("firstVisit")
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = titleArt, ["triggerName"] = "Intro" })
             .Mark("music")
-            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset("Audio/MUS_Default_ZubTheme"), ["loop"] = true, ["volume"] = 0.5f })
-            .Mark(wave.Name)
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 4f })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = mascot, ["triggerName"] = "Wave" })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 8f })
-            .Branch("Jump", new Fields { ["jumpTo"] = wave }));
+            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset("Audio/MUS_Default_ZubTheme"), ["loop"] = true, ["volume"] = 0.5f });
+        for (var wave = 0; wave < CrowWaves; wave++)
+        {
+            script = script
+                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = wave == 0 ? 4f : 8f })
+                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = mascot, ["triggerName"] = "Wave" });
+        }
+        var sequence = content.Sequence(story, Name, script);
         story.Add("StoryTimeController", new Fields
         {
             ["identifier"] = "TitleMenu",
@@ -147,12 +152,15 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         return mascot;
     }
 
-    // "Idle" hovers up and down for ever; "Wave" flaps the near wing three times and goes back to it.
+    // "Idle" hovers up and down three times and then "Rest"s where it started; "Wave" flaps the near
+    // wing three times and hovers again.
     private static Plain MascotAnimator() => Controller(
         "Idle",
         ["Wave"],
         [
-            State("Idle", Clip("Idle", [Curve("", "Position", Key(0, -330, -24), Key(1f, -330, -36), Key(2f, -330, -24))], loop: true)),
+            State("Idle", Clip("Idle", [Curve("", "Position",
+                Key(0, -330, -24), Key(1f, -330, -36), Key(2f, -330, -24), Key(3f, -330, -36), Key(4f, -330, -24), Key(5f, -330, -36), Key(6f, -330, -24))])),
+            State("Rest", Clip("Rest", [Curve("", "Position", Key(0, -330, -24))])),
             State("Wave", Clip("Wave", [
                 Curve("Wing", "Rotation", Key(0, 0), Key(0.3f, -100), Key(0.55f, -65), Key(0.8f, -100), Key(1.05f, -65), Key(1.3f, -100), Key(1.7f, 0)),
             ])),
@@ -160,6 +168,7 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         [
             Transition("", "Wave", "Wave"),
             Transition("Wave", "Idle"),
+            Transition("Idle", "Rest"),
         ]);
 
     /// <summary>Swallows every touch once a scene change has begun: a collider in front of the stage and a UI shield over the canvases.</summary>
