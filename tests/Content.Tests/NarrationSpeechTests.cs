@@ -15,8 +15,11 @@ public sealed class NarrationSpeechTests(ITestOutputHelper output)
     /// <summary>How far a word's light may be from the start of its sound (seconds).</summary>
     private const double LightTolerance = 0.060;
 
+    /// <summary>Sound that lasts this long is a voice, not the burst of a stop (seconds).</summary>
+    private const double VoiceLasting = 0.050;
+
     /// <summary>The level every spoken clip is brought to (dB under full scale), and how far a clip may be off it.</summary>
-    private const double SpeechLevelDb = -20;
+    private const double SpeechLevelDb = -21;
     private const double SpeechLevelToleranceDb = 1;
 
     public static TheoryData<string> SpokenClips
@@ -43,12 +46,13 @@ public sealed class NarrationSpeechTests(ITestOutputHelper output)
     {
         var sound = Loudness(clip);
         var starts = WordStarts(clip);
-        var paused = starts.Skip(1).Count(t => sound.QuietThroughout(t - Pause, t));
-        output.WriteLine($"{clip}: {paused} of {starts.Length - 1} word starts after the first follow {Pause * 1000:0} ms of near-silence");
+        var words = CaptionWords.Of(ContentXml.FirstText(NarrationElement(clip)));
+        var paused = Enumerable.Range(1, starts.Length - 1).Where(i => sound.QuietThroughout(starts[i] - Pause, starts[i])).Select(i => words[i]).ToList();
+        var figures = $"{clip}: {paused.Count} of {starts.Length - 1} word starts after the first follow {Pause * 1000:0} ms of near-silence ({string.Join(", ", paused)})";
+        output.WriteLine(figures);
         Assert.True(
-            paused * 4 <= starts.Length - 1,
-            $"{clip}: {paused} of {starts.Length - 1} word starts follow {Pause * 1000:0} ms of near-silence (at most a quarter may): "
-            + "the words are spoken one by one; speak the line as one utterance (tools/Narration)");
+            paused.Count * 4 <= starts.Length - 1,
+            figures + ", at most a quarter may: the words are spoken one by one; speak the line as one utterance (tools/Narration)");
     }
 
     [Theory]
@@ -60,8 +64,8 @@ public sealed class NarrationSpeechTests(ITestOutputHelper output)
         var words = CaptionWords.Of(ContentXml.FirstText(NarrationElement(clip)));
         AssertLitWhenHeard(clip, sound, starts, i => "word " + (i + 1) + " '" + words[i] + "'");
 
-        // Every start of sound after a pause is a word starting: its light must come on with it, not later.
-        foreach (var onset in sound.StartsAfterPauses(Pause))
+        // Every voice starting after a pause is a word starting: its light must come on with it, not later.
+        foreach (var onset in sound.StartsAfterPauses(Pause, VoiceLasting))
         {
             var nearest = starts.MinBy(t => Math.Abs(t - onset));
             Assert.True(

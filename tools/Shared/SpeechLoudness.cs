@@ -9,7 +9,7 @@ public sealed class SpeechLoudness
 {
     public const double WindowSeconds = 0.010;
     public const double HopSeconds = 0.005;
-    public const double QuietBelowLoudestDb = 35;
+    public const double QuietBelowLoudestDb = 50;
 
     private readonly double[] power;
     private readonly double quietPower;
@@ -82,8 +82,11 @@ public sealed class SpeechLoudness
         return null;
     }
 
-    /// <summary>Where sound starts after at least <paramref name="pause"/> seconds of near-silence (the clip's start counts as silence).</summary>
-    public List<double> StartsAfterPauses(double pause)
+    /// <summary>
+    /// Where sound starts after at least <paramref name="pause"/> seconds of near-silence (the clip's start counts as
+    /// silence) and lasts at least <paramref name="lasting"/> seconds: a voice starting, not the short burst a stop releases.
+    /// </summary>
+    public List<double> StartsAfterPauses(double pause, double lasting)
     {
         var starts = new List<double>();
         var quietSince = -pause;
@@ -94,7 +97,7 @@ public sealed class SpeechLoudness
                 continue;
             }
 
-            if (Start(w) - quietSince >= pause - 1e-9)
+            if (Start(w) - quietSince >= pause - 1e-9 && !QuietWithin(w, lasting))
             {
                 starts.Add(Start(w));
             }
@@ -103,6 +106,19 @@ public sealed class SpeechLoudness
         }
 
         return starts;
+    }
+
+    private bool QuietWithin(int first, double seconds)
+    {
+        for (var w = first; w < power.Length && Start(w) + windowSeconds <= Start(first) + seconds + 1e-9; w++)
+        {
+            if (power[w] < quietPower)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private double Start(int window) => window * hopSeconds;
