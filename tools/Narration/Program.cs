@@ -1,8 +1,8 @@
 using Corvinett.Tools.Narration;
 using Corvinett.Tools.Shared;
 
-// Speaks every line of Script.txt word by word with festival, joins the words with natural pauses,
-// and writes the clips (content/Audio/*.ogg), content/Strings.xml and content/Timings.xml.
+// Speaks every line of Script.txt with festival, a sentence or caption line at a time, joins the phrases with
+// the pause their punctuation asks for, and writes the clips (content/Audio/*.ogg), content/Strings.xml and content/Timings.xml.
 const int ClipRate = 22050;
 const int ClipQuality = 1;
 
@@ -31,7 +31,7 @@ try
         return 1;
     }
 
-    if ((WordSynthesiser.MissingMessage() ?? OggEncoder.Program.MissingMessage()) is { } missing)
+    if ((PhraseSynthesiser.MissingMessage() ?? OggEncoder.Program.MissingMessage()) is { } missing)
     {
         Console.Error.WriteLine(missing);
         return 1;
@@ -43,26 +43,26 @@ try
         return script.Respellings.TryGetValue(spoken, out var respelling) ? respelling : spoken;
     }
 
-    var words = script.Lines.ToDictionary(l => l.Clip, l => CaptionWords.SplitLines(l.CaptionLines));
+    var phrases = script.Lines.ToDictionary(l => l.Clip, l => Phrase.Split(CaptionWords.SplitLines(l.CaptionLines), Say));
     var work = Directory.CreateTempSubdirectory("narration-");
     try
     {
-        var (voices, rate) = WordSynthesiser.Speak(words.Values.SelectMany(w => w).Select(Say).ToList(), work.FullName);
+        var spoken = PhraseSynthesiser.Speak(phrases.Values.SelectMany(p => p), work.FullName);
         var clips = new Dictionary<string, SpokenClip>();
         foreach (var line in script.Lines)
         {
-            var clip = ClipAssembler.Assemble(words[line.Clip], w => voices[Say(w)], rate);
+            var clip = ClipAssembler.Assemble(phrases[line.Clip].Select(p => (p, spoken[p.Text])).ToList());
             var wav = Path.Combine(work.FullName, line.Clip + ".wav");
             WavFile.Write(wav, clip.Samples, clip.Rate);
             OggEncoder.Encode(wav, Path.Combine(audio, line.Clip + ".ogg"), ClipQuality, ClipRate);
             clips[line.Clip] = clip;
-            Console.WriteLine($"{line.Clip}.ogg  {clip.Seconds:0.00} s  {words[line.Clip].Count} words");
+            Console.WriteLine($"{line.Clip}.ogg  {clip.Seconds:0.00} s  {clip.WordStarts.Count} words");
         }
 
         ContentWriter.WriteStrings(Path.Combine(content, "Strings.xml"), script.Lines, clips);
         ContentWriter.WriteTimings(Path.Combine(content, "Timings.xml"), script.Lines, clips);
         RemoveStaleClips(audio, clips.Keys);
-        Console.WriteLine(clips.Count + " clips, " + voices.Count + " distinct words spoken");
+        Console.WriteLine(clips.Count + " clips, " + spoken.Count + " distinct phrases spoken");
     }
     finally
     {
