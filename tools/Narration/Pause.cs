@@ -1,6 +1,6 @@
 namespace Corvinett.Tools.Narration;
 
-/// <summary>How long the silence after a spoken word is: between words, at a comma, at the end of a sentence.</summary>
+/// <summary>What follows a caption word: the next word, a comma (or en dash), or the end of a sentence. It sets the punctuation festival hears and the pause after a phrase.</summary>
 internal enum Pause
 {
     Word,
