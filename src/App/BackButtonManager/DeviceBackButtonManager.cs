@@ -33,6 +33,7 @@ public class DeviceBackButtonManager : Behaviour
             ["DailyEncouragementScreen"] = ("DailyEncouragementScreen", "RemovingUI"),
             ["Main Camera"] = ("Playback", "RemovingUI"),
             ["SavedStory"] = ("SavedStoriesMenu", "RemovingUI"),
+            ["DeleteStoryPanel"] = ("DeleteStoryPanel", "Keep"),
             // The house ads stand in for an ad network's own full-screen page, which takes the back key itself.
             ["Interstitial"] = ("HouseAdOverlay", "BackKey"),
             ["RewardedVideo"] = ("HouseAdOverlay", "BackKey"),

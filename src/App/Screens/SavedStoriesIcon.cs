@@ -72,8 +72,16 @@ public class SavedStoriesIcon : Behaviour
         actor!.TriggerString("GoToPlayback");
     }
 
-    /// <summary>The delete button is tapped: once only.</summary>
+    /// <summary>The delete button is tapped: the menu asks a second time before anything is deleted.</summary>
     public void DeleteFile()
+    {
+        if (deleting || menu is null)
+            return;
+        menu.AskToDelete(this);
+    }
+
+    /// <summary>The deletion was confirmed: the story goes, once only.</summary>
+    public void ConfirmDelete()
     {
         if (deleting || menu is null)
             return;

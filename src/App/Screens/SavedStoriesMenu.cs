@@ -52,6 +52,15 @@ public class SavedStoriesMenu : Menu
     /// <summary>The edit button, which only shows while there is something to delete.</summary>
     public GameObject? editButton;
 
+    /// <summary>Deleting is a grown-up's step: the edit button opens this gate first.</summary>
+    public AgeGate? ageGate;
+
+    /// <summary>Asks once more, with the story's picture, before a cross deletes it.</summary>
+    public DeleteStoryPanel? deletePanel;
+
+    /// <summary>Spoken in edit mode: what a cross does.</summary>
+    public AudioClip? editPrompt;
+
     [RuntimeOnly]
     public Animator? loadingAnimator;
 
@@ -86,13 +95,40 @@ public class SavedStoriesMenu : Menu
         allActions.Add(FinishedLoadingAction, GoToMainMenu);
     }
 
-    /// <summary>The edit button: shows or hides every thumbnail's delete button.</summary>
+    /// <summary>
+    /// The edit button: shows or hides every thumbnail's delete button. Into edit mode only through the
+    /// age gate (a screen without one stays out of it); out of it at once.
+    /// </summary>
     public void ToggleEditMode()
     {
-        if (chosen is not null)
+        if (chosen is not null || LeavingForTitle)
             return;
         PlayTap();
-        editMode = !editMode;
+        if (editMode)
+            SetEditMode(false);
+        else if (ageGate is not null)
+            ageGate.Activate(() => SetEditMode(true), null, null);
+        else
+            Log.Warning($"SavedStoriesMenu on '{Name}' has no age gate, so stories cannot be deleted here; set 'ageGate' in the scene file.");
+    }
+
+    /// <summary>A cross was tapped: the delete card asks before anything goes.</summary>
+    public void AskToDelete(SavedStoriesIcon icon)
+    {
+        if (!editMode || LeavingForTitle)
+            return;
+        PlayTap();
+        if (deletePanel is not null)
+            deletePanel.Ask(icon);
+        else
+            Log.Warning($"SavedStoriesMenu on '{Name}' has no delete card, so nothing is deleted; set 'deletePanel' in the scene file.");
+    }
+
+    private void SetEditMode(bool on)
+    {
+        if (editMode == on || LeavingForTitle)
+            return;
+        editMode = on;
         if (editMode)
             DeviceBackButtonManager.instance?.AddingObject(GameObject);
         else
@@ -101,6 +137,10 @@ public class SavedStoriesMenu : Menu
         doneText?.SetActive(editMode);
         foreach (var animator in buttonAnimators)
             animator?.SetTrigger(editMode ? "CloseButtonFadeIn" : "CloseButtonFadeOut");
+        if (editMode)
+            SpokenPrompt.Say(editPrompt);
+        else
+            SpokenPrompt.Hush();
     }
 
     /// <summary>The home button: the loading animation, which ends in <see cref="GoToMainMenu"/>.</summary>
@@ -124,7 +164,7 @@ public class SavedStoriesMenu : Menu
     public void RemovingUI()
     {
         if (editMode)
-            ToggleEditMode();
+            SetEditMode(false);
         else
             GoToMainMenu();
     }
@@ -325,7 +365,7 @@ public class SavedStoriesMenu : Menu
         emptyState?.SetActive(empty);
         editButton?.SetActive(!empty);
         if (empty && editMode)
-            ToggleEditMode();
+            SetEditMode(false);
         if (speak)
             StoryTimeSoundManager.GetInstance().PlaySound(empty ? emptyPrompt : choosePrompt, "Narration", false, 1f);
     }

@@ -91,8 +91,7 @@ public sealed class BackKeyJourneyTests : IDisposable
         app.TapOnStage("SavedButton");
         app.StepUntil(() => app.Scene == "SavedStories", 200, "the saved stories");
         var saved = app.Component<SavedStoriesMenu>();
-        app.Tap("EditButton");
-        Assert.True(saved.editMode);
+        Journeys.EnterEditMode(app);
         Back();
         Assert.False(saved.editMode);
         Assert.Equal("SavedStories", app.Scene);

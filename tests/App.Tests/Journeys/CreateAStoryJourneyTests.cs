@@ -77,8 +77,8 @@ public sealed class CreateAStoryJourneyTests : IDisposable
         Journeys.BackToTitle(app);
         app.TapOnStage("SavedButton");
         app.StepUntil(() => app.Scene == "SavedStories", 200, "the saved stories");
-        app.Tap("EditButton");
-        app.Tap("DeleteButton");
+        Journeys.EnterEditMode(app);
+        Journeys.DeleteStory(app, app.Component<SavedStoriesMenu>().buttonScripts[0]);
         app.StepUntil(() => app.Component<SavedStoriesMenu>().buttonScripts.Count == 0, 120, "the story to go");
 
         Assert.Empty(StoryFiles());

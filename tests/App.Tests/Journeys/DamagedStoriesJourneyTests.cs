@@ -92,8 +92,8 @@ public sealed class DamagedStoriesJourneyTests : IDisposable
         app.TapOnStage("SavedButton");
         app.StepUntil(() => app.Scene == "SavedStories", 200, "the saved stories");
         var menu = app.Component<SavedStoriesMenu>();
-        app.Tap("EditButton");
-        app.Tap(menu.buttonScripts[3].Transform.Find("DeleteButton")!.GameObject);
+        Journeys.EnterEditMode(app);
+        Journeys.DeleteStory(app, menu.buttonScripts[3]);
         app.StepUntil(() => menu.buttonScripts.Count == 4, 120, "the story to go");
 
         Assert.All(new[] { "theirs.xml", "theirs.png", "theirs.dat" }, name => Assert.Equal(HostileEntries.OutsideText, File.ReadAllText(Outside(name))));

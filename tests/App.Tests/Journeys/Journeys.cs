@@ -89,6 +89,23 @@ internal static class Journeys
         app.Step(60);
     }
 
+    /// <summary>On "My stories": the pencil, and the age gate passed with a grown-up's year.</summary>
+    public static void EnterEditMode(AppJourney app)
+    {
+        app.Tap("EditButton");
+        foreach (var digit in "1984")
+            app.Tap($"Key {digit}");
+        app.Tap("Confirm");
+        app.StepUntil(() => app.Component<SavedStoriesMenu>().editMode, 120, "edit mode behind the age gate");
+    }
+
+    /// <summary>In edit mode: a thumbnail's cross, then the delete card's bin.</summary>
+    public static void DeleteStory(AppJourney app, SavedStoriesIcon icon)
+    {
+        app.Tap(icon.Transform.Find("DeleteButton")!.GameObject);
+        app.Tap("BinButton");
+    }
+
     /// <summary>The recording files a scene file names.</summary>
     public static string[] NamedRecordingFiles(string sceneFile) =>
         [.. XDocument.Load(sceneFile).Root!.Elements()

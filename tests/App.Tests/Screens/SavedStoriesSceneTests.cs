@@ -40,7 +40,25 @@ public sealed class SavedStoriesSceneTests : IDisposable
 
     private static string TitleOf(string path) => XDocument.Load(path).Root!.Element("Title")!.Attribute("Name")!.Value;
 
-    private void TapDelete(SavedStoriesIcon icon) => screen.Tap(icon.Transform.Find("DeleteButton")!.GameObject);
+    /// <summary>A cross, then the delete card's bin: a story deleted the way a grown-up deletes it.</summary>
+    private void TapDelete(SavedStoriesIcon icon)
+    {
+        screen.Tap(icon.Transform.Find("DeleteButton")!.GameObject);
+        if (screen.Runtime.Scenes.Find(DeleteStoryPanel.ObjectName) is not null)
+            screen.Tap(screen.Find("BinButton"));
+    }
+
+    /// <summary>The edit button and the age gate passed with a grown-up's year.</summary>
+    private void EnterEditMode()
+    {
+        screen.Tap(screen.Find("EditButton"));
+        screen.Step(30);
+        foreach (var digit in "1984")
+            screen.Tap(screen.Find($"Key {digit}"));
+        screen.Tap(screen.Find("Confirm"));
+        screen.Step(40);
+        Assert.True(screen.Single<SavedStoriesMenu>().editMode);
+    }
 
     [Fact]
     public void Deleting_story_1_of_three_removes_its_files_and_thumbnail_and_the_third_thumbnail_then_plays_the_former_story_2()
@@ -50,8 +68,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
         var menu = Open();
         Assert.Equal(["Save0.xml", "Save1.xml", "Save2.xml"], menu.buttonScripts.Select(i => i.fileName));
 
-        screen.Tap(screen.Find("EditButton"));
-        screen.Step(20);
+        EnterEditMode();
         ScreenPictures.Save(screen.Host, "SavedStories_edit_mode");
         var third = menu.buttonScripts[2];
         TapDelete(menu.buttonScripts[1]);
@@ -123,8 +140,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
         ScreenPictures.Save(screen.Host, "SavedStories_stand_ins");
 
         // The damaged story can be deleted, and the one after it takes its number.
-        screen.Tap(screen.Find("EditButton"));
-        screen.Step(20);
+        EnterEditMode();
         TapDelete(menu.buttonScripts[2]);
         screen.Step(40);
         Assert.Equal("Story 3", TitleOf(Data("Save2.xml")));
@@ -136,8 +152,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
     {
         MakeStories(3);
         var menu = Open();
-        screen.Tap(screen.Find("EditButton"));
-        screen.Step(20);
+        EnterEditMode();
         var second = menu.buttonScripts[1];
 
         TapDelete(second);
@@ -155,8 +170,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
     {
         MakeStories(1);
         var menu = Open();
-        screen.Tap(screen.Find("EditButton"));
-        Assert.True(menu.editMode);
+        EnterEditMode();
 
         screen.Press(Key.Escape);
         Assert.False(menu.editMode);

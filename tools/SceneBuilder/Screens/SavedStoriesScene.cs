@@ -68,6 +68,9 @@ public sealed class SavedStoriesScene : IContentBuilder
         var doneText = edit.Child(Ui.Fill("DoneText")).Inactive();
         doneText.Picture("UI/BtnDone");
 
+        var gate = AgeGatePanel.Build();
+        var deletePanel = DeleteStoryPanel();
+
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var toPlayback = LoadingCurtain.Build("PlaybackCurtain", callsMenu: false).Inactive();
         var arrival = LoadingCurtain.Build("ArrivalCurtain", closed: true, callsMenu: false);
@@ -85,6 +88,9 @@ public sealed class SavedStoriesScene : IContentBuilder
         menu.Set("emptyPrompt", new Asset("Audio/VO_SavedStoriesEmpty"));
         menu.Set("choosePrompt", new Asset("Audio/VO_SavedStoriesPick"));
         menu.Set("editButton", edit);
+        menu.Set("ageGate", gate.Get("AgeGate"));
+        menu.Set("deletePanel", deletePanel.Get("DeleteStoryPanel"));
+        menu.Set("editPrompt", new Asset("Audio/VO_SavedStoriesEdit"));
         menu.Set("allButtons", new[] { loading.Get("MenuButton") });
 
         var story = new Obj("SavedStoriesStory");
@@ -102,7 +108,32 @@ public sealed class SavedStoriesScene : IContentBuilder
             ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
         });
 
-        content.Scene(Name, camera, menuObject, keeper, screen, loading, toPlayback, arrival, story);
+        content.Scene(Name, camera, menuObject, keeper, screen, gate, deletePanel, loading, toPlayback, arrival, story);
+    }
+
+    /// <summary>
+    /// The card that asks before a story goes: the story's picture, a big red bin that deletes it and a
+    /// keep button; a tap beside the card deletes nothing. Over the grid, under the curtains.
+    /// </summary>
+    private static Obj DeleteStoryPanel()
+    {
+        var panel = Ui.Canvas("DeleteStoryPanel", Popup.SortingOrder).Inactive();
+        var script = panel.Add("DeleteStoryPanel", new Fields
+        {
+            ["prompt"] = new Asset("Audio/VO_DeleteStory"),
+            ["buttonSFX"] = new Asset("Audio/SFX_Tap"),
+        });
+        panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 860, 520));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        card.Child(Ui.Box("Question", Anchor.Top, 0, -30, 760, 56)).Text("Delete this story for good?", 40);
+        var picture = card.Child(Ui.Box("StoryPicture", Anchor.Center, 0, 24, 270, 270)).Picture(null);
+        script.Set("storyPicture", picture);
+        card.Child(Ui.Button("KeepButton", Anchor.BottomLeft, 70, 84, 150, "UI/BtnBack", new Call(script, "Keep")));
+        card.Child(Ui.Box("KeepLabel", Anchor.BottomLeft, 45, 40, 200, 36)).Text("Keep it", 28);
+        card.Child(Ui.SoundButton("BinButton", Anchor.BottomRight, -70, 84, 150, "UI/BtnTrash", "Audio/SFX_Tap", new Call(script, "Bin")));
+        card.Child(Ui.Box("BinLabel", Anchor.BottomRight, -45, 40, 200, 36)).Text("Delete", 28, "#C0392B");
+        return panel;
     }
 
     /// <summary>
