@@ -198,7 +198,7 @@ public sealed class RecordingEventTests : IDisposable
     }
 
     [Fact]
-    public void RenameFile_numbers_each_kept_take_and_keeps_its_number_when_there_is_no_take_or_the_name_is_taken()
+    public void RenameFile_numbers_each_kept_take_keeps_its_number_when_there_is_no_take_and_passes_over_a_name_taken()
     {
         Run(WaitForString("e0", "keep"), Action("RenameFile", "e1", "\"oldFileName\":\"TempFreePlay\",\"newFileName\":\"Act\",\"index\":0"), Branch("Jump", "e2", "\"jumpTo\":0"));
         void Keep(string? take)
@@ -218,9 +218,8 @@ public sealed class RecordingEventTests : IDisposable
         Assert.Equal("take 1", File.ReadAllText(DataFile("Act0.xml")));
         Assert.Equal("take 2", File.ReadAllText(DataFile("Act1.xml")));
         Assert.Equal("someone else's", File.ReadAllText(DataFile("Act2.xml")));
-        Assert.Equal("take 3", File.ReadAllText(DataFile("TempFreePlay.xml")));
-        Assert.Contains(story.Errors, e => e.Contains("'Act2.xml' already exists"));
-        Assert.False(File.Exists(DataFile("Act3.xml")));
+        Assert.Equal("take 3", File.ReadAllText(DataFile("Act3.xml")));
+        Assert.False(File.Exists(DataFile("TempFreePlay.xml")));
     }
 
     [Theory]
