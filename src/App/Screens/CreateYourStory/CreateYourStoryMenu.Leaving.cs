@@ -75,6 +75,7 @@ public partial class CreateYourStoryMenu
         if (LeavingForTitle)
             return;
         DiscardTake();
+        KeepDraft();
         DailyEncouragementManager.Instance?.CreateOrUpdateDailyTask();
         LeaveForTitle(interstitial: false);
     }
@@ -106,19 +107,9 @@ public partial class CreateYourStoryMenu
         storagePanel.SetTrigger(StoragePanelIntro);
     }
 
-    /// <summary>Removes what an earlier visit left: its scene files with their recordings, and its thumbnail.</summary>
+    /// <summary>Removes the thumbnail an earlier save form took and no story uses; its scenes are kept as a draft.</summary>
     private void DeleteLeftovers()
     {
-        if (recorder is null)
-        {
-            Log.Warning($"CreateYourStoryMenu on '{Name}' has no recorder; files of an earlier visit are left in place.");
-        }
-        else
-        {
-            for (var n = 0; File.Exists(Runtime.Data.FileFor(ActFile(n))); n++)
-                recorder.DeleteFilesFromXml(ActFile(n));
-            recorder.DeleteFilesFromXml(TempFreePlay + ".xml");
-        }
         var prefs = Runtime.Prefs;
         var icon = prefs.GetString(SaveManager.FreePlayIconPathKey);
         if (icon.Length == 0)

@@ -183,6 +183,7 @@ public partial class CreateYourStoryMenu : Menu
             recordButton.Interactable = false;
         numberOfScenes = 1;
         DeleteLeftovers();
+        OfferDraft();
         currentEntities = [];
         uiParentAnimator = uiParent?.GetComponent<Animator>();
         uiParentAnimationLength = uiParent?.GetComponent<AnimationLength>();

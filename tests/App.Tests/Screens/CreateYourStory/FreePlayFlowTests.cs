@@ -149,11 +149,11 @@ public sealed class FreePlayFlowTests
         stage.Step(60);
         stage.AssertMovedTo("TitleMenu");
         string[] after = [.. Directory.GetFiles(stage.Harness.DataPath).Select(Path.GetFileName).Order()!];
-        // The take that was reviewed and the scene kept stay as the back key leaves them, until the next visit clears them.
+        // The take that was reviewed, or the scene kept, stays as the story's draft, for the next visit to offer back.
         if (state is "countdown" or "take")
             Assert.Empty(after.Except(before));
         else
-            Assert.Contains(state == "review" ? "TempFreePlay.xml" : CreateYourStoryMenu.ActFile(0), after);
+            Assert.Contains(CreateYourStoryMenu.DraftFile(0), after);
         Assert.Empty(stage.Harness.Logs.Messages(LogLevel.Error));
     }
 

@@ -70,7 +70,7 @@ public sealed class FreePlaySaveTests
     }
 
     [Fact]
-    public void An_earlier_visit_s_scenes_recordings_and_thumbnail_are_deleted_a_damaged_scene_too()
+    public void An_earlier_visit_s_scenes_join_the_draft_in_order_a_damaged_one_too_and_only_its_unused_thumbnail_is_deleted()
     {
         string recording = "", icon = "";
         using var stage = new FreePlayStage(beforeScene: harness =>
@@ -86,7 +86,12 @@ public sealed class FreePlaySaveTests
             harness.Runtime.Prefs.SetString(SaveManager.FreePlayIconPathKey, icon);
         });
 
-        Assert.All(new[] { recording, "Act0.xml", "Act1.xml", "Act2.xml", "TempFreePlay.xml" }, f => Assert.False(File.Exists(stage.DataFile(f)), f));
+        Assert.All(new[] { "Act0.xml", "Act1.xml", "Act2.xml", "TempFreePlay.xml" }, f => Assert.False(File.Exists(stage.DataFile(f)), f));
+        Assert.Equal(recording, Assert.Single(Journeys.Journeys.NamedRecordingFiles(stage.DataFile("DraftFreePlay0.xml"))));
+        Assert.Equal("frames", File.ReadAllText(stage.DataFile(recording)));
+        Assert.Equal("not a scene <", File.ReadAllText(stage.DataFile("DraftFreePlay1.xml")));
+        Assert.True(File.Exists(stage.DataFile("DraftFreePlay3.xml")));
+        Assert.True(stage.Menu.offeringDraft);
         Assert.False(File.Exists(icon));
         Assert.Equal("", stage.Runtime.Prefs.GetString(SaveManager.FreePlayIconPathKey));
     }

@@ -1,0 +1,152 @@
+using System.Globalization;
+using Corvinett.Engine;
+using Torvane.StoryTime;
+
+/// <summary>
+/// The create-a-story screen. This part keeps the takes of a story that was left unsaved: on leaving
+/// (home, the back key, the save form given up, the window closed) the kept scenes and the take under
+/// review are moved to draft names, "DraftFreePlay" + n + ".xml" in scene order, with the recordings
+/// they name left where they are; what a crash left under the working names joins the draft on the next
+/// visit. That visit offers the draft back with a picture and a spoken line: "go on" gives the scenes
+/// their working names again, so the next take and the save count them; "start again" is the one way
+/// they are deleted. A draft is never a story file, so it is never listed or numbered as one.
+/// </summary>
+public partial class CreateYourStoryMenu
+{
+    public const string DraftPrefix = "DraftFreePlay";
+
+    /// <summary>The card that offers a kept draft back: go on or start again.</summary>
+    public GameObject? draftPanel;
+
+    /// <summary>Shows the place of the draft's first scene.</summary>
+    public UiImage? draftPicture;
+
+    /// <summary>"Shall we go on with your story?"</summary>
+    public AudioClip? draftPrompt;
+
+    /// <summary>The draft card is open; nothing on the stage takes a touch meanwhile.</summary>
+    [RuntimeOnly]
+    public bool offeringDraft;
+
+    public static string DraftFile(int n) => DraftPrefix + n.ToString(CultureInfo.InvariantCulture) + ".xml";
+
+    /// <summary>Scenes in the draft: "DraftFreePlay0.xml" on, up to the first number that has none.</summary>
+    public int DraftScenes()
+    {
+        var n = 0;
+        while (Runtime.Data.FileFor(DraftFile(n)) is { } path && File.Exists(path))
+            n++;
+        return n;
+    }
+
+    /// <summary>"Go on": the draft's scenes are the story's kept scenes again; the next take is the scene after them.</summary>
+    public void GoOnWithDraft()
+    {
+        if (!offeringDraft)
+            return;
+        PlayTap();
+        var scenes = DraftScenes();
+        var moved = 0;
+        while (moved < scenes && RenameFile.Move(Runtime.Data, DraftFile(moved), ActFile(moved)))
+            moved++;
+        numberOfScenes = moved + 1;
+        Log.Info($"Went on with the story kept from an earlier visit: {moved} scenes.");
+        CloseDraftPanel();
+    }
+
+    /// <summary>"Start again": the draft's scenes and their recordings are deleted, and the stage starts empty.</summary>
+    public void StartAgain()
+    {
+        if (!offeringDraft)
+            return;
+        PlayTap();
+        if (recorder is null)
+        {
+            Log.Warning($"CreateYourStoryMenu on '{Name}' has no recorder; the kept story stays on disk.");
+        }
+        else
+        {
+            var scenes = DraftScenes();
+            for (var n = 0; n < scenes; n++)
+                recorder.DeleteFilesFromXml(DraftFile(n));
+            Log.Info($"Started again: the {scenes} scenes kept from an earlier visit were deleted.");
+        }
+        CloseDraftPanel();
+    }
+
+    /// <summary>
+    /// Keeps what the child recorded and did not save: the kept scenes and the take under review move,
+    /// in order, after the draft's scenes. Nothing is deleted; a name that cannot be moved stays as it is
+    /// (and joins the draft on the next visit).
+    /// </summary>
+    private void KeepDraft()
+    {
+        var data = Runtime.Data;
+        var next = DraftScenes();
+        var working = new List<string>();
+        // A crash may leave gaps; every working scene file there is counts.
+        foreach (var path in Directory.EnumerateFiles(data.Path, ActPrefix + "*.xml"))
+        {
+            var name = Path.GetFileName(path);
+            if (RecordingFileNames.IsWorkingSceneFile(name) && name != TempFreePlay + ".xml")
+                working.Add(name);
+        }
+        working.Sort((a, b) => ActNumber(a).CompareTo(ActNumber(b)));
+        if (data.FileFor(TempFreePlay + ".xml") is { } temp && File.Exists(temp))
+            working.Add(TempFreePlay + ".xml");
+        foreach (var name in working)
+        {
+            if (RenameFile.Move(data, name, DraftFile(next)))
+                next++;
+        }
+        if (working.Count > 0)
+            Log.Info($"Kept the story's {working.Count} unsaved scenes as a draft ({next} scenes in all); the next visit offers them back.");
+    }
+
+    private static int ActNumber(string actFile) =>
+        int.Parse(actFile.AsSpan(ActPrefix.Length, actFile.Length - ActPrefix.Length - ".xml".Length), NumberStyles.None, CultureInfo.InvariantCulture);
+
+    /// <summary>At a visit: what a crash left joins the draft, and a draft with scenes is offered back.</summary>
+    private void OfferDraft()
+    {
+        KeepDraft();
+        var scenes = DraftScenes();
+        if (scenes == 0 || draftPanel is null)
+        {
+            if (scenes > 0)
+                Log.Warning($"CreateYourStoryMenu on '{Name}' has no draft card, so the {scenes} kept scenes stay on disk unoffered; set 'draftPanel' in the scene file.");
+            return;
+        }
+        offeringDraft = true;
+        StoryTimeInteractable.canInteract = false;
+        if (draftPicture is not null)
+            draftPicture.Sprite = DraftPlace();
+        draftPanel.SetActive(true);
+        StartRoutine(AskOnceTheCurtainIsUp());
+    }
+
+    // Said once the curtain has lifted and the stage's own first line has begun, so the question is the line heard.
+    private System.Collections.IEnumerator AskOnceTheCurtainIsUp()
+    {
+        yield return new Corvinett.Engine.WaitForSeconds(1f);
+        if (offeringDraft)
+            SpokenPrompt.Say(draftPrompt);
+    }
+
+    // The first scene's place, as the child saw it.
+    private Picture? DraftPlace()
+    {
+        var path = Runtime.Data.FileFor(DraftFile(0));
+        var scene = path is null || recorder is null ? null : SceneFileData.Read(recorder.Files, path, DraftFile(0), RecordKeeper.MaxAudioFrequency * RecordKeeper.audioClipSeconds);
+        var template = scene?.background is { Length: > 0 } place ? Runtime.Resources.Load<GameObject>("Places/" + place) : null;
+        return template?.GetComponentInChildren<SpriteRenderer>()?.Sprite;
+    }
+
+    private void CloseDraftPanel()
+    {
+        offeringDraft = false;
+        StoryTimeInteractable.canInteract = true;
+        SpokenPrompt.Hush();
+        draftPanel?.SetActive(false);
+    }
+}
