@@ -234,7 +234,8 @@ public class AppJourney : IDisposable
     /// <summary>The middle of a UI element as last laid out, in window pixels from the bottom-left.</summary>
     public Vector2 Centre(RectTransform rect) => rect.LocalToScreen(rect.Rect.Center, Harness.Host.ScreenHeight);
 
-    private static bool FullyShown(GameObject ui)
+    /// <summary>No canvas group above the object fades it.</summary>
+    public static bool FullyShown(GameObject ui)
     {
         for (var t = ui.Transform; t is not null; t = t.Parent)
         {
@@ -244,7 +245,7 @@ public class AppJourney : IDisposable
         return true;
     }
 
-    private static bool IsUnder(Transform? node, Transform ancestor)
+    public static bool IsUnder(Transform? node, Transform ancestor)
     {
         for (; node is not null; node = node.Parent)
         {
