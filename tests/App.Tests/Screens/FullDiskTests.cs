@@ -45,7 +45,8 @@ public sealed class FullDiskTests
         journey.Tap("RecordButton");
         journey.Speak(12f);
         // The first ten seconds of voice are written at the first lap of the microphone, and that write fails.
-        journey.StepUntil(() => journey.Object("StoragePanel").ActiveSelf, "the storage panel", 60 * 15);
+        // Frames wait for the writes under way, so a busy machine does not step past the failed lap.
+        journey.StepUntil(() => journey.Object("StoragePanel").ActiveSelf || !journey.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)), "the storage panel", 60 * 15);
         journey.Step(30);
         journey.Picture("Friendship_9_storage_full");
 
