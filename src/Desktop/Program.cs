@@ -136,5 +136,7 @@ static string ReleaseVersion()
 static double SecondsSinceStart()
 {
     using var self = Process.GetCurrentProcess();
+    #pragma warning disable RS0030 // the process start is on the wall clock
     return (DateTime.Now - self.StartTime).TotalSeconds;
+    #pragma warning restore RS0030
 }

@@ -29,7 +29,9 @@ public sealed class RuntimeOptions
     public ILocalClock Clock { get; init; } = new SystemClock();
 
     /// <summary>The random source of everything that draws (rewards, ads); seeded by tests.</summary>
+    #pragma warning disable RS0030 // the one unseeded source, which the runtime hands on
     public Random Random { get; init; } = new();
+    #pragma warning restore RS0030
 
     /// <summary>How long quitting waits for file work still running.</summary>
     public TimeSpan QuitWaitLimit { get; init; } = TimeSpan.FromSeconds(30);

@@ -23,7 +23,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        #pragma warning disable RS0030 // a log line is stamped with the time a person reads it at
         var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        #pragma warning restore RS0030
         stream.Write(Encoding.UTF8.GetBytes($"{stamp} {LogLine.Format(entry)}\n"));
     }
 

@@ -168,7 +168,9 @@ public sealed unsafe partial class SdlHost
         if (picture is null)
             return;
         // Milliseconds too, so two presses in one second keep both pictures.
+        #pragma warning disable RS0030 // a screenshot is named when a person took it
         var name = "Screenshot_" + DateTime.Now.ToString("yyyyMMdd_HHmmss_fff", CultureInfo.InvariantCulture) + ".png";
+        #pragma warning restore RS0030
         var path = runtime.Data.FileFor(name);
         if (path is not null && AtomicFile.WriteAllBytes(path, picture.EncodePng()))
             Log.Info($"Screenshot saved: {path}");
