@@ -18,7 +18,9 @@ public sealed class StoryTimeDispatch
     }
 
     /// <summary>The registered controllers, in registration order.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public OrderedDictionary<string, StoryTimeController> allControllers { get; } = new(StringComparer.Ordinal);
+    #pragma warning restore IDE1006
 
     public static StoryTimeDispatch GetInstance() => instance ??= new StoryTimeDispatch();
 

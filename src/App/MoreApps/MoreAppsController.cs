@@ -46,7 +46,9 @@ public class MoreAppsController : Menu
     }
 
     /// <summary>The back key, with the screen on top.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public void onBackPress(GameObject? screen) => Close();
+    #pragma warning restore IDE1006
 
     // Cells are made once, the first time the screen is shown.
     private void Fill()

@@ -56,7 +56,9 @@ public class AndroidPermissionsController : Behaviour
     /// A message of the platform's permission class, handed on unchanged. With nobody waiting for it the
     /// message is only logged: a stray answer must not end a child's session.
     /// </summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public void permissionRequestCallbackInternal(string message)
+    #pragma warning restore IDE1006
     {
         Log.Info("Permission message: " + message);
         if (PermissionRequestCallback is { } callback)

@@ -27,20 +27,28 @@ public class ExpansionDownloaderController : Behaviour
     public RectTransform? progressBar;
 
     /// <summary>Whether the expansion files are present; a desktop installs its content with the app.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public static bool checkExpansionFile() => true;
+    #pragma warning restore IDE1006
 
     /// <summary>Starts the platform's download; a desktop has nothing to fetch.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public static void initiateDownload()
+    #pragma warning restore IDE1006
     {
     }
 
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public void onDownloadInitiate() => downloadCanvas?.SetActive(true);
+    #pragma warning restore IDE1006
 
     /// <summary>
     /// "total|done|n" (n is a whole number that is not shown): shows "done / total", the whole
     /// percentage and the bar. A text that does not read so leaves the display as it was.
     /// </summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public void onDownloadProgress(string progress)
+    #pragma warning restore IDE1006
     {
         Log.Info("Download progress: " + progress);
         var fields = progress.Split('|');
@@ -60,9 +68,13 @@ public class ExpansionDownloaderController : Behaviour
             progressBar.SizeDelta = new Vector2(percent * 10, 10);
     }
 
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public void onDownloadComplete() => androidPermission?.CallSplashScreen();
+    #pragma warning restore IDE1006
 
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public void applicationQuit() => Runtime.RequestQuit();
+    #pragma warning restore IDE1006
 
     private static bool TryReadAmount(string text, out double amount) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out amount) && double.IsFinite(amount);

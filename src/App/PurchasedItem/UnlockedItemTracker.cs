@@ -18,12 +18,14 @@ public static class UnlockedItemTracker
             table.Clear();
     });
 
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public static IReadOnlyDictionary<string, ItemData> unlockedBgItems => unlocked[0];
     public static IReadOnlyDictionary<string, ItemData> unlockedMirlItems => unlocked[1];
     public static IReadOnlyDictionary<string, ItemData> unlockedPropItems => unlocked[2];
     public static IReadOnlyDictionary<string, ItemData> lockedBgItems => locked[0];
     public static IReadOnlyDictionary<string, ItemData> lockedMirlItems => locked[1];
     public static IReadOnlyDictionary<string, ItemData> lockedPropItems => locked[2];
+    #pragma warning restore IDE1006
 
     public static void AddBgUnlockedItem(ItemData item) => AddUnlockedItem(RewardType.BgReward, item);
     public static void AddMirlUnlockedItem(ItemData item) => AddUnlockedItem(RewardType.MirlReward, item);

@@ -12,10 +12,14 @@ public class AndroidStorageCheck : Behaviour
         Log.Info("Storage : " + totalSpace(false) + " , " + freeSpace(false));
 
     /// <summary>The data folder's disk size: in bytes when <paramref name="inBytes"/>, else in whole megabytes; −1 when it cannot be read.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public long totalSpace(bool inBytes) => Space(inBytes, static drive => drive.TotalSize);
+    #pragma warning restore IDE1006
 
     /// <summary>The space left on the data folder's disk, as <see cref="totalSpace"/> counts it.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public long freeSpace(bool inBytes) => Space(inBytes, static drive => drive.AvailableFreeSpace);
+    #pragma warning restore IDE1006
 
     private long Space(bool inBytes, Func<DriveInfo, long> measure)
     {

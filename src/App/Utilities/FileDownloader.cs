@@ -11,7 +11,9 @@ using Corvinett.Engine;
 public static class FileDownloader
 {
     /// <summary>A downloaded picture and the key it was asked for under; <see cref="sprite"/> is null when the download failed.</summary>
+    #pragma warning disable IDE1006 // the name scenes and callers know it by
     public readonly record struct ImageData(string key, Picture? sprite);
+    #pragma warning restore IDE1006
 
     /// <summary>Calls <paramref name="aSuccessCallback"/> with the parsed document, or <paramref name="aFailedCallback"/> with the reason.</summary>
     public static IEnumerator DownloadJSON(string url, Action<JsonNode?> aSuccessCallback, Action<string>? aFailedCallback)
