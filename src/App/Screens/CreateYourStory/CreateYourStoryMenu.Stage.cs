@@ -63,7 +63,7 @@ public partial class CreateYourStoryMenu
             return false;
         }
         var entity = recorder.AddEntity((isCharacter ? CharacterFolder : PropFolder) + name, name);
-        entity.Transform.Position += new Vector3(0, 0, -depth);
+        entity.Transform.Position = WhereNextEntityStands(entity.Transform.Position) + new Vector3(0, 0, -depth);
         if (isCharacter)
             FirebaseAnalyticsHandler.Instance?.LogMirlSelectedEvent(name);
         var draggable = entity.GetComponent<StoryTimeDraggable>();
@@ -91,6 +91,25 @@ public partial class CreateYourStoryMenu
         if (recordButton is not null)
             recordButton.Interactable = true;
         return true;
+    }
+
+    /// <summary>The next free spot of the stage, at the template's own depth; without a camera, where the template stands.</summary>
+    private Vector3 WhereNextEntityStands(Vector3 template)
+    {
+        if (Runtime.Graphics.MainCamera is not { } camera)
+            return template;
+        var standing = new List<Vector2>(currentEntities.Count);
+        foreach (var placed in currentEntities)
+        {
+            if (placed.GameObject is { } placedObject)
+            {
+                var screen = camera.WorldToScreenPoint(placedObject.Transform.Position);
+                standing.Add(new Vector2(screen.X, screen.Y));
+            }
+        }
+        var spot = StageSpots.Next(standing, Runtime.Host.ScreenWidth, Runtime.Host.ScreenHeight);
+        var world = camera.ScreenToWorldPoint(new Vector3(spot, 0));
+        return new Vector3(world.X, world.Y, template.Z);
     }
 
     /// <summary>Removes every entity whose last release lies over the trash can.</summary>
