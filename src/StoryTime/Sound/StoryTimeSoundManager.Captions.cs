@@ -34,8 +34,15 @@ public sealed partial class StoryTimeSoundManager
             ccTextBox = Runtime.Scenes.FindWithTag(CaptionTag)?.GetComponent<TextLabel>();
     }
 
-    /// <summary>Shows the sound's caption lines at their times, replacing the lines of the sound captioned before; a sound without captions leaves the label as it is.</summary>
-    private void InitiateClosedCaptioning(string soundName)
+    /// <summary>Seconds a caption's last line stays after its sound has ended, for a grown-up reading along.</summary>
+    public const float CaptionHoldSeconds = 1f;
+
+    /// <summary>
+    /// Shows the sound's caption lines at their times, replacing the lines of the sound captioned before; a
+    /// sound without captions leaves the label as it is. The words go <see cref="CaptionHoldSeconds"/> after
+    /// a sound of <paramref name="seconds"/> has ended (never for a loop), so no line outlasts what it said.
+    /// </summary>
+    private void InitiateClosedCaptioning(string soundName, float seconds)
     {
         if (!ccMap.TryGetValue(soundName, out var caption))
             return;
@@ -44,6 +51,8 @@ public sealed partial class StoryTimeSoundManager
         ccCoroutines.Clear();
         for (var i = 0; i < caption.text.Length; i++)
             ccCoroutines.Add(StartRoutine(DisplayClosedCaption(caption.time[i], caption.text[i])));
+        if (float.IsFinite(seconds))
+            ccCoroutines.Add(StartRoutine(EndClosedCaption(Math.Max(seconds, caption.time[^1]) + CaptionHoldSeconds, caption.text[^1])));
     }
 
     /// <summary>
@@ -57,6 +66,14 @@ public sealed partial class StoryTimeSoundManager
         ccCoroutines.Clear();
         if (IsAlive(ccTextBox))
             ccTextBox!.Text = "";
+    }
+
+    private IEnumerator EndClosedCaption(float delay, string lastLine)
+    {
+        yield return new Corvinett.Engine.WaitForSeconds(delay);
+        // Words another voice put there since are theirs to clear.
+        if (IsAlive(ccTextBox) && ccTextBox!.Text == lastLine)
+            ccTextBox.Text = "";
     }
 
     private IEnumerator DisplayClosedCaption(float delay, string line)

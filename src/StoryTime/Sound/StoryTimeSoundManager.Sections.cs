@@ -35,7 +35,7 @@ public sealed partial class StoryTimeSoundManager
         player.PlaybackTime = start;
         var duration = Math.Clamp(endTime - start, 0f, sound.Length);
         sectionTimers[player] = StartRoutine(loop ? LoopSoundAfterSeconds(player, start, duration) : StopSoundAfterSeconds(player, duration));
-        InitiateClosedCaptioning(sound.Name);
+        InitiateClosedCaptioning(sound.Name, loop ? float.PositiveInfinity : duration);
     }
 
     /// <summary>Asks the channel's section loop to end when it next reaches its section's end; the sound then plays on to its own end. Replaces an earlier request.</summary>

@@ -58,7 +58,7 @@ public sealed partial class StoryTimeSoundManager : Behaviour
             // Heard at volume × the player's own volume, which stays as it is.
             player.PlayOneShot(sound, volume);
         }
-        InitiateClosedCaptioning(sound!.Name);
+        InitiateClosedCaptioning(sound!.Name, loop ? float.PositiveInfinity : sound.Length);
     }
 
     public void StopSoundEffect(string channel)

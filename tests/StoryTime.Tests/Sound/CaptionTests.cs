@@ -47,16 +47,46 @@ public sealed class CaptionTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_new_captioned_sound_the_last_line_stays_and_uncaptioned_sounds_change_nothing()
+    public void The_last_line_goes_a_moment_after_its_sound_ends_and_uncaptioned_sounds_change_nothing()
     {
         var label = Label();
-        Manager.PlaySound(Steady("VO_Hill", 0.1f, seconds: 1f), "Narration", false, 1f);
-        sound.Step(100);
-        Manager.PlaySound(Steady("click", 0.1f), "SFX", false, 1f);
-        Manager.StopSoundEffect("Narration");
-        sound.Step(200);
+        Manager.PlaySound(Steady("VO_Hill", 0.1f, seconds: 6f), "Narration", false, 1f);
+        var shown = new List<string> { label.Text };
+        for (var frame = 1; frame <= 480; frame++)
+        {
+            if (frame == 100)
+                Manager.PlaySound(Steady("click", 0.1f), "SFX", false, 1f);
+            sound.Step();
+            shown.Add(label.Text);
+        }
 
-        Assert.Equal("and it glowed all night.", label.Text);
+        var gone = (int)((6f + StoryTimeSoundManager.CaptionHoldSeconds) * 60);
+        for (var frame = 0; frame <= 480; frame++)
+        {
+            var expected = frame switch
+            {
+                < 90 => "Once upon a time",
+                < 240 => "a lantern stood on a hill",
+                _ when frame < gone => "and it glowed all night.",
+                _ => "",
+            };
+            Assert.True(expected == shown[frame], $"frame {frame}: expected '{expected}', shown '{shown[frame]}'");
+        }
+    }
+
+    [Fact]
+    public void A_looping_sound_keeps_its_caption_and_words_written_since_by_another_voice_stay()
+    {
+        var label = Label();
+        Manager.PlaySound(Steady("VO_Boat", 0.1f, seconds: 1f), "Music", true, 1f);
+        sound.Step(300);
+        Assert.Equal("Found inside other elements too.", label.Text);
+
+        Manager.PlaySound(Steady("VO_Hill", 0.1f, seconds: 1f), "Narration", false, 1f);
+        sound.Step(270);
+        label.Text = "a story's own words";
+        sound.Step(120);
+        Assert.Equal("a story's own words", label.Text);
     }
 
     [Fact]
