@@ -103,10 +103,25 @@ public sealed class FreePlayStageTests : IDisposable
     }
 
     [Fact]
+    public void Every_pack_keeps_the_music_button_and_the_tune_chosen()
+    {
+        Menu.SetMusic("MUS_MoonLullaby");
+        foreach (var pack in Menu.packs)
+        {
+            Menu.SelectMirl(pack.resourceName);
+            Assert.True(Menu.btnMusic!.ActiveSelf, $"the pack '{pack.resourceName}' hides the music button");
+            Assert.NotNull(Menu.musicUI);
+            Assert.Equal("MUS_MoonLullaby", Menu.GetMusicResource());
+        }
+    }
+
+    [Fact]
     public void A_pack_without_a_panel_hides_its_button_and_switching_back_shows_it_again()
     {
         var music = Menu.btnMusic!;
         Assert.True(music.ActiveSelf);
+        // Every pack of the app has music: a pack without it is made here.
+        Menu.packs[1].musicUIPanel = "";
 
         Menu.SelectMirl("Tazmyr");
         Assert.False(music.ActiveSelf);
