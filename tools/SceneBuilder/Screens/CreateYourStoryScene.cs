@@ -82,6 +82,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
         // What comes after a take, and the overlays.
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
+        review.Add("CanvasGroup");
+        review.Add("ReviewWhileReplaying", new Fields { ["recorder"] = recorder });
         var form = StoryForm.Build("SaveForm", CardOrder, input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
         // The form covers the stage: it has its own home in the same corner.
         form.Form.Child(Home(Menu));

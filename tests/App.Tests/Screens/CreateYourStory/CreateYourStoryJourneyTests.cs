@@ -49,7 +49,19 @@ public sealed class CreateYourStoryJourneyTests : IDisposable
         Choose("WatchAgain");
         stage.Step(5);
         Assert.Equal(RecordKeeper.State.playing, stage.Keeper.currentState);
-        stage.Step(80);
+        // The review fades off the replay and takes no touches until it is over.
+        var review = stage.Object("ReviewPanel").GetComponent<CanvasGroup>()!;
+        stage.Step(20);
+        Assert.Equal((0f, false), (review.Alpha, review.BlocksRaycasts));
+        Choose("Finish");
+        Assert.Null(stage.Runtime.Scenes.Find("SaveForm"));
+        for (var frame = 0; stage.Keeper.currentState == RecordKeeper.State.playing; frame++)
+        {
+            Assert.True(frame < 60 * 10, "the replay did not end");
+            stage.Step();
+        }
+        stage.Step(20);
+        Assert.Equal(1f, review.Alpha);
         Choose("Finish");
         Assert.True(stage.Object("SaveForm").ActiveSelf);
         Assert.StartsWith("Give your story a name", Caption(), StringComparison.Ordinal);
