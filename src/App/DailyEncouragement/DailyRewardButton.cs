@@ -27,6 +27,9 @@ public class DailyRewardButton : Behaviour
 
     public AudioClip? sfx;
 
+    /// <summary>The glow that lights up once round the gift when the child is told to look at it; may be absent.</summary>
+    public GameObject? glowObj;
+
     private Tween? wiggle;
 
     private static DailyEncouragementManager? Manager => DailyEncouragementManager.Instance;
@@ -88,4 +91,19 @@ public class DailyRewardButton : Behaviour
         wiggle = Tweens.RotateZ(target, wiggleAngle, wiggleDuration).SetEase(Ease.Shake).SetPingPong(1)
             .OnComplete(() => target.Transform.LocalEulerAngles = Vector3.Zero);
     }
+
+    /// <summary>Lights up once round the gift and swells it a little: "this is where sparkles are won".</summary>
+    public void GlowOnce()
+    {
+        if (glowObj is null)
+            return;
+        var glow = glowObj;
+        Tweens.Cancel(glow);
+        glow.SetActive(true);
+        glow.Transform.LocalScale = new Vector3(0.7f);
+        Tweens.Scale(glow, new Vector3(1.25f), GlowSeconds).SetPingPong(1).OnComplete(() => glow.SetActive(false));
+    }
+
+    /// <summary>Seconds the glow takes to swell; it shrinks away as long again.</summary>
+    public const float GlowSeconds = 0.45f;
 }

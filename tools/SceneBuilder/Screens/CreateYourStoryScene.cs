@@ -93,7 +93,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var draft = DraftPanel(Menu);
         var loading = LoadingCurtain.Build("Loading", closed: true);
         var daily = DailyEncouragementTemplate.Build();
-        toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
+        var gift = toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
 
         menu.Set("packs", packs)
             .Set("uiParent", panelParent)
@@ -119,6 +119,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Set("draftPanel", draft)
             .Set("draftPicture", draft.Find("Card").Find("Place").Get("UiImage"))
             .Set("draftPrompt", new Asset("Audio/VO_GoOnWithStory"))
+            .Set("lockedPrompt", new Asset("Audio/VO_FreePlayLocked"))
+            .Set("giftButton", gift.Get("DailyRewardButton"))
             .Set("allButtons", new List<Comp> { loading.Get("MenuButton") });
         menuObject.Add(menu);
 

@@ -91,6 +91,9 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
     public static Obj RewardButton(Obj screen, float size = 112)
     {
         var button = Ui.Button("DailyRewardButton", Anchor.Center, 0, 0, size, "UI/BtnDailyReward");
+        // Drawn before the button's own picture would put it behind: it lies over it, and takes no touches.
+        var glow = button.Child(Ui.Box("Glow", Anchor.Center, 0, 0, size * 1.5f, size * 1.5f).Inactive());
+        glow.Picture("UI/RewardBurst");
         var dot = button.Child(Ui.Box("Dot", Anchor.TopRight, 4, 4, 40, 40));
         dot.Picture("UI/DailyRewardDot");
         button.Add("DailyRewardButton", new Fields
@@ -103,6 +106,7 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
             ["ignoreWigle"] = false,
             ["dotObj"] = dot,
             ["sfx"] = new Asset(Tap),
+            ["glowObj"] = glow,
         });
         return button;
     }

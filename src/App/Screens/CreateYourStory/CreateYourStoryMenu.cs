@@ -172,6 +172,12 @@ public partial class CreateYourStoryMenu : Menu
     /// <summary>Spoken when a friend or toy is refused because the stage is full.</summary>
     public AudioClip? stageFullPrompt;
 
+    /// <summary>Spoken when a locked place, friend or toy is tapped: how to win it.</summary>
+    public AudioClip? lockedPrompt;
+
+    /// <summary>The gift that opens the daily tasks, which glows when a locked item is tapped.</summary>
+    public DailyRewardButton? giftButton;
+
     protected override void Awake()
     {
         if (AdManager.Instance is { IsBannerAdLoaded: true } ads)
@@ -253,6 +259,13 @@ public partial class CreateYourStoryMenu : Menu
     public string GetPlaceResource() => currentPlace?.Name ?? "";
 
     public string GetMusicResource() => musicResource;
+
+    /// <summary>A locked item was tapped: the child hears how to win it and the gift that wins it glows.</summary>
+    public void AnswerLockedItem()
+    {
+        SpokenPrompt.Say(lockedPrompt);
+        giftButton?.GlowOnce();
+    }
 
     /// <summary>The tap sound, once on the interface channel.</summary>
     private void PlayTap()

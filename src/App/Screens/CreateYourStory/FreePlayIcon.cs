@@ -2,8 +2,8 @@ using Corvinett.Engine;
 
 /// <summary>
 /// An icon of a free-play panel, standing for one place, character, prop or music. A tap asks the
-/// screen to use it; an item still locked shows its lock picture and ignores taps. A dimmed icon's
-/// item is in use.
+/// screen to use it; an item still locked shows its lock picture, and a tap on it only shakes the lock
+/// and has the screen say how to win it. A dimmed icon's item is in use.
 /// </summary>
 public class FreePlayIcon : Behaviour
 {
@@ -45,7 +45,7 @@ public class FreePlayIcon : Behaviour
 
     public void SetBackground()
     {
-        if (!IsUnlocked || menu is null)
+        if (menu is null || AnsweredLocked())
             return;
         menu.SelectPlace(value);
         SetInUse(true);
@@ -53,14 +53,36 @@ public class FreePlayIcon : Behaviour
 
     public void AddCoStar()
     {
-        if (IsUnlocked && menu is not null && menu.AddCoStar(value))
+        if (menu is not null && !AnsweredLocked() && menu.AddCoStar(value))
             SetInUse(true);
     }
 
     public void AddProp()
     {
-        if (IsUnlocked && menu is not null && menu.AddProp(value))
+        if (menu is not null && !AnsweredLocked() && menu.AddProp(value))
             SetInUse(true);
+    }
+
+    /// <summary>Degrees the lock turns each way when a locked item is tapped.</summary>
+    public const float LockShakeDegrees = 14f;
+
+    /// <summary>
+    /// A tap on a locked item changes nothing on the stage, but is answered: the lock shakes and the screen
+    /// tells how to win the item. True when the item was locked.
+    /// </summary>
+    private bool AnsweredLocked()
+    {
+        if (IsUnlocked)
+            return false;
+        if (lockImage is { } locker && !Tweens.IsTweening(locker.GameObject))
+        {
+            var target = locker.GameObject;
+            target.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+            Tweens.RotateZ(target, LockShakeDegrees, 0.08f).SetEase(Ease.Shake).SetPingPong(2)
+                .OnComplete(() => target.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero);
+        }
+        menu?.AnswerLockedItem();
+        return true;
     }
 
     public void SetMusic()

@@ -143,16 +143,25 @@ public sealed class FreePlayStageTests : IDisposable
     [InlineData("CharacterButton", "Sabrelle", RewardType.MirlReward)]
     [InlineData("PropButton", "Boat", RewardType.PropReward)]
     [InlineData("PlaceButton", "Moon", RewardType.BgReward)]
-    public void A_locked_item_shows_its_lock_and_ignores_taps_until_it_is_won(string panelButton, string item, RewardType kind)
+    public void A_locked_item_is_answered_with_a_shake_how_to_win_it_and_the_gift_glowing_until_it_is_won(string panelButton, string item, RewardType kind)
     {
         stage.Tap(panelButton, 20);
         var icon = stage.Object(item);
-        Assert.True(icon.Transform.Find(FreePlayIcon.LockObjectName)!.GameObject.ActiveSelf);
+        var locker = icon.Transform.Find(FreePlayIcon.LockObjectName)!.GameObject;
+        Assert.True(locker.ActiveSelf);
+        var glow = stage.AnyObject("Glow");
+        Assert.False(glow.ActiveSelf);
 
-        stage.Tap(icon, 5);
+        stage.Tap(icon, 1);
         Assert.Empty(Menu.currentEntities);
         Assert.Equal("Meadow", Menu.GetPlaceResource());
         Assert.Equal(1f, icon.GetComponent<UiImage>()!.Alpha);
+        Assert.True(Tweens.IsTweening(locker), "the lock did not shake");
+        Assert.True(glow.ActiveInHierarchy, "the gift did not glow");
+        Assert.Equal("That one is still locked!", stage.Runtime.Scenes.FindWithTag("ClosedCaptioning")!.GetComponent<TextLabel>()!.Text);
+        stage.Step(60);
+        Assert.False(glow.ActiveSelf);
+        Assert.Equal(0f, locker.Transform.LocalEulerAngles.Z);
 
         UnlockedItemTracker.AddUnlockedItem(kind, UnlockedItemTracker.LockedTable(kind)[item]);
         stage.Tap("CloseButton", 20);
