@@ -205,6 +205,8 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
     {
         if (pressed is { } held && !Equals(held, target))
             Release(held);
+        if (target is { } next && !Equals(current, target))
+            Log.Info($"Keyboard focus on '{next.GameObject.Name}'");
         current = target;
     }
 
