@@ -105,6 +105,25 @@ public sealed class RealWindowJourneyTests : IDisposable
         Assert.Equal(0, first.Quit());
     }
 
+    [RealWindowFact]
+    public void From_the_title_Tab_three_times_and_Enter_open_my_stories_with_the_keyboard_alone()
+    {
+        using var display = VirtualDisplay.Start();
+        using var app = RunningApp.Start(data, [], display);
+        Assert.True(app.WaitFor(() => app.Log.Contains("First frame of 'TitleMenu' drawn"), limit), $"the title was not drawn; the log says:\n{app.Log}");
+        // A Tab pressed before the buttons take fingers (the title's name still coming in) focuses the first once it does.
+        display.Type(display.Windows("Corvinett")[0], "Tab");
+        Assert.True(app.WaitFor(() => app.Log.Contains("Keyboard focus on 'StoryButton'"), limit), "the first Tab never focused the heart");
+        display.Type(display.Windows("Corvinett")[0], "Tab", "Tab");
+        Assert.True(app.WaitFor(() => app.Log.Contains("Keyboard focus on 'SavedButton'"), limit), $"two more Tabs did not reach the film strip; the log ends:\n{string.Join('\n', app.Log.Split('\n').TakeLast(20))}");
+        display.Capture().Save(Path.Combine(AppContext.BaseDirectory, "screenshots", "RealWindow_focus_saved.png"));
+        display.Type(display.Windows("Corvinett")[0], "Return");
+        Assert.True(app.WaitFor(() => app.Log.Contains("First frame of 'SavedStories' drawn"), limit), $"Enter on the film strip did not open My stories; the log ends:\n{string.Join('\n', app.Log.Split('\n').TakeLast(20))}");
+        var focused = app.Log.Split('\n').Where(l => l.Contains("Keyboard focus on", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('\'') + 1)..l.LastIndexOf('\'')]);
+        Assert.Equal(["StoryButton", "CreateButton", "SavedButton"], focused);
+        Assert.Equal(0, app.Quit());
+    }
+
     /// <summary>Clicks at <paramref name="at"/> until <paramref name="happened"/>, as a child clicks again at a button that did not answer yet.</summary>
     private static void ClickUntil(VirtualDisplay display, RunningApp app, Vector2 at, Func<bool> happened, string what)
     {

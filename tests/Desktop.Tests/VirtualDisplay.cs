@@ -104,6 +104,9 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A key pressed in the window, sent to it.</summary>
     public void Key(string window, string key) => Xdotool("key", "--window", window, key);
 
+    /// <summary>Gives the window the keyboard, then presses the keys on the server's own keyboard, as a person types them.</summary>
+    public void Type(string window, params string[] keys) => Xdotool(["windowfocus", "--sync", window, "key", "--delay", "150", .. keys]);
+
     private static string X(Vector2 at) => ((int)MathF.Round(at.X)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Y(Vector2 at) => ((int)MathF.Round(at.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
