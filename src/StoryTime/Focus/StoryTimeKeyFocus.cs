@@ -8,7 +8,9 @@ namespace Torvane.StoryTime;
 /// finger would (held while the key is held). Only what a finger would reach is visited: nothing
 /// hidden, nothing under an overlay, no story object while <see cref="StoryTimeInteractable.canInteract"/>
 /// is off. An overlay that opens takes the focus and gives it back when it closes. A finger or the
-/// mouse hides the focus again. The touch handler brings it along, so every screen has it.
+/// mouse hides the focus again. With switch access on, the focus steps by itself and one switch (Space
+/// or Enter) presses; a character pressed so goes into a move mode (see <see cref="SwitchMove"/>). The touch
+/// handler brings it along, so every screen has it.
 /// </summary>
 public sealed partial class StoryTimeKeyFocus : Behaviour
 {
@@ -85,13 +87,20 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
         if (step != 0)
             Move(step);
         if (press && IsShown)
-            Press(current!.Value);
+        {
+            if (SwitchOn && current!.Value.Draggable is not null)
+                PressBySwitch();
+            else
+                Press(current!.Value);
+        }
         if (input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.Space))
             releaseWanted = true;
         if (pressed is { } held && releaseWanted && Time.FrameCount - pressedFrame >= ShortestPress)
             Release(held);
-        if (IsShown && current!.Value.Draggable is { } draggable && !typing)
+        if (IsShown && current!.Value.Draggable is { } draggable && !typing && switchMove is null)
             MoveByKeys(draggable, input);
+        if (!typing)
+            StepBySwitch(input);
         ShowRing();
     }
 
@@ -205,6 +214,8 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
     {
         if (pressed is { } held && !Equals(held, target))
             Release(held);
+        if (!Equals(current, target))
+            switchMove = null;
         if (target is { } next && !Equals(current, target))
             Log.Info($"Keyboard focus on '{next.GameObject.Name}'");
         current = target;
@@ -216,6 +227,8 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
             Release(held);
         shown = false;
         current = null;
+        switchMove = null;
+        switchTimer = 0f;
         returnTo.Clear();
         order.Clear();
         previousOrder.Clear();
