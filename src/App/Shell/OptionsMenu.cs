@@ -6,7 +6,7 @@ using Torvane.StoryTime;
 /// the credits, how-to-play, and the way to the parents page through the age gate. While it is open,
 /// story objects and the title's buttons behind it ignore touches.
 /// </summary>
-public class OptionsMenu : Menu
+public partial class OptionsMenu : Menu
 {
     public const string NarrationOnText = "Narration: On";
     public const string NarrationOffText = "Narration: Off";
@@ -49,7 +49,11 @@ public class OptionsMenu : Menu
         OverlayPanel.Show(panel, false);
         ShowNarration(Runtime.Prefs.GetInt(PlayerPrefKeys.narrationKey) == 0);
         ShowMusic(Runtime.Prefs.GetInt(PlayerPrefKeys.musicKey) == 0);
+        ApplySwitchAccess();
     }
+
+    // Again at the first frame: the keyboard focus starts with the touch handler, which may come later.
+    protected override void Start() => ApplySwitchAccess();
 
     protected override void InitializeMenu()
     {

@@ -20,6 +20,9 @@ public static class PlayerPrefKeys
     public static readonly string SabrelleHumanoidKey = "SabrelleHumanoid";
     public static readonly string narrationKey = "Narration";
     public static readonly string musicKey = "Music";
+
+    /// <summary>Switch access: the focus's own step in tenths of a second (10, 15 or 25); 0 or missing = off.</summary>
+    public static readonly string switchAccessKey = "SwitchAccess";
     public static readonly string lumarenDressKey = "LumarenDress";
     public static readonly string TolvikKey = "Tolvik";
     public static readonly string YssoldeKey = "Yssolde";

@@ -23,6 +23,10 @@ public static partial class GrownUpCorner
         var card = canvas.Child(Card("Card", 900, 600));
         card.Child(Ui.Box("Heading", Anchor.Top, 0, -34, 600, 56)).Text("Settings", 44);
         card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(menu, "DisableOptionsMenu")));
+        // For a child with one switch: the focus steps by itself (off, 1.5 s, 2.5 s, 1 s); the menu writes the label.
+        card.Child(Ui.Button("SwitchAccess", Anchor.Center, -350, 140, 110, "UI/BtnSwitch", new Call(menu, "ToggleSwitchAccess")));
+        var switchText = card.Child(Ui.Box("SwitchAccessText", Anchor.Center, -350, 20, 170, 56)).Text("Switch access\nOff", 23);
+        menu.Set("switchAccessText", switchText);
 
         var (narrationOn, narrationOff, narrationText) = Switch(card, "Narration", -170, "UI/BtnNarrationOn", "UI/BtnNarrationOff", "Narration: On", new Call(menu, "ToggleNarration"));
         menu.Set("narrationEnabled", narrationOn);
