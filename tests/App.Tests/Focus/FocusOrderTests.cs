@@ -36,7 +36,7 @@ public sealed class FocusOrderTests
         app.PressOn("GearButton");
         app.Step(30);
         Assert.Equal("Close", app.Focused?.Name);
-        AssertOrder(app, "Options", ["Close", "NarrationOn", "MusicOn", "Credits", "HowToPlay", "Parents", "PrivacyLink"]);
+        AssertOrder(app, "Options", ["Close", "SwitchAccess", "NarrationOn", "MusicOn", "Credits", "HowToPlay", "Parents", "PrivacyLink"]);
         app.PressOn("Close");
         app.Step(30);
         Assert.Equal("GearButton", app.Focused?.Name);
