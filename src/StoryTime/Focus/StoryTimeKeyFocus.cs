@@ -25,7 +25,10 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
     static StoryTimeKeyFocus() => ProcessState.OnReset(() => instance = null);
 
     private readonly List<FocusTarget> order = [];
-    private readonly List<Rect> orderRects = [];
+    private readonly List<FocusTarget> candidates = [];
+    private readonly Dictionary<FocusTarget, Rect> rects = [];
+    private readonly Func<FocusTarget, Rect> rectOf;
+    private readonly Func<FocusTarget, bool> onStage = static target => target.OnStage;
     private readonly List<FocusTarget> previousOrder = [];
     private readonly List<FocusTarget> returnTo = [];
     private FocusTarget? current;
@@ -35,6 +38,8 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
     private bool shown;
     private Scene? scene;
     private int framesToScan;
+
+    public StoryTimeKeyFocus() => rectOf = target => rects[target];
 
     /// <summary>The running focus, or null before the touch handler has started.</summary>
     public static StoryTimeKeyFocus? Instance => EngineObject.IsAlive(instance) ? instance : null;
@@ -158,23 +163,25 @@ public sealed partial class StoryTimeKeyFocus : Behaviour
 
     private void Collect()
     {
-        order.Clear();
+        candidates.Clear();
         foreach (var control in Runtime.Scenes.FindComponents<Selectable>())
         {
             if (FocusTarget.IsPressable(control))
-                order.Add(new FocusTarget(control));
+                candidates.Add(new FocusTarget(control));
         }
         if (StoryTimeInteractable.canInteract)
         {
             foreach (var interactable in Runtime.Scenes.FindComponents<StoryTimeInteractable>())
-                order.Add(new FocusTarget(interactable));
+                candidates.Add(new FocusTarget(interactable));
         }
-        var rects = new Dictionary<FocusTarget, Rect>();
-        order.RemoveAll(target => !target.IsReachable(Runtime, out var rect) || !rects.TryAdd(target, rect));
-        FocusOrder.Sort(order, target => rects[target], target => target.OnStage);
-        orderRects.Clear();
-        foreach (var target in order)
-            orderRects.Add(rects[target]);
+        rects.Clear();
+        order.Clear();
+        foreach (var target in candidates)
+        {
+            if (target.IsReachable(Runtime, out var rect) && rects.TryAdd(target, rect))
+                order.Add(target);
+        }
+        FocusOrder.Sort(order, rectOf, onStage);
     }
 
     /// <summary>
