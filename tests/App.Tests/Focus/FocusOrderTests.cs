@@ -98,6 +98,37 @@ public sealed class FocusOrderTests
 
     [Theory]
     [MemberData(nameof(Widths))]
+    public void The_age_gate_in_front_of_the_parents_page_takes_the_focus_onto_its_keypad_and_gives_it_back(int width)
+    {
+        using var app = new AppJourney(width, 720);
+        app.ToTitle();
+        app.PressOn("GearButton");
+        app.PressOn("Parents");
+        app.Step(30);
+        var gate = app.FocusOrderNames();
+        Assert.Equal(["Close", "Confirm"], gate.Where(n => !n.StartsWith("Key ", StringComparison.Ordinal)));
+        Assert.Equal(10, gate.Count(n => n.StartsWith("Key ", StringComparison.Ordinal)));
+        AssertOrder(app, "AgeGate", gate);
+        app.PressOn("Close");
+        app.Step(30);
+        Assert.Equal("Parents", app.Focused?.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Widths))]
+    public void The_saved_stories_with_a_story_are_visited_in_reading_order(int width)
+    {
+        using var app = new AppJourney(width, 720);
+        StoryMaker.Make(app.Harness, "Ours", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 60)]);
+        app.ToTitle();
+        app.PressOn("SavedButton");
+        app.StepUntil(() => app.Scene == "SavedStories", 300, "the saved stories");
+        app.TabTo("Story 0");
+        AssertOrder(app, "SavedStories_one", ["HomeButton", "EditButton", "Story 0"]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Widths))]
     public void The_empty_saved_stories_are_visited_in_reading_order(int width)
     {
         using var app = new AppJourney(width, 720);
@@ -107,6 +138,7 @@ public sealed class FocusOrderTests
         app.StepUntil(() => app.Scene == "SavedStories", 300, "the saved stories");
         app.Step(60);
         app.Press(Key.Tab);
-        AssertOrder(app, "SavedStories", app.FocusOrderNames());
+        // With nothing to watch or delete, home is all there is.
+        AssertOrder(app, "SavedStories", ["HomeButton"]);
     }
 }
