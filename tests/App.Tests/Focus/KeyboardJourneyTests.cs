@@ -47,9 +47,14 @@ public sealed class KeyboardJourneyTests : IDisposable
             app.StepUntil(() => keeper.currentState == RecordKeeper.State.recording, 60 * 5, "the recording");
             app.Speak(2f);
             Puppeteer(moved());
+            ScreenPictures.Save(app.Harness.Host, "Focus_Keys_take");
             app.PressOn("StopButton");
-            app.PressOn("NextButton");
+            app.TabTo("NextButton");
+            ScreenPictures.Save(app.Harness.Host, "Focus_Keys_review");
+            app.Press(Key.Return, 20);
         }
+        app.TabTo("TitleField");
+        ScreenPictures.Save(app.Harness.Host, "Focus_Keys_saveform");
         app.PressOn("TitleField");
         app.Type("Keys only");
         app.PressOn("SaveButton");
@@ -64,7 +69,9 @@ public sealed class KeyboardJourneyTests : IDisposable
         var playback = app.Component<Playback>();
         app.StepUntil(() => playback.storyAnimations!.CurrentState?.name == Playback.EndPlateState, 60 * 60, "the end plate");
         Assert.Equal("Keys only", playback.titleTextA!.Text);
-        app.PressOn("HomeButton");
+        app.TabTo("HomeButton");
+        ScreenPictures.Save(app.Harness.Host, "Focus_Keys_film_end");
+        app.Press(Key.Return, 20);
         app.StepUntil(() => app.Scene == "TitleMenu", 60 * 20, "the way back to the title");
         Assert.Empty(app.Logs.Messages(LogLevel.Error));
     }
