@@ -119,23 +119,8 @@ public partial class RecordKeeper
     }
 
     /// <summary>Each act's scene file; null for one that is missing (logged with its name) or cannot be read.</summary>
-    private SceneFileData?[] ReadActs(string[] names)
-    {
-        var acts = new SceneFileData?[names.Length];
-        for (var i = 0; i < acts.Length; i++)
-        {
-            var path = Runtime.Data.FileFor(names[i]);
-            if (path is null)
-                continue;
-            if (!Files.Exists(path))
-            {
-                Log.Error($"The scene file '{names[i]}' of act {i + 1} is missing; the film goes on without that act.");
-                continue;
-            }
-            acts[i] = SceneFileData.Read(Files, path, names[i], MaxAudioFrequency * audioClipSeconds);
-        }
-        return acts;
-    }
+    private SceneFileData?[] ReadActs(string[] names) =>
+        [.. names.Select((name, i) => Stories.ReadScene(name, i, MaxAudioFrequency * audioClipSeconds))];
 
     /// <summary>
     /// The story entity for each of an act's entities, made when the story has none yet. The k-th entity

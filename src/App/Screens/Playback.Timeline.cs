@@ -51,8 +51,7 @@ public partial class Playback
     /// </summary>
     private void BuildTimeline()
     {
-        var path = Runtime.Data.FileFor(currentFile);
-        var story = path is not null && StoredFile.KindOf(path) == FileKind.Regular ? StoryFileData.Read(path, currentFile) : null;
+        var story = StoryLibrary.Of(Runtime).ReadStory(currentFile);
         if (story is null || story.scenes.Count == 0 || recordKeeper is null)
         {
             ShowError(story is null

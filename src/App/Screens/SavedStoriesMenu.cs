@@ -26,7 +26,7 @@ public class SavedStoriesMenu : Menu
 
     public GameObject? doneText;
 
-    /// <summary>Deletes the stories' recording files.</summary>
+    /// <summary>Given with the screen; the story library deletes the stories' files.</summary>
     public RecordKeeper? recordKeeper;
 
     public GameObject? loadingCamera;
@@ -179,27 +179,18 @@ public class SavedStoriesMenu : Menu
     }
 
     /// <summary>
-    /// Deletes a story: its thumbnail, its scenes with their recordings and its story file, each read whole
-    /// before anything is deleted. The thumbnail plays its "Delete" animation and goes after
-    /// <paramref name="aAnimationTime"/> seconds; the story files after it move down one number at once.
-    /// False (and logged) when the story file itself could not be deleted, which changes nothing else.
+    /// Deletes a story through the story library (<see cref="StoryLibrary.Delete"/>): its story file, and
+    /// its thumbnail, scenes and recordings that no other story names. The thumbnail plays its "Delete"
+    /// animation and goes after <paramref name="aAnimationTime"/> seconds; the story files after it move
+    /// down one number at once. False (and logged) when the story file itself could not be deleted,
+    /// which changes nothing else.
     /// </summary>
     public bool DeleteFile(string aFileName, float aAnimationTime)
     {
         PlayTap();
-        var data = Runtime.Data;
         var number = RecordingFileNames.StoryNumber(aFileName);
-        var path = number < 0 ? null : data.FileFor(aFileName);
-        if (path is null)
-        {
-            Log.Error($"SavedStoriesMenu: '{aFileName}' is not a story file of the data folder; nothing was deleted.");
+        if (StoryLibrary.Of(Runtime).Delete(aFileName) is not { } movedDown)
             return false;
-        }
-        var story = StoredFile.KindOf(path) == FileKind.Regular ? StoryFileData.Read(path, aFileName) : null;
-        if (!TryDelete(path, aFileName))
-            return false;
-        if (story is not null)
-            DeleteStoryParts(story, aFileName);
         Log.Info($"SavedStoriesMenu: deleted the story '{aFileName}'.");
 
         if (buttonScripts.FirstOrDefault(icon => icon.Number == number) is { } deleted)
@@ -207,59 +198,13 @@ public class SavedStoriesMenu : Menu
             deleted.animator?.SetTrigger("Delete");
             StartRoutine(RemoveAfter(deleted, aAnimationTime));
         }
-        for (var k = number; StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k + 1))) == FileKind.Regular; k++)
+        // Only a story that moved takes the lower number: a thumbnail always names the file of its own story.
+        for (var k = number + 1; k <= number + movedDown; k++)
         {
-            try
-            {
-                File.Move(Path.Combine(data.Path, RecordingFileNames.StoryFile(k + 1)), Path.Combine(data.Path, RecordingFileNames.StoryFile(k)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"SavedStoriesMenu: '{RecordingFileNames.StoryFile(k + 1)}' could not become '{RecordingFileNames.StoryFile(k)}' ({e.Message}); the stories after it are listed from there on the next visit.");
-                break;
-            }
-            // Only a story that moved takes the lower number: a thumbnail always names the file of its own story.
-            if (buttonScripts.FirstOrDefault(icon => icon.Number == k + 1) is { } moved)
-                moved.fileName = RecordingFileNames.StoryFile(k);
+            if (buttonScripts.FirstOrDefault(icon => icon.Number == k) is { } moved)
+                moved.fileName = RecordingFileNames.StoryFile(k - 1);
         }
         return true;
-    }
-
-    // The picture and the scenes of a deleted story; what cannot be deleted is logged by name.
-    private void DeleteStoryParts(StoryFileData story, string storyName)
-    {
-        var data = Runtime.Data;
-        if (story.iconPath.Length > 0)
-        {
-            var icon = Path.GetFileName(story.iconPath);
-            if (RecordingFileNames.IsIcon(icon) && data.FileFor(icon) is { } iconPath && StoredFile.KindOf(iconPath) == FileKind.Regular)
-                TryDelete(iconPath, icon);
-        }
-        foreach (var scene in story.scenes)
-        {
-            if (!RecordingFileNames.IsSceneFile(scene.Name))
-            {
-                Log.Error($"SavedStoriesMenu: the story '{storyName}' names '{scene.Name}', which is not a scene file; it was left alone.");
-                continue;
-            }
-            recordKeeper?.DeleteFilesFromXml(scene.Name);
-            if (data.FileFor(scene.Name) is { } scenePath && StoredFile.KindOf(scenePath) == FileKind.Regular)
-                TryDelete(scenePath, scene.Name);
-        }
-    }
-
-    private static bool TryDelete(string path, string name)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"SavedStoriesMenu: could not delete '{name}': {e.Message}");
-            return false;
-        }
     }
 
     private IEnumerator RemoveAfter(SavedStoriesIcon icon, float seconds)
@@ -291,7 +236,7 @@ public class SavedStoriesMenu : Menu
         grid.ConstraintCount = 4;
     }
 
-    /// <summary>Every story file from "Save0.xml" on, up to the first number that has none.</summary>
+    /// <summary>Every story the library lists, in number order; a damaged one keeps its place with the stand-in picture.</summary>
     private void ListStories()
     {
         if (iconPrefab is null || uiParent is null)
@@ -299,12 +244,10 @@ public class SavedStoriesMenu : Menu
             Log.Warning("SavedStoriesMenu: the thumbnail template or the grid is missing; no story can be listed. Check the scene file.");
             return;
         }
-        var data = Runtime.Data;
-        for (var k = 0; StoredFile.KindOf(Path.Combine(data.Path, RecordingFileNames.StoryFile(k))) == FileKind.Regular; k++)
+        var library = StoryLibrary.Of(Runtime);
+        foreach (var entry in library.List())
         {
-            var name = RecordingFileNames.StoryFile(k);
-            var story = StoryFileData.Read(Path.Combine(data.Path, name), name);
-            var copy = Runtime.Instantiate(iconPrefab, "Story " + k.ToString(CultureInfo.InvariantCulture), uiParent.Transform);
+            var copy = Runtime.Instantiate(iconPrefab, "Story " + entry.Number.ToString(CultureInfo.InvariantCulture), uiParent.Transform);
             copy.SetActive(true);
             var icon = copy.GetComponent<SavedStoriesIcon>();
             if (icon is null)
@@ -314,40 +257,17 @@ public class SavedStoriesMenu : Menu
                 return;
             }
             icon.menu = this;
-            icon.fileName = name;
-            if (story is null || story.damaged)
+            icon.fileName = entry.FileName;
+            if (entry.IsDamaged)
                 icon.SetImage(damagedPicture);
-            else if (Thumbnail(story, name) is { } picture)
+            else if (library.Thumbnail(entry) is { } picture)
                 icon.SetImage(picture, owned: true);
             else
                 icon.SetImage(missingPicture);
             buttonAnimators.Add(icon.animator);
             buttonScripts.Add(icon);
         }
-    }
-
-    /// <summary>The story's picture, looked for by its file name in the data folder; null (and logged) when it is not there or cannot be read.</summary>
-    private Picture? Thumbnail(StoryFileData story, string storyName)
-    {
-        var name = Path.GetFileName(story.iconPath);
-        var path = RecordingFileNames.IsIcon(name) ? Runtime.Data.FileFor(name) : null;
-        if (path is null || StoredFile.KindOf(path) != FileKind.Regular)
-        {
-            Log.Warning($"SavedStoriesMenu: the story '{storyName}' has no thumbnail ('{story.iconPath}'); it shows the stand-in picture.");
-            return null;
-        }
-        try
-        {
-            var picture = Picture.DecodePng(StoredFile.ReadAllBytes(path), name);
-            if (picture is null)
-                Log.Error($"SavedStoriesMenu: the thumbnail '{name}' of '{storyName}' is not a picture; it shows the stand-in picture.");
-            return picture;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"SavedStoriesMenu: could not read the thumbnail '{name}' of '{storyName}': {e.Message}");
-            return null;
-        }
+        Log.Info($"Listed {buttonScripts.Count.ToString(CultureInfo.InvariantCulture)} saved stories.");
     }
 
     /// <summary>Gives the grid the height of its rows, so the scroll view knows how far it reaches.</summary>

@@ -196,9 +196,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
 
     private void DeleteActs()
     {
-        recorder?.DeleteFilesFromXml("Act1");
-        recorder?.DeleteFilesFromXml("Act2");
-        recorder?.DeleteFilesFromXml("Act3");
+        recorder?.DeleteFilesFromXml(["Act1", "Act2", "Act3"]);
     }
 
     /// <summary>

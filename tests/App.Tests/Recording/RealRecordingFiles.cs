@@ -1,3 +1,5 @@
+using Corvinett.Engine;
+
 namespace Corvinett.App.Tests.Recording;
 
 /// <summary>The real recording files, for a test's file system to change only the operations it fails.</summary>
@@ -12,4 +14,10 @@ public class RealRecordingFiles : IRecordingFileSystem
     public virtual bool Exists(string path) => RecordingFileSystem.Instance.Exists(path);
 
     public virtual void Delete(string path) => RecordingFileSystem.Instance.Delete(path);
+
+    public virtual FileKind KindOf(string path) => RecordingFileSystem.Instance.KindOf(path);
+
+    public virtual void Move(string from, string to) => RecordingFileSystem.Instance.Move(from, to);
+
+    public virtual IEnumerable<string> Names(string folder) => RecordingFileSystem.Instance.Names(folder);
 }

@@ -32,6 +32,12 @@ public sealed class RecordingSeamTests : IDisposable
         public override bool Exists(string path) => base.Exists(Moved(path));
 
         public override void Delete(string path) => base.Delete(Moved(path));
+
+        public override FileKind KindOf(string path) => base.KindOf(Moved(path));
+
+        public override void Move(string from, string to) => base.Move(Moved(from), Moved(to));
+
+        public override IEnumerable<string> Names(string dataFolder) => base.Names(folder);
     }
 
     private static string[] Names(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray()!;

@@ -41,7 +41,7 @@ public sealed class SaveRecoveryTests : IDisposable
     /// <summary>Puts the folder back to the moment a kill would leave: the record written, the first <paramref name="moved"/> scenes moved, the story file written or not.</summary>
     private void CutShort(string story, SaveInProgress record, int moved, bool storyWritten)
     {
-        Assert.True(record.Write(harness.Runtime.Data));
+        Assert.True(record.Write(harness.Runtime.Data, RecordingFileSystem.Instance));
         for (var i = moved; i < record.Scenes.Count; i++)
             File.Move(DataFile(record.Scenes[i].To), DataFile(record.Scenes[i].From));
         if (!storyWritten)
@@ -178,7 +178,7 @@ public sealed class SaveRecoveryTests : IDisposable
         var orphan = "Record_0f0f0f0f-1111-2222-3333-444455556666_0.dat";
         File.WriteAllBytes(DataFile(orphan), [1]);
         using (var huge = File.Create(DataFile("Save0.xml")))
-            huge.SetLength(SaveRecovery.LargestNamingFile + 1);
+            huge.SetLength(StoryReferences.LargestNamingFile + 1);
 
         StartAgain();
 

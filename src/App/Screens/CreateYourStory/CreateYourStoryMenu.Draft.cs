@@ -34,7 +34,7 @@ public partial class CreateYourStoryMenu
     public int DraftScenes()
     {
         var n = 0;
-        while (Runtime.Data.FileFor(DraftFile(n)) is { } path && File.Exists(path))
+        while (StoryLibrary.Of(Runtime).Exists(DraftFile(n)))
             n++;
         return n;
     }
@@ -47,7 +47,7 @@ public partial class CreateYourStoryMenu
         PlayTap();
         var scenes = DraftScenes();
         var moved = 0;
-        while (moved < scenes && RenameFile.Move(Runtime.Data, DraftFile(moved), ActFile(moved)))
+        while (moved < scenes && StoryLibrary.Of(Runtime).RenameWorkingScene(DraftFile(moved), ActFile(moved)))
             moved++;
         numberOfScenes = moved + 1;
         Log.Info($"Went on with the story kept from an earlier visit: {moved} scenes.");
@@ -67,8 +67,8 @@ public partial class CreateYourStoryMenu
         else
         {
             var scenes = DraftScenes();
-            for (var n = 0; n < scenes; n++)
-                recorder.DeleteFilesFromXml(DraftFile(n));
+            // Deleted together: a file only the draft's scenes name goes even when one of them is damaged.
+            recorder.DeleteFilesFromXml([.. Enumerable.Range(0, scenes).Select(DraftFile)]);
             Log.Info($"Started again: the {scenes} scenes kept from an earlier visit were deleted.");
         }
         CloseDraftPanel();
@@ -81,22 +81,16 @@ public partial class CreateYourStoryMenu
     /// </summary>
     private void KeepDraft()
     {
-        var data = Runtime.Data;
+        var library = StoryLibrary.Of(Runtime);
         var next = DraftScenes();
-        var working = new List<string>();
         // A crash may leave gaps; every working scene file there is counts.
-        foreach (var path in Directory.EnumerateFiles(data.Path, ActPrefix + "*.xml"))
-        {
-            var name = Path.GetFileName(path);
-            if (RecordingFileNames.IsWorkingSceneFile(name) && name != TempFreePlay + ".xml")
-                working.Add(name);
-        }
+        var working = library.WorkingSceneFiles().Where(name => name != TempFreePlay + ".xml").ToList();
         working.Sort((a, b) => ActNumber(a).CompareTo(ActNumber(b)));
-        if (data.FileFor(TempFreePlay + ".xml") is { } temp && File.Exists(temp))
+        if (library.Exists(TempFreePlay + ".xml"))
             working.Add(TempFreePlay + ".xml");
         foreach (var name in working)
         {
-            if (RenameFile.Move(data, name, DraftFile(next)))
+            if (library.RenameWorkingScene(name, DraftFile(next)))
                 next++;
         }
         if (working.Count > 0)
@@ -136,8 +130,7 @@ public partial class CreateYourStoryMenu
     // The first scene's place, as the child saw it.
     private Picture? DraftPlace()
     {
-        var path = Runtime.Data.FileFor(DraftFile(0));
-        var scene = path is null || recorder is null ? null : SceneFileData.Read(recorder.Files, path, DraftFile(0), RecordKeeper.MaxAudioFrequency * RecordKeeper.audioClipSeconds);
+        var scene = recorder is null ? null : StoryLibrary.Of(Runtime).Through(recorder.Files).ReadScene(DraftFile(0), 0, RecordKeeper.MaxAudioFrequency * RecordKeeper.audioClipSeconds);
         var template = scene?.background is { Length: > 0 } place ? Runtime.Resources.Load<GameObject>("Places/" + place) : null;
         return template?.GetComponentInChildren<SpriteRenderer>()?.Sprite;
     }

@@ -18,15 +18,17 @@ public partial class CreateYourStoryMenu
     /// </summary>
     public bool SaveStoryFreePlay()
     {
-        var data = Runtime.Data;
+        var library = StoryLibrary.Of(Runtime);
         var scenes = new List<string>();
         for (var n = 0; n < numberOfScenes; n++)
         {
             var name = ActFile(n);
-            if (File.Exists(data.FileFor(name)))
-                scenes.Add(name);
-            else
+            if (!library.Exists(name))
                 Log.Warning($"The scene file '{name}' is missing (its take was not kept); the story is saved without it.");
+            else if (!library.IsWholeScene(name))
+                Log.Warning($"The scene file '{name}' names recording files that are not there (its take could not be written); the story is saved without it.");
+            else
+                scenes.Add(name);
         }
         if (scenes.Count == 0)
         {

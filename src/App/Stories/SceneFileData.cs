@@ -3,8 +3,8 @@ using System.Xml;
 using Corvinett.Engine;
 
 /// <summary>
-/// One act's scene file as the story assembly reads it: its entities, audio and data files with their
-/// counts, background and music. Counts are checked against what a recording can hold before use.
+/// One act's scene file, its reader and its writer: its entities, audio and data files with their counts,
+/// background and music. Counts read are checked against what a recording can hold before use.
 /// </summary>
 public sealed class SceneFileData
 {
@@ -77,6 +77,84 @@ public sealed class SceneFileData
             return null;
         }
         return act;
+    }
+
+    /// <summary>
+    /// The file's bytes as the record keeper's save writes them: background, music, the entities' resource
+    /// names, then each audio file and each data file with the counts of its entities right inside it, as
+    /// the story assembly reads them.
+    /// </summary>
+    public byte[] ToXml()
+    {
+        using var memory = new MemoryStream();
+        using (var writer = XmlWriter.Create(memory, new XmlWriterSettings()))
+        {
+            writer.WriteStartDocument();
+            writer.WriteStartElement("Data");
+            WriteNamed(writer, "Background", background ?? "");
+            WriteNamed(writer, "Music", music ?? "");
+            writer.WriteStartElement("Entities");
+            for (var h = 0; h < entityNames.Count; h++)
+                writer.WriteAttributeString("ResourceName" + h.ToString(CultureInfo.InvariantCulture), entityNames[h]);
+            writer.WriteEndElement();
+            for (var n = 0; n < audioFiles.Count; n++)
+            {
+                writer.WriteStartElement("Audio" + n.ToString(CultureInfo.InvariantCulture));
+                writer.WriteAttributeString("Name", audioFiles[n].fileName);
+                writer.WriteAttributeString("SampleCount", audioFiles[n].sampleCount.ToString(CultureInfo.InvariantCulture));
+                writer.WriteEndElement();
+            }
+            for (var n = 0; n < dataFiles.Count; n++)
+            {
+                var file = dataFiles[n];
+                writer.WriteStartElement("File" + n.ToString(CultureInfo.InvariantCulture));
+                writer.WriteAttributeString("Name", file.fileName);
+                writer.WriteAttributeString("FrameCount", file.frameCount.ToString(CultureInfo.InvariantCulture));
+                for (var e = 0; e < file.entityDataCounts.Length; e++)
+                {
+                    writer.WriteStartElement("Entity" + e.ToString(CultureInfo.InvariantCulture));
+                    writer.WriteAttributeString("DataCount", file.entityDataCounts[e].ToString(CultureInfo.InvariantCulture));
+                    writer.WriteEndElement();
+                }
+                writer.WriteEndElement();
+            }
+            writer.WriteEndElement();
+            writer.WriteEndDocument();
+        }
+        return memory.ToArray();
+    }
+
+    /// <summary>
+    /// The "Name" of every element whose name contains "Audio" or "File", read to the end or to the damage,
+    /// as deleting a scene has always found its recording files; <paramref name="damaged"/> tells which.
+    /// </summary>
+    public static List<string?> ListedFiles(Stream stream, out bool damaged)
+    {
+        var listed = new List<string?>();
+        damaged = false;
+        try
+        {
+            using var reader = XmlReader.Create(stream);
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element)
+                    continue;
+                if (reader.Name.Contains("Audio", StringComparison.Ordinal) || reader.Name.Contains("File", StringComparison.Ordinal))
+                    listed.Add(reader.GetAttribute("Name"));
+            }
+        }
+        catch (XmlException)
+        {
+            damaged = true;
+        }
+        return listed;
+    }
+
+    private static void WriteNamed(XmlWriter writer, string element, string value)
+    {
+        writer.WriteStartElement(element);
+        writer.WriteAttributeString("Name", value);
+        writer.WriteEndElement();
     }
 
     private static int Count(XmlReader reader, string attribute, int maximum)

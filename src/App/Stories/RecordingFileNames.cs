@@ -29,10 +29,21 @@ public static partial class RecordingFileNames
     /// <summary>A scene file's name before its story is saved: "Act" + n + ".xml" or "TempFreePlay.xml".</summary>
     public static bool IsWorkingSceneFile(string? name) => name is not null && WorkingSceneFile().IsMatch(name);
 
-    /// <summary>Every recording file or thumbnail name that occurs in <paramref name="text"/>, anywhere in it.</summary>
+    /// <summary>A take kept unsaved: "Draft" + anything + ".xml".</summary>
+    public static bool IsDraftFile(string? name) =>
+        name is not null && name.Length > 9 && name.StartsWith("Draft", StringComparison.Ordinal) && name.EndsWith(".xml", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A file that names other files of stories by what it is: a story file, a scene file (saved or
+    /// working), a draft or the record of a save under way.
+    /// </summary>
+    public static bool IsNamer(string name) =>
+        StoryNumber(name) >= 0 || IsSceneFile(name) || IsWorkingSceneFile(name) || IsDraftFile(name) || name == SaveInProgress.FileName;
+
+    /// <summary>Every scene, recording file or thumbnail name that occurs in <paramref name="text"/>, anywhere in it.</summary>
     public static IEnumerable<string> NamedIn(string text) => Named().Matches(text).Select(m => m.Value);
 
-    [GeneratedRegex("(Record_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.dat|Audio_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.aud|Icon_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png)")]
+    [GeneratedRegex("(SaveData_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.xml|Record_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.dat|Audio_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.aud|Icon_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png)")]
     private static partial Regex Named();
 
     [GeneratedRegex("^Record_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.dat$")]

@@ -30,7 +30,7 @@ public sealed class SaveInProgress
     public byte[] Story { get; }
 
     /// <summary>Writes the record whole; false (and logged) when it could not be written, and then nothing of the save may start.</summary>
-    public bool Write(DataDirectory data)
+    public bool Write(DataDirectory data, IRecordingFileSystem files)
     {
         using var memory = new MemoryStream();
         using (var writer = XmlWriter.Create(memory, new XmlWriterSettings()))
@@ -49,15 +49,24 @@ public sealed class SaveInProgress
             writer.WriteEndElement();
             writer.WriteEndDocument();
         }
-        return AtomicFile.WriteAllBytes(PathIn(data), memory.ToArray());
+        try
+        {
+            files.Replace(PathIn(data), memory.ToArray());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AtomicFile.ReportFailure(PathIn(data), e);
+            return false;
+        }
     }
 
     /// <summary>Removes the record: the save is done or undone.</summary>
-    public static void Remove(DataDirectory data)
+    public static void Remove(DataDirectory data, IRecordingFileSystem files)
     {
         try
         {
-            File.Delete(PathIn(data));
+            files.Delete(PathIn(data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,14 +80,14 @@ public sealed class SaveInProgress
     /// Reads the record. Anything but a record the save itself writes — damaged, a name outside the story's
     /// own kinds of file, a story text that names other scene files — is refused with the reason.
     /// </summary>
-    public static SaveInProgress Read(string path)
+    public static SaveInProgress Read(IRecordingFileSystem files, string path)
     {
         string? storyFile = null;
         string? content = null;
         var scenes = new List<Move>();
         try
         {
-            using var stream = StoredFile.OpenRead(path);
+            using var stream = files.OpenRead(path);
             using var reader = XmlReader.Create(stream);
             while (reader.Read())
             {

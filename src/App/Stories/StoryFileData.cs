@@ -3,9 +3,9 @@ using System.Xml;
 using Corvinett.Engine;
 
 /// <summary>
-/// A story file ("Save" + k + ".xml") as the replay and saved-stories screens read it: its options,
-/// title, director, thumbnail path and scenes with their narrations. A file damaged part-way keeps
-/// what was read before the damage and says so, so a damaged story can still be listed and deleted.
+/// A story file ("Save" + k + ".xml"), its reader and its writer: options, title, director, thumbnail
+/// path and scenes with their narrations. A file damaged part-way keeps what was read before the damage
+/// and says so, so a damaged story can still be listed and deleted.
 /// </summary>
 public sealed class StoryFileData
 {
@@ -31,12 +31,15 @@ public sealed class StoryFileData
     public bool damaged;
 
     /// <summary>Reads the story file at <paramref name="path"/>; null (and logged) when it cannot be opened at all.</summary>
-    public static StoryFileData? Read(string path, string name)
+    public static StoryFileData? Read(string path, string name) => Read(RecordingFileSystem.Instance, path, name);
+
+    /// <inheritdoc cref="Read(string, string)"/>
+    public static StoryFileData? Read(IRecordingFileSystem files, string path, string name)
     {
         var story = new StoryFileData();
         try
         {
-            using var stream = StoredFile.OpenRead(path);
+            using var stream = files.OpenRead(path);
             using var reader = XmlReader.Create(stream);
             while (reader.Read())
             {
@@ -55,6 +58,45 @@ public sealed class StoryFileData
             return null;
         }
         return story;
+    }
+
+    /// <summary>
+    /// The file's bytes as the save writes them: the writer's default settings, the elements in the order
+    /// the replay screen reads them forward. Title and director are made valid text first
+    /// (<see cref="StoryText.Valid"/>); narrations are written only in a story with animations.
+    /// </summary>
+    public byte[] ToXml()
+    {
+        using var memory = new MemoryStream();
+        using (var writer = XmlWriter.Create(memory, new XmlWriterSettings()))
+        {
+            writer.WriteStartDocument();
+            writer.WriteStartElement("Data");
+            WriteValue(writer, "IncludeAnimations", "Value", includeAnimations ? "true" : "false");
+            WriteValue(writer, "IncludeNarration", "Value", includeNarration ? "true" : "false");
+            WriteValue(writer, "StoryMode", "Value", storyMode ? "true" : "false");
+            WriteValue(writer, "Title", "Name", StoryText.Valid(title));
+            WriteValue(writer, "Director", "Name", StoryText.Valid(director));
+            WriteValue(writer, "Icon", "Path", StoryText.Valid(iconPath));
+            for (var i = 0; i < scenes.Count; i++)
+            {
+                writer.WriteStartElement("SaveData" + i.ToString(CultureInfo.InvariantCulture));
+                writer.WriteAttributeString("Name", scenes[i].Name);
+                if (includeAnimations)
+                    writer.WriteAttributeString("Narration", StoryText.Valid(scenes[i].Narration ?? ""));
+                writer.WriteEndElement();
+            }
+            writer.WriteEndElement();
+            writer.WriteEndDocument();
+        }
+        return memory.ToArray();
+    }
+
+    private static void WriteValue(XmlWriter writer, string element, string attribute, string value)
+    {
+        writer.WriteStartElement(element);
+        writer.WriteAttributeString(attribute, value);
+        writer.WriteEndElement();
     }
 
     private void Take(XmlReader reader)
