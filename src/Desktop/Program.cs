@@ -119,9 +119,10 @@ Runtime? StartRuntime(IPlatformHost host)
     }
     catch (DataFolderInUseException e)
     {
-        const string advice = "Use the window that is open already, or quit it first.";
+        var advice = e.Advice;
         Console.Error.WriteLine($"{e.Message} {advice}");
-        (host as SdlHost)?.ShowError("Corvinett is already running", $"{e.Message.Replace("; ", ";\n", StringComparison.Ordinal)}\n\n{advice}");
+        var heading = advice == DataFolderInUseException.AnotherCopy ? "Corvinett is already running" : "Corvinett cannot lock its data folder";
+        (host as SdlHost)?.ShowError(heading, $"{e.Message.Replace("; ", ";\n", StringComparison.Ordinal)}\n\n{advice}");
         return null;
     }
 }

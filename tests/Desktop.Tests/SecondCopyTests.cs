@@ -48,15 +48,24 @@ public sealed class SecondCopyTests : IDisposable
     {
         var outside = Path.Combine(Directory.CreateTempSubdirectory("corvinett-outside-").FullName, "theirs.txt");
         Testing.HostileEntries.Make(entry, LockFile, outside);
+        var kind = StoredFile.KindOf(LockFile);
 
         var run = AppRun.Start(data);
 
-        Assert.Equal(0, run.ExitCode);
         Assert.Equal(Testing.HostileEntries.OutsideText, File.ReadAllText(outside));
-        if (entry == Testing.HostileEntry.Folder)
-            Assert.True(Directory.Exists(LockFile));
-        else
+        if (kind == FileKind.Regular)
+        {
+            // A second hard link: the lock goes into a file of its own.
+            Assert.Equal(0, run.ExitCode);
             Assert.Equal(FileKind.Regular, StoredFile.KindOf(LockFile));
+        }
+        else
+        {
+            // Without the lock a second copy could run beside this one: refused in one line, the entry left as it is.
+            Assert.NotEqual(0, run.ExitCode);
+            Assert.Single(run.ErrorLines, l => l.Contains("cannot be used", StringComparison.Ordinal) && l.Contains("Move or remove", StringComparison.Ordinal));
+            Assert.Equal(kind, StoredFile.KindOf(LockFile));
+        }
         Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
     }
 }

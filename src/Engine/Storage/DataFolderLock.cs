@@ -30,7 +30,8 @@ public sealed partial class DataFolderLock : IDisposable
     private DataFolderLock(SafeFileHandle handle) => this.handle = handle;
 
     /// <summary>
-    /// Takes the folder's lock; throws <see cref="DataFolderInUseException"/> when another copy holds it.
+    /// Takes the folder's lock; throws <see cref="DataFolderInUseException"/> when another copy holds it,
+    /// or when anything but a file (a folder, a link, a pipe) stands at the lock file's name.
     /// Null (and logged) where no lock can be had: not on Linux, a folder that cannot take the lock file
     /// (a read-only disk, on which this copy writes nothing either), or a file system that cannot lock
     /// or write it (a full disk, a network share without locks): the app runs, unguarded.
@@ -54,13 +55,11 @@ public sealed partial class DataFolderLock : IDisposable
     private static DataFolderLock? TakeAt(string path, string appName)
     {
         var kind = StoredFile.KindOf(path);
+        // Anything else there would let this copy run without a lock another copy could see.
         if (kind is not (FileKind.None or FileKind.Regular))
-        {
-            var aside = CorruptFile.MoveAside(path);
-            Log.Warning($"The lock file '{path}' was not a file: {StoredFile.Describe(kind)}.{CorruptFile.Outcome(aside)}");
-            if (aside is null)
-                return null;
-        }
+            throw new DataFolderInUseException($"The lock file '{path}' cannot be used: {StoredFile.Describe(kind)}; "
+                + $"without it two copies of {appName} could write over each other's stories.",
+                $"Move or remove '{System.IO.Path.GetFileName(path)}' in the data folder, then start again.");
         var handle = LockedHandle(path, Create, appName);
         if (handle is null)
             return null;

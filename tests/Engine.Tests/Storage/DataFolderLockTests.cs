@@ -36,4 +36,33 @@ public sealed class DataFolderLockTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(HostileEntry.Folder)]
+    [InlineData(HostileEntry.LinkOut)]
+    [InlineData(HostileEntry.DanglingLink)]
+    [InlineData(HostileEntry.Pipe)]
+    public void Anything_but_a_file_at_the_lock_files_name_is_refused_like_a_held_lock_and_left_as_it_is(HostileEntry entry)
+    {
+        var folder = Directory.CreateTempSubdirectory("corvinett-lock-").FullName;
+        var outside = Path.Combine(Directory.CreateTempSubdirectory("corvinett-outside-").FullName, "theirs.txt");
+        var lockFile = Path.Combine(folder, TestIdentity.Value.LockFileName);
+        try
+        {
+            HostileEntries.Make(entry, lockFile, outside);
+            var kind = StoredFile.KindOf(lockFile);
+
+            var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Take(folder, TestIdentity.Value));
+
+            Assert.Contains($"The lock file '{lockFile}' cannot be used: {StoredFile.Describe(kind)}", refused.Message);
+            Assert.Contains("Move or remove", refused.Advice);
+            Assert.Equal(kind, StoredFile.KindOf(lockFile));
+            Assert.Equal(HostileEntries.OutsideText, File.ReadAllText(outside));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+        }
+    }
 }
