@@ -53,6 +53,28 @@ public sealed class StorageTests : IDisposable
         Assert.True(harness.Restart().Prefs.HasKey("Music"));
     }
 
+    [Theory]
+    [InlineData("""{ "AppLaunchNo": "two", "Music": 1 }""", "AppLaunchNo", true)]
+    [InlineData("""{ "LastAdWatched": 7, "Music": 1 }""", "LastAdWatched", false)]
+    public void A_preference_stored_as_the_wrong_type_is_kept_aside_before_it_is_replaced_and_the_others_stay(string text, string key, bool number)
+    {
+        harness.Runtime.Shutdown();
+        File.WriteAllText(PrefsFile, text);
+        var prefs = harness.Restart().Prefs;
+        Assert.False(File.Exists(PrefsFile + CorruptFile.Suffix));
+
+        if (number)
+            prefs.SetInt(key, 2);
+        else
+            prefs.SetString(key, "638000000000000000");
+
+        Assert.Equal(text, File.ReadAllText(PrefsFile + CorruptFile.Suffix));
+        Assert.True(harness.Logs.Contains(LogLevel.Error, $"The stored preference '{key}'"));
+        var again = harness.Restart().Prefs;
+        Assert.Equal(1, again.GetInt("Music"));
+        Assert.Equal(number ? 2 : 0, again.GetInt(key));
+    }
+
     [Fact]
     public void Preferences_that_are_not_strict_utf8_are_kept_aside_byte_for_byte_instead_of_rewritten()
     {

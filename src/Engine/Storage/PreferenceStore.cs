@@ -36,10 +36,28 @@ public sealed class PreferenceStore
 
     private void Set(string key, object value)
     {
-        if (values.TryGetValue(key, out var old) && old.Equals(value))
-            return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (old.Equals(value))
+                return;
+            if (old.GetType() != value.GetType())
+                KeepWronglyTyped(key, old);
+        }
         values[key] = value;
         Write();
+    }
+
+    /// <summary>
+    /// A value stored as the other type ("two" where a number belongs) is damage like any other: the file
+    /// is moved aside as it stands before the value is replaced, so what it held is kept.
+    /// </summary>
+    private void KeepWronglyTyped(string key, object old)
+    {
+        if (!mayWrite)
+            return;
+        var aside = CorruptFile.MoveAside(FilePath);
+        mayWrite = aside is not null;
+        Log.Error($"The stored preference '{key}' in '{FilePath}' held {(old is int ? "a number" : "text")} where the app keeps {(old is int ? "text" : "a number")}; it is replaced.{CorruptFile.Outcome(aside)}");
     }
 
     private void Write()
