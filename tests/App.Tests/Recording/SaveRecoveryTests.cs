@@ -172,6 +172,38 @@ public sealed class SaveRecoveryTests : IDisposable
         Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
     }
 
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_story_whose_scene_file_is_damaged_keeps_every_recording_and_the_start_says_why(string damage)
+    {
+        var (story, _) = SavedStory("Damaged");
+        var scene = StoryFileData.Read(DataFile(story), story)!.scenes[1].Name;
+        var recordings = Files("Record_*").Concat(Files("Audio_*")).ToArray();
+        var text = File.ReadAllText(DataFile(scene));
+        File.Delete(DataFile(scene));
+        switch (damage)
+        {
+            case "cut short":
+                // Cut before the first recording file it names: those after the cut are named by nothing that can be read.
+                File.WriteAllText(DataFile(scene), text[..text.IndexOf("<Audio0", StringComparison.Ordinal)]);
+                break;
+            case "folder":
+                Directory.CreateDirectory(DataFile(scene));
+                break;
+            case "pipe":
+                HostileEntries.Make(HostileEntry.Pipe, DataFile(scene), Path.Combine(Data, "outside.txt"));
+                File.Delete(Path.Combine(Data, "outside.txt"));
+                break;
+        }
+
+        StartAgain();
+
+        Assert.Equal(recordings, Files("Record_*").Concat(Files("Audio_*")));
+        Assert.Contains(harness.Logs.Messages(LogLevel.Warning), m => m.StartsWith($"'{scene}'", StringComparison.Ordinal) && m.Contains("no recording file or thumbnail it could name is removed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_naming_file_too_large_to_read_through_keeps_every_file()
     {

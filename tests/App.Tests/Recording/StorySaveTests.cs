@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Corvinett.Engine;
+using Corvinett.Testing;
 
 namespace Corvinett.App.Tests.Recording;
 
@@ -96,6 +97,78 @@ public sealed class StorySaveTests : IDisposable
         Assert.False(File.Exists(stage.FilePath("Save0.xml")));
         Assert.True(File.Exists(stage.FilePath("Act0.xml")));
         Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("Act1.xml", StringComparison.Ordinal));
+    }
+
+    /// <summary>Real files, except that no recording file can be made while the disk is full.</summary>
+    private sealed class FullDisk : RealRecordingFiles
+    {
+        public bool Full;
+
+        public override Stream Create(string path) => Full ? throw new IOException("No space left on device") : base.Create(path);
+    }
+
+    [Fact]
+    public void A_take_whose_last_recording_file_could_not_be_written_is_never_saved_into_a_story()
+    {
+        var disk = new FullDisk();
+        Keeper.Files = disk;
+        RecordScene("Act0", 1, 10);
+        Keeper.ClearRecords();
+        // The disk fills as the second take stops: its last data file fails, its scene file still fits.
+        disk.Full = true;
+        RecordScene("Act1", 1, 10);
+        stage.Harness.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30));
+        var named = XDocument.Load(stage.FilePath("Act1.xml")).Root!.Elements().Single(e => e.Name.LocalName == "File0").Attribute("Name")!.Value;
+        Assert.False(File.Exists(stage.FilePath(named)));
+
+        Assert.False(saver.SaveWithoutAnimations(["Act1.xml"], "Only the failed take", "D", false));
+        Assert.False(saver.SaveWithoutAnimations(["Act0.xml", "Act1.xml"], "Both", "D", false));
+
+        Assert.Empty(Directory.GetFiles(stage.DataPath, "Save*.xml"));
+        Assert.True(File.Exists(stage.FilePath("Act0.xml")));
+        Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("its scene file 'Act1.xml' names the recording file", StringComparison.Ordinal)
+            && m.Contains("which is not there (its take could not be written)", StringComparison.Ordinal));
+        Assert.True(saver.SaveWithoutAnimations(["Act0.xml"], "The kept take", "D", false));
+    }
+
+    [Fact]
+    public void A_title_or_director_that_is_not_valid_text_is_saved_with_replacement_characters_instead_of_blocking_the_save()
+    {
+        // Typed text as a child's keyboard can leave it: lone surrogates, control characters, and a whole pair that stays.
+        (string Typed, string Stored)[] cases =
+        [
+            ("Our " + '\ud800' + "day", "Our \ufffdday"),
+            ('\udc00' + "Mia" + '\ud83d', "\ufffdMia\ufffd"),
+            ("Bell\u0007", "Bell\ufffd"),
+            ("Dragon \ud83d\udc09", "Dragon \ud83d\udc09"),
+        ];
+        foreach (var (typed, stored) in cases)
+        {
+            RecordScene("Act0", 1, 5);
+            Assert.True(saver.SaveWithoutAnimations(["Act0.xml"], typed, typed, false));
+            var story = StoryFileData.Read(stage.FilePath(Playback.currentFile), Playback.currentFile)!;
+            Assert.False(story.damaged);
+            Assert.Equal((stored, stored), (story.title, story.director));
+            Keeper.ClearRecords();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileEntries.All), MemberType = typeof(HostileEntries))]
+    public void Whatever_stands_at_a_story_files_name_is_never_written_over_and_the_story_takes_the_next_number(HostileEntry entry)
+    {
+        var outside = Path.Combine(Directory.CreateTempSubdirectory("corvinett-outside-").FullName, "theirs.txt");
+        HostileEntries.Make(entry, stage.FilePath("Save0.xml"), outside);
+        var before = StoredFile.KindOf(stage.FilePath("Save0.xml"));
+        RecordScene("Act0", 1, 10);
+
+        Assert.True(saver.SaveWithoutAnimations(["Act0.xml"], "T", "D", false));
+
+        Assert.Equal("Save1.xml", Playback.currentFile);
+        Assert.Equal(before, StoredFile.KindOf(stage.FilePath("Save0.xml")));
+        Assert.Equal(HostileEntries.OutsideText, File.ReadAllText(outside));
+        Assert.Equal("T", StoryFileData.Read(stage.FilePath("Save1.xml"), "Save1.xml")!.title);
+        Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
     }
 
     [Fact]

@@ -106,6 +106,142 @@ public sealed class SavedStoriesSceneTests : IDisposable
         ScreenPictures.Save(screen.Host, "SavedStories_one_story");
     }
 
+    /// <summary>The lowest and highest screen row an element covers.</summary>
+    private (float Low, float High) ScreenRows(GameObject element)
+    {
+        var rect = element.GetComponent<RectTransform>()!;
+        var a = rect.LocalToScreen(rect.Rect.Min, screen.Host.ScreenHeight).Y;
+        var b = rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, screen.Host.ScreenHeight).Y;
+        return (Math.Min(a, b), Math.Max(a, b));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(8, 2)]
+    [InlineData(9, 3)]
+    public void The_grid_holds_every_row_so_the_last_thumbnail_of_a_partly_filled_row_scrolls_into_view(int stories, int rows)
+    {
+        MakeStories(1);
+        for (var k = 1; k < stories; k++)
+            File.Copy(Data("Save0.xml"), Data($"Save{k}.xml"));
+
+        var menu = Open();
+
+        Assert.Equal(stories, menu.buttonScripts.Count);
+        Assert.Contains($"Listed {stories} saved stories.", screen.Harness.Logs.Messages(LogLevel.Info));
+        var grid = ScreenRows(menu.uiParent!);
+        var last = ScreenRows(menu.buttonScripts[^1].GameObject);
+        Assert.InRange(last.Low, grid.Low - 0.5f, grid.High + 0.5f);
+        Assert.InRange(last.High, grid.Low - 0.5f, grid.High + 0.5f);
+        // No more than its rows: a grid a row too tall would scroll into emptiness.
+        Assert.Equal(rows, (int)MathF.Round((grid.High - grid.Low) / (last.High - last.Low)));
+    }
+
+    [Fact]
+    public void Deleting_one_of_two_stories_that_share_a_scene_keeps_the_shared_files_and_the_other_story_still_plays()
+    {
+        MakeStories(1);
+        // A parent "keeps a copy" of the story file: both now name the same scene, recordings and thumbnail.
+        File.Copy(Data("Save0.xml"), Data("Save1.xml"));
+        var shared = FilesOf("Save0.xml")[1..];
+        var menu = Open();
+        screen.Tap(screen.Find("EditButton"));
+        screen.Step(20);
+
+        TapDelete(menu.buttonScripts[0]);
+        screen.Step(40);
+
+        Assert.All(shared, f => Assert.True(File.Exists(Data(f)), $"{f} was deleted with the other story"));
+        Assert.Equal(["Save0.xml"], menu.buttonScripts.Select(i => i.fileName));
+        Assert.False(File.Exists(Data("Save1.xml")));
+
+        // The last story naming them takes them with it.
+        TapDelete(menu.buttonScripts[0]);
+        screen.Step(40);
+        Assert.All(shared, f => Assert.False(File.Exists(Data(f)), $"{f} is still there"));
+    }
+
+    [Fact]
+    public void The_copy_left_after_deleting_a_shared_story_plays_its_film()
+    {
+        MakeStories(1);
+        File.Copy(Data("Save0.xml"), Data("Save1.xml"));
+        var menu = Open();
+        screen.Tap(screen.Find("EditButton"));
+        screen.Step(20);
+        TapDelete(menu.buttonScripts[1]);
+        screen.Step(40);
+        screen.Tap(screen.Find("EditButton"));
+        screen.Step(20);
+
+        screen.Tap(menu.buttonScripts[0].GameObject);
+        screen.Step(72);
+
+        var film = screen.Single<Playback>();
+        Assert.Equal("Story 0", film.titleTextA!.Text);
+        Assert.False(film.errorPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(HostileEntry.Folder)]
+    [InlineData(HostileEntry.LinkOut)]
+    [InlineData(HostileEntry.DanglingLink)]
+    [InlineData(HostileEntry.Pipe)]
+    public void A_folder_link_or_pipe_at_a_story_name_is_a_damaged_story_a_grown_up_can_remove_and_the_stories_after_it_are_listed(HostileEntry entry)
+    {
+        MakeStories(3);
+        File.Delete(Data("Save1.xml"));
+        var outside = Path.Combine(Directory.CreateTempSubdirectory("corvinett-outside-").FullName, "theirs.xml");
+        HostileEntries.Make(entry, Data("Save1.xml"), outside);
+
+        var menu = Open();
+
+        Assert.Equal(["Save0.xml", "Save1.xml", "Save2.xml"], menu.buttonScripts.Select(i => i.fileName));
+        Assert.Same(menu.damagedPicture, menu.buttonScripts[1].image!.Sprite);
+        Assert.Single(screen.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("'Save1.xml'", StringComparison.Ordinal));
+
+        screen.Tap(screen.Find("EditButton"));
+        screen.Step(20);
+        TapDelete(menu.buttonScripts[1]);
+        screen.Step(40);
+
+        Assert.Equal(["Save0.xml", "Save1.xml"], menu.buttonScripts.Select(i => i.fileName));
+        Assert.Equal("Story 2", TitleOf(Data("Save1.xml")));
+        Assert.Equal(HostileEntries.OutsideText, File.ReadAllText(outside));
+        if (entry == HostileEntry.Folder)
+            Assert.True(Directory.Exists(Data("Save1.xml.corrupt")), "the folder, and whatever is in it, was not kept");
+        Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+    }
+
+    [Fact]
+    public void A_thumbnail_declaring_a_picture_larger_than_a_thumbnail_is_shown_as_missing_without_being_decoded()
+    {
+        MakeStories(2);
+        var icon = Data(FilesOf("Save0.xml")[1]);
+        // A real picture, only too large: a plain colour keeps the file small.
+        using (var big = new SkiaSharp.SKBitmap(StoryThumbnail.LargestSide + 1, 64))
+        {
+            big.Erase(SkiaSharp.SKColors.Orange);
+            using var png = big.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(icon, png.ToArray());
+        }
+        // Only a header, declaring 20000 × 20000 pixels.
+        var declared = File.ReadAllBytes(icon)[..33];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(declared.AsSpan(16), 20000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(declared.AsSpan(20), 20000);
+        File.WriteAllBytes(Data(FilesOf("Save1.xml")[1]), declared);
+
+        var menu = Open();
+
+        Assert.Same(menu.missingPicture, menu.buttonScripts[0].image!.Sprite);
+        Assert.Same(menu.missingPicture, menu.buttonScripts[1].image!.Sprite);
+        Assert.Contains(screen.Harness.Logs.Messages(LogLevel.Warning), m => m.Contains("1025 × 64 pixels", StringComparison.Ordinal));
+        Assert.Contains(screen.Harness.Logs.Messages(LogLevel.Warning), m => m.Contains("20000 × 20000 pixels", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1000, 700)]
