@@ -148,8 +148,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
         File.Copy(Data("Save0.xml"), Data("Save1.xml"));
         var shared = FilesOf("Save0.xml")[1..];
         var menu = Open();
-        screen.Tap(screen.Find("EditButton"));
-        screen.Step(20);
+        EnterEditMode();
 
         TapDelete(menu.buttonScripts[0]);
         screen.Step(40);
@@ -170,8 +169,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
         MakeStories(1);
         File.Copy(Data("Save0.xml"), Data("Save1.xml"));
         var menu = Open();
-        screen.Tap(screen.Find("EditButton"));
-        screen.Step(20);
+        EnterEditMode();
         TapDelete(menu.buttonScripts[1]);
         screen.Step(40);
         screen.Tap(screen.Find("EditButton"));
@@ -203,8 +201,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
         Assert.Same(menu.damagedPicture, menu.buttonScripts[1].image!.Sprite);
         Assert.Single(screen.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("'Save1.xml'", StringComparison.Ordinal));
 
-        screen.Tap(screen.Find("EditButton"));
-        screen.Step(20);
+        EnterEditMode();
         TapDelete(menu.buttonScripts[1]);
         screen.Step(40);
 
