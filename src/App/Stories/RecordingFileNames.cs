@@ -29,6 +29,11 @@ public static partial class RecordingFileNames
     /// <summary>A scene file's name before its story is saved: "Act" + n + ".xml" or "TempFreePlay.xml".</summary>
     public static bool IsWorkingSceneFile(string? name) => name is not null && WorkingSceneFile().IsMatch(name);
 
+    /// <summary>The name a scene file brought in from elsewhere waits under until its story is added: "Incoming_" + GUID + "_" + i + ".xml".</summary>
+    public static string StagedSceneFile(Guid story, int i) => "Incoming_" + story.ToString("D") + "_" + i.ToString(CultureInfo.InvariantCulture) + ".xml";
+
+    public static bool IsStagedSceneFile(string? name) => name is not null && StagedSceneFile().IsMatch(name);
+
     /// <summary>A take kept unsaved: "Draft" + anything + ".xml".</summary>
     public static bool IsDraftFile(string? name) =>
         name is not null && name.Length > 9 && name.StartsWith("Draft", StringComparison.Ordinal) && name.EndsWith(".xml", StringComparison.Ordinal);
@@ -38,7 +43,8 @@ public static partial class RecordingFileNames
     /// working), a draft or the record of a save under way.
     /// </summary>
     public static bool IsNamer(string name) =>
-        StoryNumber(name) >= 0 || IsSceneFile(name) || IsWorkingSceneFile(name) || IsDraftFile(name) || name == SaveInProgress.FileName;
+        StoryNumber(name) >= 0 || IsSceneFile(name) || IsWorkingSceneFile(name) || IsStagedSceneFile(name) || IsDraftFile(name)
+        || name == SaveInProgress.FileName;
 
     /// <summary>Every scene, recording file or thumbnail name that occurs in <paramref name="text"/>, anywhere in it.</summary>
     public static IEnumerable<string> NamedIn(string text) => Named().Matches(text).Select(m => m.Value);
@@ -54,6 +60,9 @@ public static partial class RecordingFileNames
 
     [GeneratedRegex("^SaveData_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.xml$")]
     private static partial Regex SceneFile();
+
+    [GeneratedRegex("^Incoming_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_[0-9]+\\.xml$")]
+    private static partial Regex StagedSceneFile();
 
     [GeneratedRegex("^(Act[0-9]+|TempFreePlay)\\.xml$")]
     private static partial Regex WorkingSceneFile();

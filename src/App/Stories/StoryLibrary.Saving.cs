@@ -63,6 +63,25 @@ public sealed partial class StoryLibrary
     }
 
     /// <summary>
+    /// Adds stories brought in from elsewhere as the next free numbers, each through the journal as a
+    /// save is: their recording files and thumbnails already stand in the data folder under their own
+    /// names, their scene files under staged names (<see cref="RecordingFileNames.StagedSceneFile"/>).
+    /// Returns the story files added, in order; it stops at the first that cannot be added (logged),
+    /// whose staged scenes keep their names.
+    /// </summary>
+    public IReadOnlyList<string> AddStories(IEnumerable<StoryToAdd> stories)
+    {
+        var added = new List<string>();
+        foreach (var story in stories)
+        {
+            if (Save(story.StagedScenes, story.Narrations, story.Story) is not { } storyFile)
+                break;
+            added.Add(storyFile);
+        }
+        return added;
+    }
+
+    /// <summary>
     /// Whether a working scene file holds a whole take: it can be read and every recording file it names
     /// is there. A take whose files could not be written (a full disk) is not.
     /// </summary>
