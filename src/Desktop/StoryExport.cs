@@ -15,8 +15,7 @@ internal static class StoryExport
 
     public static int Run(Runtime runtime, string storyFile)
     {
-        var path = runtime.Data.FileFor(storyFile);
-        if (path is null || !File.Exists(path))
+        if (!StoryLibrary.Of(runtime).Exists(storyFile))
         {
             Console.Error.WriteLine($"There is no story '{storyFile}' in the data folder '{runtime.Data.Path}'; name a story file there, such as Save0.xml.");
             return 1;
