@@ -68,9 +68,21 @@ public sealed class StageKeysTests : IDisposable
     }
 
     [Fact]
-    public void Delete_throws_the_focused_character_away_as_the_trash_can_does_and_the_focus_moves_on()
+    public void Delete_throws_the_focused_character_away_as_the_trash_can_does_but_not_during_a_take_and_the_focus_moves_on()
     {
         var orrin = PlaceOrrin();
+        app.PressOn("RecordButton");
+        var keeper = app.Component<RecordKeeper>();
+        app.StepUntil(() => keeper.currentState == RecordKeeper.State.recording, 60 * 5, "the recording");
+        app.TabTo("Orrin");
+        app.Press(Key.Delete, 5);
+        app.PressOn("StopButton");
+        app.Step(30);
+        app.PressOn("NewScene");
+        app.Step(30);
+        Assert.False(orrin.IsDestroyed, "Delete during the take threw Orrin away when it ended");
+
+        app.TabTo("Orrin");
         app.Press(Key.Delete, 5);
         Assert.True(orrin.IsDestroyed);
         Assert.Empty(app.Component<CreateYourStoryMenu>().currentEntities);

@@ -76,10 +76,11 @@ public partial class CreateYourStoryMenu
             draggable.blockedByUI = true;
             // Only a release after placing may send it to the trash, not the template's stored point.
             draggable.releasePosition = NoRelease;
-            // The keyboard's Delete is a drop on the trash can, so it throws away only when a drop would.
+            // The keyboard's Delete is a drop on the trash can, so it throws away only when a drop would;
+            // during a take it does nothing, rather than throw the character away when the take ends.
             draggable.onThrowAway = () =>
             {
-                if (trashCanRect is not null)
+                if (trashCanRect is not null && !isRecording)
                     draggable.releasePosition = trashCanRect.LocalToScreen(trashCanRect.Rect.Center, Runtime.Host.ScreenHeight);
             };
         }
