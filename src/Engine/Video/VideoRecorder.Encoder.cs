@@ -64,6 +64,10 @@ public sealed partial class VideoRecorder
     /// input is read without probing ahead: the two come in step from one producer, so waiting for seconds
     /// of one before reading the other would stop both.
     /// </summary>
+    // Raw pictures ffmpeg may hold before encoding them: a few, as ours are made no faster than it
+    // encodes (a 1280 × 720 picture is 3.7 MB; its default of 64 could hold 236 MB).
+    private const string PictureQueue = "4";
+
     internal static List<string> Arguments(VideoSettings s, string soundInput, string output)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
@@ -72,7 +76,7 @@ public sealed partial class VideoRecorder
         [
             "-hide_banner", "-nostdin", "-nostats", "-loglevel", "error", "-n",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-video_size", $"{s.Width}x{s.Height}", "-framerate", s.FrameRate.ToString(inv),
-            "-thread_queue_size", "64", "-probesize", "32", "-analyzeduration", "0", "-i", "pipe:0",
+            "-thread_queue_size", PictureQueue, "-probesize", "32", "-analyzeduration", "0", "-i", "pipe:0",
             "-f", "f32le", "-ar", s.SampleRate.ToString(inv), "-ac", s.Channels.ToString(inv),
             "-thread_queue_size", "1024", "-probesize", "32", "-analyzeduration", "0", "-i", soundInput,
             "-map", "0:v:0", "-map", "1:a:0",
