@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Text.Json;
 
 namespace Corvinett.Engine;
@@ -262,12 +263,24 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Collects what the old scene held (a film's voice and frame tables, a stage's pictures) now, behind
+    /// the scene change and before the new scene makes its own. Left to the collector, the large buffers
+    /// of each visit pile up until a late collection, and the process grows by a film each time one is watched.
+    /// </summary>
+    private static void GiveBackMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private void Activate(SceneLoadOperation operation)
     {
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray())
             root.DestroyNow();
         old.Unload();
+        GiveBackMemory();
         var scene = new Scene(operation.SceneName, runtime);
         ActiveScene = scene;
         foreach (var root in operation.Roots!)
