@@ -6,7 +6,8 @@ namespace Corvinett.Bench;
 /// <summary>
 /// From a tap on a saved story's thumbnail to the first frame of its film, for a story of three acts
 /// of 60 s with six entities: the curtain's second, the scene change and the assembly of the film.
-/// The memory after each opening is kept, so the last can be set against the first.
+/// The memory after each opening is kept, so the last can be set against the first, and the process's
+/// peak after all of them is printed (a family watching one story again and again).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 20, invocationCount: 1)]
@@ -50,7 +51,8 @@ public class StoryOpeningBenchmark
     [IterationCleanup]
     public void Measure()
     {
-        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        // Not collected here: what the app leaves behind between openings is the figure.
+        var heap = GC.GetTotalMemory(forceFullCollection: false);
         using var process = Process.GetCurrentProcess();
         memory.Add((heap, process.WorkingSet64));
     }
@@ -60,6 +62,8 @@ public class StoryOpeningBenchmark
     {
         Console.WriteLine("// Memory after each opening (heap, process), MB: " +
             string.Join("; ", memory.Select(m => $"{m.Heap / 1e6:0} {m.Process / 1e6:0}")));
+        using var process = Process.GetCurrentProcess();
+        Console.WriteLine($"// Process peak after {memory.Count} openings: {process.PeakWorkingSet64 / 1e6:0} MB");
         harness.Dispose();
     }
 }
