@@ -15,4 +15,10 @@ internal interface IRecordingDevices
     bool Open(string name, int sampleRate, MicrophoneRing ring);
 
     void Close();
+
+    /// <summary>
+    /// Opens the device apart from any recording and waits up to <paramref name="wait"/> for it to deliver
+    /// samples: null when it did, else why not. Runs off the main thread where the device takes time.
+    /// </summary>
+    Task<string?> ProbeAsync(string name, TimeSpan wait);
 }

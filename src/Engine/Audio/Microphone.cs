@@ -4,15 +4,23 @@ namespace Corvinett.Engine;
 /// Microphone capture: the device list (the app takes the first), a device's highest sample rate, and
 /// one recording at a time into a mono clip that is filled as a ring in real time. A device name of
 /// null or "" means the first device. A device that goes away while recording ends the recording with
-/// a logged error.
+/// a logged error. Whether a device can record at all is found by a probe, which opens it and waits
+/// for samples off the main thread: a device that is listed is not yet one that can be heard.
 /// </summary>
 public sealed class Microphone
 {
     public const string ClipName = "Microphone";
 
+    /// <summary>How long a probe waits for a device that opened to deliver its first samples.</summary>
+    public static readonly TimeSpan ProbeWait = TimeSpan.FromSeconds(0.5);
+
     private readonly IRecordingDevices devices;
     private MicrophoneRing? ring;
     private string? recordingDevice;
+    private Task<string?>? probe;
+    private string? probedDevice;
+    private MicrophoneProbeResult? lastProbe;
+    private string? lastFailureSaid;
 
     internal Microphone(IRecordingDevices devices)
     {
@@ -58,6 +66,42 @@ public sealed class Microphone
         return clip;
     }
 
+    /// <summary>
+    /// Starts asking the first device for sound, unless a probe is running already; its answer comes in
+    /// <see cref="LastProbe"/>. A device that cannot be heard is logged once for each reason.
+    /// </summary>
+    public void Probe()
+    {
+        if (Probing)
+            return;
+        probedDevice = Resolve(null);
+        probe = probedDevice is null ? Task.FromResult<string?>("no recording device is connected") : devices.ProbeAsync(probedDevice, ProbeWait);
+        Collect();
+    }
+
+    /// <summary>Whether a probe is still waiting for its device.</summary>
+    public bool Probing
+    {
+        get
+        {
+            Collect();
+            return probe is not null;
+        }
+    }
+
+    /// <summary>The answer of the last probe that finished; null before one has.</summary>
+    public MicrophoneProbeResult? LastProbe
+    {
+        get
+        {
+            Collect();
+            return lastProbe;
+        }
+    }
+
+    /// <summary>The clip being recorded into, or null when no recording runs (it ended, or its device went away).</summary>
+    public AudioClip? RecordingClip => ring?.Clip;
+
     /// <summary>The write position in samples from the clip's start; 0 when not recording.</summary>
     public int GetPosition(string? device) => Current(device)?.Position ?? 0;
 
@@ -70,6 +114,23 @@ public sealed class Microphone
         devices.Close();
         ring = null;
         recordingDevice = null;
+    }
+
+    private void Collect()
+    {
+        if (probe is not { IsCompleted: true } done)
+            return;
+        probe = null;
+        var failure = done.IsCompletedSuccessfully ? done.Result : $"the probe failed ({done.Exception?.InnerException?.Message})";
+        lastProbe = new MicrophoneProbeResult(probedDevice, failure);
+        var said = failure is null ? null : $"No microphone can be opened: {probedDevice ?? "none listed"}: {failure}";
+        if (said == lastFailureSaid)
+            return;
+        if (said is not null)
+            Log.Warning(said);
+        else if (lastFailureSaid is not null)
+            Log.Info($"The microphone '{probedDevice}' can be heard now.");
+        lastFailureSaid = said;
     }
 
     private MicrophoneRing? Current(string? device)

@@ -4,6 +4,8 @@ namespace Corvinett.Engine;
 /// Microphones for the headless host, fed from samples at simulated time: each frame a recording
 /// takes exactly the samples its rate gives that frame's step, from what <see cref="Feed"/> queued
 /// (silence once that runs out). Starts with one device, "Simulated microphone", reporting 44,100 Hz.
+/// A device can be made to refuse opening (a listed device with no card behind it) or to open and
+/// deliver nothing, as broken real ones do.
 /// </summary>
 public sealed class SimulatedMicrophone : IRecordingDevices
 {
@@ -12,6 +14,8 @@ public sealed class SimulatedMicrophone : IRecordingDevices
     private readonly List<string> names = [DefaultDevice];
     private readonly Dictionary<string, int> rates = new() { [DefaultDevice] = 44100 };
     private readonly Queue<float> fed = new();
+    private readonly Dictionary<string, string> refusals = [];
+    private readonly HashSet<string> mute = [];
     private float[] chunk = new float[4096];
     private MicrophoneRing? ring;
     private int sampleRate;
@@ -33,12 +37,20 @@ public sealed class SimulatedMicrophone : IRecordingDevices
         rates[name] = maxSampleRate;
     }
 
+    /// <summary>The device stays listed but cannot be opened, for <paramref name="reason"/>.</summary>
+    public void Refuse(string name, string reason) => refusals[name] = reason;
+
+    /// <summary>The device opens but never delivers a sample.</summary>
+    public void Mute(string name) => mute.Add(name);
+
     /// <summary>Removes a device; a recording from it ends as a lost device's would.</summary>
     public void Disconnect(string name)
     {
         if (!names.Remove(name))
             return;
         rates.Remove(name);
+        refusals.Remove(name);
+        mute.Remove(name);
         if (Recording == name)
             Lost?.Invoke(name);
     }
@@ -58,9 +70,20 @@ public sealed class SimulatedMicrophone : IRecordingDevices
 
     public int MaxSampleRate(string name) => rates.GetValueOrDefault(name);
 
+    Task<string?> IRecordingDevices.ProbeAsync(string name, TimeSpan wait) => Task.FromResult(
+        !names.Contains(name) ? "it is gone"
+        : refusals.TryGetValue(name, out var reason) ? reason
+        : mute.Contains(name) ? $"it opened but delivered no sound within {wait.TotalMilliseconds:0} ms"
+        : null);
+
     bool IRecordingDevices.Open(string name, int rate, MicrophoneRing target)
     {
-        ring = target;
+        if (refusals.TryGetValue(name, out var reason))
+        {
+            Log.Error($"The microphone '{name}' could not be opened ({reason}).");
+            return false;
+        }
+        ring = mute.Contains(name) ? null : target;
         sampleRate = rate;
         elapsed = 0;
         delivered = 0;

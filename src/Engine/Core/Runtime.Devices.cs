@@ -13,6 +13,14 @@ public sealed partial class Runtime
     public Microphone Microphone => Host.Microphone;
 
     public PermissionFacility Permissions => permissions ??= new PermissionFacility(
-        () => Microphone.Devices.Count > 0,
+        MicrophoneHeard,
         Environment.GetEnvironmentVariable(PermissionFacility.ScriptVariable));
+
+    // The last probe's answer; asked before any probe was made, a device that answers at once is probed now.
+    private bool MicrophoneHeard()
+    {
+        if (Microphone.LastProbe is null && !Microphone.Probing)
+            Microphone.Probe();
+        return Microphone.LastProbe?.Heard == true;
+    }
 }

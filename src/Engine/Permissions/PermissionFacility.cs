@@ -2,7 +2,8 @@ namespace Corvinett.Engine;
 
 /// <summary>
 /// Runtime permissions on a desktop, where there is no system dialog: the microphone is Granted when
-/// a recording device exists and Denied when none does; every other permission is Granted. A test, or
+/// the last probe of the recording device heard samples and Denied otherwise (a device that is listed
+/// but cannot be opened is no microphone); every other permission is Granted. A test, or
 /// the environment variable "CORVINETT_PERMISSION_ANSWERS" (for example
 /// "android.permission.RECORD_AUDIO=ShouldAsk,ShouldAsk,Granted"; several permissions separated by ';'),
 /// scripts the answers: checks and requests of that permission take them in turn, then fall back to
@@ -16,12 +17,12 @@ public sealed class PermissionFacility
     /// <summary>The platform level a desktop reports: newer than any that asks for the storage permission.</summary>
     public const int DesktopPlatformLevel = 34;
 
-    private readonly Func<bool> hasMicrophone;
+    private readonly Func<bool> microphoneHeard;
     private readonly Dictionary<string, Queue<PermissionStatus>> scripted = [];
 
-    public PermissionFacility(Func<bool> hasMicrophone, string? script = null)
+    public PermissionFacility(Func<bool> microphoneHeard, string? script = null)
     {
-        this.hasMicrophone = hasMicrophone;
+        this.microphoneHeard = microphoneHeard;
         if (!string.IsNullOrWhiteSpace(script))
             ReadScript(script);
     }
@@ -53,7 +54,7 @@ public sealed class PermissionFacility
     }
 
     private PermissionStatus Actual(string permission) =>
-        permission == MicrophonePermission && !hasMicrophone() ? PermissionStatus.Denied : PermissionStatus.Granted;
+        permission == MicrophonePermission && !microphoneHeard() ? PermissionStatus.Denied : PermissionStatus.Granted;
 
     private void ReadScript(string script)
     {

@@ -112,4 +112,46 @@ public sealed class MicrophoneTests : IDisposable
         Microphone.End(null);
         Assert.False(Microphone.IsRecording(null));
     }
+
+    /// <summary>
+    /// A device is a microphone only when it opens and delivers samples. Each row: what is wrong with the
+    /// first device, and the reason logged (once, however often it is probed again).
+    /// </summary>
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("refused", "Simulated microphone: No such file or directory")]
+    [InlineData("mute", "Simulated microphone: it opened but delivered no sound within 500 ms")]
+    [InlineData("none", "none listed: no recording device is connected")]
+    public void The_probe_grants_the_microphone_only_when_the_device_delivers_samples(string fault, string? said)
+    {
+        switch (fault)
+        {
+            case "refused":
+                Simulated.Refuse(SimulatedMicrophone.DefaultDevice, "No such file or directory");
+                break;
+            case "mute":
+                Simulated.Mute(SimulatedMicrophone.DefaultDevice);
+                break;
+            case "none":
+                Simulated.DisconnectAll();
+                break;
+        }
+        for (var probe = 0; probe < 3; probe++)
+        {
+            Microphone.Probe();
+            harness.Step();
+        }
+
+        Assert.Equal(said is null, Microphone.LastProbe!.Heard);
+        Assert.Equal(said is null ? PermissionStatus.Granted : PermissionStatus.Denied, harness.Runtime.Permissions.Check(PermissionFacility.MicrophonePermission));
+        var lines = harness.Logs.Messages(LogLevel.Warning).Where(m => m.StartsWith("No microphone can be opened", StringComparison.Ordinal)).ToList();
+        Assert.Equal(said is null ? [] : ["No microphone can be opened: " + said], lines);
+
+        // The same device, mended, is heard at the next probe.
+        Simulated.DisconnectAll();
+        Simulated.Connect(SimulatedMicrophone.DefaultDevice);
+        Microphone.Probe();
+        Assert.True(Microphone.LastProbe!.Heard);
+        Assert.Equal(said is not null, harness.Logs.Contains(LogLevel.Info, $"The microphone '{SimulatedMicrophone.DefaultDevice}' can be heard now."));
+    }
 }

@@ -11,12 +11,14 @@ public sealed class PermissionTests : IDisposable
     public void Dispose() => harness.Dispose();
 
     [Fact]
-    public void The_microphone_is_granted_when_a_recording_device_exists_and_other_permissions_always_are()
+    public void The_microphone_is_granted_when_its_last_probe_heard_it_and_other_permissions_always_are()
     {
         var permissions = harness.Runtime.Permissions;
         Assert.Equal(PermissionStatus.Granted, permissions.Check(Microphone));
         Assert.Equal(PermissionStatus.Granted, permissions.Request("android.permission.WRITE_EXTERNAL_STORAGE"));
         harness.Host.SimulatedMicrophone.DisconnectAll();
+        Assert.Equal(PermissionStatus.Granted, permissions.Check(Microphone));
+        harness.Runtime.Microphone.Probe();
         Assert.Equal(PermissionStatus.Denied, permissions.Request(Microphone));
         Assert.Equal(1, (int)PermissionStatus.Granted);
         Assert.Equal(0, (int)PermissionStatus.Denied);

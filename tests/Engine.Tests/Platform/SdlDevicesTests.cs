@@ -117,6 +117,28 @@ public sealed unsafe class SdlDevicesTests : IDisposable
     }
 
     [Fact]
+    public void The_probe_hears_a_recording_device_that_delivers_and_names_the_error_of_one_that_cannot_open()
+    {
+        using var host = new SdlHost("probe", 320, 240);
+        using var runtime = Start(host);
+        var device = Assert.Single(runtime.Microphone.Devices);
+
+        // The disk driver's recording device reads its input file, which is not there yet.
+        runtime.Microphone.Probe();
+        RunUntil(runtime, () => !runtime.Microphone.Probing);
+        Assert.False(runtime.Microphone.LastProbe!.Heard);
+        Assert.Contains(logs.Messages(LogLevel.Warning), m => m.StartsWith($"No microphone can be opened: {device}: ", StringComparison.Ordinal) && m.Contains("SDL_OpenAudioDeviceStream", StringComparison.Ordinal));
+        Assert.Null(runtime.Microphone.Start(null, loop: true, lengthSeconds: 1, frequency: 44100));
+
+        File.WriteAllBytes(Path.Combine(folder, "in.raw"), new byte[44100 * 4]);
+        runtime.Microphone.Probe();
+        RunUntil(runtime, () => !runtime.Microphone.Probing);
+        Assert.True(runtime.Microphone.LastProbe!.Heard);
+        Assert.Equal(PermissionStatus.Granted, runtime.Permissions.Check(PermissionFacility.MicrophonePermission));
+        runtime.Shutdown();
+    }
+
+    [Fact]
     public void Finger_and_mouse_events_of_the_window_become_touches_in_pixels_from_the_bottom_left()
     {
         using var host = new SdlHost("touch", 320, 240);

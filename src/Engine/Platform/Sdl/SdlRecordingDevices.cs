@@ -82,6 +82,37 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
         openName = null;
     }
 
+    public Task<string?> ProbeAsync(string name, TimeSpan wait) => Task.Run(() => Probe(name, wait));
+
+    // A stream of its own, never the recording's: SDL's audio calls may come from any thread.
+    private string? Probe(string name, TimeSpan wait)
+    {
+        var id = Find(name);
+        if (id == 0)
+            return "it is gone";
+        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = 44100 };
+        var probe = SDL_OpenAudioDeviceStream(id, &spec, null, IntPtr.Zero);
+        if (probe == null)
+            return $"{SDL_GetError()} (at SDL_OpenAudioDeviceStream)";
+        try
+        {
+            if (!SDL_ResumeAudioStreamDevice(probe))
+                return $"{SDL_GetError()} (at SDL_ResumeAudioStreamDevice)";
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < wait)
+            {
+                if (SDL_GetAudioStreamAvailable(probe) > 0)
+                    return null;
+                Thread.Sleep(5);
+            }
+            return $"it opened but delivered no sound within {wait.TotalMilliseconds:0} ms";
+        }
+        finally
+        {
+            SDL_DestroyAudioStream(probe);
+        }
+    }
+
     /// <summary>Told by the host when SDL reports a device gone.</summary>
     public void DeviceRemoved(SDL_AudioDeviceID which)
     {
