@@ -1,12 +1,14 @@
+using System.Collections;
 using Corvinett.Engine;
-using Torvane.StoryTime;
 
 /// <summary>
 /// The first thing the app does: settles the display, asks for the storage permission (older phones
-/// only) and the microphone permission, explaining in a popup where the answer needs it, then goes
-/// on to the logo scene whatever the answers. The title's recording modes ask for the microphone
-/// again through <see cref="CheckForMicrophone"/>. One per process: it survives scene loads, and a
-/// later copy stays unregistered and does nothing.
+/// only), starts probing the microphone and goes on to the logo scene without waiting for it. The
+/// title's recording modes ask for the microphone through <see cref="CheckForMicrophone"/>, which
+/// probes again, so a microphone plugged in later is found. A desktop has no settings in which a
+/// refused microphone could be allowed: a refusal there shows the no-microphone panel, which says how
+/// to connect one, and then goes on. One per process: it survives scene loads, and a later copy stays
+/// unregistered and does nothing.
 /// </summary>
 public class AndroidPermissions : Behaviour
 {
@@ -40,12 +42,18 @@ public class AndroidPermissions : Behaviour
 
     public TextLabel? messageText;
 
+    /// <summary>The picture panel that tells the child this story is made without their voice, and a grown-up how to connect a microphone.</summary>
+    public GameObject? noMicrophonePanel;
+
     /// <summary>What the popup's OK button runs.</summary>
     [RuntimeOnly]
     public Action? onOkayButton;
 
-    // What the switch for story touches was before the popup turned it off.
-    private bool? storyCouldInteract;
+    // The story's objects under a popup must not take the taps meant for its button.
+    private readonly StoryTouchPause storyTouches = new();
+
+    // Set while a check waits for the microphone's probe: a second press waits with the first.
+    private bool checkingMicrophone;
 
     protected override void Awake()
     {
@@ -65,16 +73,28 @@ public class AndroidPermissions : Behaviour
     }
 
     /// <summary>
-    /// Asks for the microphone: granted at once, after an explanation and a request, or not at all
-    /// (a refusal for good is explained first). Runs exactly one of the two continuations.
+    /// Probes the microphone and, once it has answered, asks for it: granted, after an explanation and a
+    /// request, or not at all (a refusal for good shows the no-microphone panel first). Runs exactly one
+    /// of the two continuations; a call while the probe of an earlier one runs is dropped.
     /// </summary>
-    public void CheckForMicrophone(Action onGranted, Action onDenied) => Follow(
-        Runtime.Permissions.Check(MICROPHONE_PERMISSION),
-        granted: onGranted,
-        denied: () => ShowPopup(MICROPHONE_DENIED_MESSAGE, onDenied),
-        shouldAsk: () => MicrophoneRequest(onGranted, onDenied));
+    public void CheckForMicrophone(Action onGranted, Action onDenied)
+    {
+        if (checkingMicrophone)
+            return;
+        checkingMicrophone = true;
+        Runtime.Microphone.Probe();
+        StartRoutine(AfterProbe(() =>
+        {
+            checkingMicrophone = false;
+            Follow(
+                Runtime.Permissions.Check(MICROPHONE_PERMISSION),
+                granted: onGranted,
+                denied: () => ShowNoMicrophone(onDenied),
+                shouldAsk: () => MicrophoneRequest(onGranted, onDenied));
+        }));
+    }
 
-    /// <summary>The popup's OK button: hides the popup, then runs what it was shown for.</summary>
+    /// <summary>The OK button of the popup and of the no-microphone panel: hides them, then runs what they were shown for.</summary>
     public void OnOkayButtonClick()
     {
         HidePopup();
@@ -125,10 +145,29 @@ public class AndroidPermissions : Behaviour
         denied: StartUpMicrophoneStep,
         shouldAsk: () => ShowPopup(STORAGE_ACCESS_MESSAGE, StorageRequest));
 
+    // Nothing waits for the microphone on the way to the title: its probe answers meanwhile, and the check
+    // is made (and logged) then. The child hears about a missing microphone only on choosing to record.
     private void StartUpMicrophoneStep()
     {
-        loadingScreen?.SetActive(true);
-        CheckForMicrophone(CallSplashScreen, CallSplashScreen);
+        Runtime.Microphone.Probe();
+        StartRoutine(AfterProbe(() => Runtime.Permissions.Check(MICROPHONE_PERMISSION)));
+        CallSplashScreen();
+    }
+
+    private IEnumerator AfterProbe(Action answered)
+    {
+        var microphone = Runtime.Microphone;
+        if (microphone.Probing)
+            yield return new WaitUntil(() => !microphone.Probing);
+        answered();
+    }
+
+    private void ShowNoMicrophone(Action onGoOn)
+    {
+        if (noMicrophonePanel is null)
+            onGoOn();
+        else
+            Show(noMicrophonePanel, onGoOn);
     }
 
     private void MicrophoneRequest(Action onGranted, Action onDenied)
@@ -165,19 +204,21 @@ public class AndroidPermissions : Behaviour
     {
         if (messageText is not null)
             messageText.Text = message;
+        Show(commonPopup, onOk);
+    }
+
+    private void Show(GameObject? panel, Action onOk)
+    {
         onOkayButton = onOk;
-        commonPopup?.SetActive(true);
+        panel?.SetActive(true);
         loadingScreen?.SetActive(false);
-        // The story's objects under the popup must not take the taps meant for its button.
-        storyCouldInteract ??= StoryTimeInteractable.canInteract;
-        StoryTimeInteractable.canInteract = false;
+        storyTouches.Begin();
     }
 
     private void HidePopup()
     {
         commonPopup?.SetActive(false);
-        if (storyCouldInteract is { } could)
-            StoryTimeInteractable.canInteract = could;
-        storyCouldInteract = null;
+        noMicrophonePanel?.SetActive(false);
+        storyTouches.End();
     }
 }

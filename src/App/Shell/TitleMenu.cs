@@ -2,8 +2,8 @@ using Corvinett.Engine;
 using Torvane.StoryTime;
 
 /// <summary>
-/// The title screen: the friendship stories and free play ask for the microphone first, the saved
-/// stories go at once. Going to a scene blocks every touch and drops the loading curtain, whose end
+/// The title screen: the friendship stories and free play ask for the microphone first and go on
+/// without it when it is refused (the story is then made without the voice), the saved stories go at once. Going to a scene blocks every touch and drops the loading curtain, whose end
 /// loads the scene; when that scene cannot be opened the curtain lifts again and the title stays usable.
 /// </summary>
 public partial class TitleMenu : Menu
@@ -44,15 +44,19 @@ public partial class TitleMenu : Menu
     /// <summary>Watching needs no microphone.</summary>
     public void SavedStories() => GoToScene("SavedStories", "SavesStories");
 
-    private void AskForMicrophone(Action granted)
+    private void AskForMicrophone(Action goOn)
     {
         if (AndroidPermissions.instance is not { } permissions || !IsAlive(permissions))
         {
             Log.Warning("The title was opened without the launch scene, so no permission component asks for the microphone; going on without asking.");
-            granted();
+            goOn();
             return;
         }
-        permissions.CheckForMicrophone(granted, static () => Log.Info("Permission was denied"));
+        permissions.CheckForMicrophone(goOn, () =>
+        {
+            Log.Info("Permission was denied");
+            goOn();
+        });
     }
 
     private void GoToScene(string sceneName, string sessionName)

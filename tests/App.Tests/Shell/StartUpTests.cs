@@ -67,7 +67,8 @@ public sealed partial class StartUpTests : IDisposable
     /// <summary>
     /// Each row: the platform level, the scripted answers for the storage and the microphone
     /// permission (checks and requests take them in turn), and the popups shown on the way to the logo
-    /// card, each closed with its OK button.
+    /// card, each closed with its OK button. The microphone is only probed on the way: whatever it
+    /// answers, nothing about it stands before the title.
     /// </summary>
     public static TheoryData<int, string, string, string[]> Flows => new()
     {
@@ -77,10 +78,9 @@ public sealed partial class StartUpTests : IDisposable
         { 30, "ShouldAsk,Granted", "", [] },
         { 30, "ShouldAsk,Denied", "", [] },
         { 30, "ShouldAsk,ShouldAsk,ShouldAsk,Granted", "", [AndroidPermissions.STORAGE_ACCESS_MESSAGE, AndroidPermissions.STORAGE_ACCESS_MESSAGE] },
-        { 33, "", "Denied", [AndroidPermissions.MICROPHONE_DENIED_MESSAGE] },
-        { 33, "", "ShouldAsk,Denied", [] },
-        { 33, "", "ShouldAsk,ShouldAsk,Granted", [AndroidPermissions.MICROPHONE_ACCESS_MESSAGE] },
-        { 30, "Denied", "Denied", [AndroidPermissions.STORAGE_DENIED_MESSAGE, AndroidPermissions.MICROPHONE_DENIED_MESSAGE] },
+        { 33, "", "Denied", [] },
+        { 33, "", "ShouldAsk,ShouldAsk,Granted", [] },
+        { 30, "Denied", "Denied", [AndroidPermissions.STORAGE_DENIED_MESSAGE] },
     };
 
     [Theory]
@@ -107,6 +107,8 @@ public sealed partial class StartUpTests : IDisposable
 
         Assert.Equal(popups, shown);
         Assert.Null(app.Find("LoadingScreen"));
+        Assert.Null(app.Find("NoMicrophonePanel"));
+        Assert.True(app.Logs.Contains(LogLevel.Info, "Permission check for " + AndroidPermissions.MICROPHONE_PERMISSION));
         Assert.True(StoryTimeInteractable.canInteract);
         Assert.Equal(level <= 32, app.Logs.Contains(LogLevel.Info, "Permission check for " + AndroidPermissions.WRITE_STORAGE_PERMISSION));
         Assert.Empty(app.Logs.Messages(LogLevel.Error));

@@ -68,30 +68,76 @@ public sealed class TitleMenuTests : IDisposable
         Assert.Null(app.Find("PermissionPopup"));
     }
 
-    [Fact]
-    public void A_microphone_refused_for_good_explains_itself_and_leaves_the_title_as_it_was()
+    /// <summary>A listed device that cannot be opened, one that opens and stays silent, and none at all.</summary>
+    [Theory]
+    [InlineData("refused", "StoryButton", "FriendshipStory")]
+    [InlineData("mute", "CreateButton", "CreateYourStory")]
+    [InlineData("none", "CreateButton", "CreateYourStory")]
+    public void A_microphone_that_cannot_be_heard_is_explained_by_a_picture_and_the_story_goes_on_without_it(string device, string button, string scene)
     {
-        app.Harness.Host.SimulatedMicrophone.Disconnect(Engine.SimulatedMicrophone.DefaultDevice);
+        var simulated = app.Harness.Host.SimulatedMicrophone;
+        var name = Engine.SimulatedMicrophone.DefaultDevice;
+        var reason = device switch
+        {
+            "refused" => "No such file or directory",
+            "mute" => "it opened but delivered no sound within 500 ms",
+            _ => "no recording device is connected",
+        };
+        switch (device)
+        {
+            case "refused":
+                simulated.Refuse(name, reason);
+                break;
+            case "mute":
+                simulated.Mute(name);
+                break;
+            default:
+                simulated.DisconnectAll();
+                break;
+        }
 
-        app.TapOnStage("StoryButton");
-        Assert.Equal(AndroidPermissions.MICROPHONE_DENIED_MESSAGE, app.Component<TextLabel>("Message").Text);
+        app.TapOnStage(button);
+        var panel = app.AwaitTappable("GoOnButton");
+        Assert.NotNull(app.Find("NoMicrophonePanel"));
+        Assert.Null(app.Find("PermissionPopup"));
         Assert.False(StoryTimeInteractable.canInteract);
-        // The child hears that the message is for a grown-up.
-        Assert.Equal("This is a message for a grown-up.", app.Component<TextLabel>("CaptionText").Text);
-        app.TapUi("OkButton");
+        Assert.Equal("", Menu.sceneToLoad);
+        Assert.StartsWith("This time, we make the story without your voice.", app.Component<TextLabel>("CaptionText").Text, StringComparison.Ordinal);
+        Assert.Contains("plug in a microphone", app.Component<TextLabel>("GrownUpText").Text, StringComparison.Ordinal);
+        if (device == "refused")
+            ScreenPictures.Save(app.Harness.Host, "Title_no_microphone_" + app.Harness.Host.ScreenWidth);
+        app.Tap(panel);
 
         Assert.True(app.Logs.Contains(LogLevel.Info, "Permission was denied"));
-        Assert.Null(app.Find("PermissionPopup"));
-        Assert.Null(app.Find("LoadingScreen"));
-        Assert.Null(app.Find("RaycastBlocker"));
-        Assert.True(StoryTimeInteractable.canInteract);
-        Assert.Equal("", Menu.sceneToLoad);
-        app.Step(60);
-        Assert.Equal("TitleMenu", app.Scene);
+        Assert.Null(app.Find("NoMicrophonePanel"));
+        Assert.Equal(scene, Menu.sceneToLoad);
+        var said = $"No microphone can be opened: {(device == "none" ? "none listed" : name)}: {reason}";
+        Assert.Equal(1, app.Logs.Messages(LogLevel.Warning).Count(m => m == said));
+        app.StepUntil(() => app.Scene == scene, 200, "the story's screen");
     }
 
     [Fact]
-    public void A_request_declined_and_then_refused_leaves_the_title_usable()
+    public void A_microphone_plugged_in_after_start_up_is_found_when_a_story_button_is_pressed()
+    {
+        var simulated = app.Harness.Host.SimulatedMicrophone;
+        simulated.DisconnectAll();
+        app.TapOnStage("StoryButton");
+        app.Tap(app.AwaitTappable("GoOnButton"));
+        app.StepUntil(() => app.Scene == "FriendshipStory", 200, "the friendship story");
+        app.Runtime.Scenes.LoadScene("TitleMenu");
+        app.Step(2);
+
+        simulated.Connect("USB headset");
+        app.TapOnStage("CreateButton");
+
+        Assert.Null(app.Find("NoMicrophonePanel"));
+        Assert.Equal("CreateYourStory", Menu.sceneToLoad);
+        Assert.True(app.Logs.Contains(LogLevel.Info, "Permission check for android.permission.RECORD_AUDIO: Granted"));
+        Assert.True(app.Logs.Contains(LogLevel.Info, "The microphone 'USB headset' can be heard now."));
+    }
+
+    [Fact]
+    public void A_request_declined_and_then_refused_goes_on_to_the_story()
     {
         Permissions.Script(PermissionFacility.MicrophonePermission, PermissionStatus.ShouldAsk, PermissionStatus.Denied);
 
@@ -99,9 +145,8 @@ public sealed class TitleMenuTests : IDisposable
 
         Assert.True(app.Logs.Contains(LogLevel.Info, "Permission was denied"));
         Assert.Null(app.Find("LoadingScreen"));
-        Assert.True(StoryTimeInteractable.canInteract);
-        app.TapOnStage("SavedButton");
-        Assert.Equal("SavedStories", Menu.sceneToLoad);
+        Assert.Null(app.Find("NoMicrophonePanel"));
+        Assert.Equal("CreateYourStory", Menu.sceneToLoad);
     }
 
     [Fact]

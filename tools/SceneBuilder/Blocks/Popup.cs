@@ -27,8 +27,8 @@ public static class Popup
         return Fill(popup, message, picture, Ui.SoundButton("OkButton", Anchor.Bottom, 0, 64, 128, "UI/BtnDone", "Audio/SFX_Tap", onOk));
     }
 
-    // Its own sound, played by an animation event as the popup fades in, every time it is switched on.
-    private static void Speaking(Obj popup, string spoken)
+    /// <summary>Its own sound, played by an animation event as the popup fades in, every time it is switched on.</summary>
+    public static void Speaking(Obj popup, string spoken)
     {
         popup.Add("CanvasGroup");
         popup.Add("SpokenLine", new Fields { ["prompt"] = new Asset(spoken) });

@@ -57,17 +57,27 @@ public sealed class LaunchScene : IContentBuilder
         }),
     ];
 
-    /// <summary>The permission flow with its message popup and the overlay shown while a permission is asked.</summary>
+    /// <summary>What the no-microphone panel tells a grown-up.</summary>
+    public const string NoMicrophoneText =
+        "No microphone can be heard on this computer: this story keeps its moves, music and narration, without a voice. "
+        + "To record voices, plug in a microphone or headset (check it is not muted in the sound settings) and press the story button again.";
+
+    /// <summary>
+    /// The permission flow with its message popup, the no-microphone panel (a desktop's answer to a
+    /// refused microphone: the child goes on without their voice) and the overlay shown while a permission is asked.
+    /// </summary>
     private static Obj Permissions()
     {
         var permissions = new Obj("AndroidPermissions");
         var flow = permissions.Add("AndroidPermissions");
         var popup = Popup.Build("PermissionPopup", new Call(flow, "OnOkayButtonClick"), picture: "UI/AppIcon", spoken: "Audio/VO_AskGrownUp");
+        var noMicrophone = NoticePanel.Build("NoMicrophonePanel", "UI/NoMicrophone", "Audio/VO_NoMicrophone", NoMicrophoneText, "UI/BtnNext",
+            new Call(flow, "OnOkayButtonClick"));
         var loading = Ui.Canvas("LoadingScreen", Popup.SortingOrder - 1).Inactive();
         loading.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BE6", raycast: true);
         loading.Child(Ui.Box("Sparkle", Anchor.Center, 0, 0, 160, 160)).Picture("UI/Sparkle");
-        permissions.Holding(popup.Popup, loading);
-        flow.Set("commonPopup", popup.Popup).Set("loadingScreen", loading).Set("messageText", popup.Message);
+        permissions.Holding(popup.Popup, noMicrophone.Panel, loading);
+        flow.Set("commonPopup", popup.Popup).Set("loadingScreen", loading).Set("messageText", popup.Message).Set("noMicrophonePanel", noMicrophone.Panel);
         return permissions;
     }
 
