@@ -11,12 +11,23 @@ public partial class RecordKeeper
     // Set when the microphone went away during the take; the voice ends where it was last heard.
     private bool microphoneLost;
 
+    // Set for a take begun without a microphone: it keeps its motion and has no audio files.
+    private bool motionOnly;
+
+    /// <summary>Whether the microphone went away during the last take, so that its voice stops before its end.</summary>
+    public bool MicrophoneLostInLastTake => microphoneLost;
+
     private void StartMicrophone()
     {
         microphoneLost = false;
         audioDataA!.samples.AsSpan().Clear();
-        var clip = Runtime.Microphone.Start(null, true, audioClipSeconds, audioFrequency);
+        var microphone = Runtime.Microphone;
+        // A microphone its last probe could not hear is not opened again for every take.
+        var clip = microphone.LastProbe is { Heard: false } ? null : microphone.Start(null, true, audioClipSeconds, audioFrequency);
         source!.Clip = clip;
+        motionOnly = clip is null;
+        if (motionOnly)
+            Log.Info("Recording without a microphone: the take keeps motion only.");
     }
 
     private void RecordMicrophone() => ReadMicrophone();
@@ -72,6 +83,11 @@ public partial class RecordKeeper
     {
         Runtime.Microphone.End(null);
         source!.Stop();
+        if (motionOnly)
+        {
+            audioLength = 0;
+            return;
+        }
         audioLength = (float)position / ChunkSamples * audioClipSeconds + audioClipSeconds * allAudioFiles.Count;
         SaveAudioPool(CurrentAudioPool, position, true);
     }

@@ -18,6 +18,14 @@ internal static class Journeys
         app.AwaitTappable("CharacterButton");
     }
 
+    /// <summary>On from the title's heart button to the stage of the first act, a lead, place, friend and toy chosen.</summary>
+    public static void ToFriendshipStage(AppJourney app)
+    {
+        app.StepUntil(() => app.Scene == "FriendshipStory", 200, "the friendship story");
+        foreach (var choice in new[] { "Tolvik", "Castle", "Orrin", "Ball" })
+            app.Tap(choice);
+    }
+
     /// <summary>Opens the panel behind <paramref name="panelButton"/>, taps its first item the child has and does not use yet, and closes it; the item's name.</summary>
     public static string Place(AppJourney app, string panelButton, string? item = null)
     {
