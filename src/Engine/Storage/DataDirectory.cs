@@ -31,6 +31,9 @@ public sealed class DataDirectory
     /// <summary>False when a file could not be written here at start (a read-only folder, a full disk); the app then only reads.</summary>
     public bool CanSave { get; }
 
+    /// <summary>Whether the folder could not be written at start because its disk was full; room may come back while the app runs.</summary>
+    public bool WasFull { get; private set; }
+
     /// <summary>
     /// The directory to use: the command-line choice, else the environment variable, else the XDG data
     /// directory (or ~/.local/share) with the app's folder under it.
@@ -127,6 +130,7 @@ public sealed class DataDirectory
             // A full disk lets the empty file be made and then refuses its byte.
             StoredFile.TryDeleteLeftover(check);
             SaveFailures.ReportFolder(Path, e, appName);
+            WasFull = SaveFailures.IsDiskFull(e);
             return false;
         }
     }

@@ -37,6 +37,9 @@ public static class SaveFailures
         Log.Error($"Could not write '{path}': {e.Message}. {consequence}");
     }
 
+    /// <summary>Whether <paramref name="e"/> says the disk has no room (rather than that it cannot be written at all).</summary>
+    public static bool IsDiskFull(Exception e) => e.HResult is NoSpace or QuotaExceeded;
+
     /// <summary>Reports, once, that nothing can be saved in <paramref name="folder"/>.</summary>
     public static void ReportFolder(string folder, Exception e, string appName)
     {

@@ -135,8 +135,8 @@ public sealed class CreateYourStoryScene : IContentBuilder
         });
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
-        content.Scene(SceneName, mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
-            form.Form, saved, tutorial, draft, captionUi, storage, daily, loading, menuObject, director);
+        content.Scene(SceneName, [mainCamera, iconCamera, recordKeeper, musicSource, stageUi, panelUi, overlays,
+            form.Form, saved, tutorial, draft, captionUi, storage, .. RecordingNoticePanels.Build(recorder, recordButton), daily, loading, menuObject, director]);
     }
 
     private sealed record StoryObjects(

@@ -95,7 +95,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         content.Scene(
             SceneName,
             [camera, iconCamera, keeper, actor, resources, stageUi, actBanner, review, selectionCanvas, selection, end, endCanvas, form,
-                promptCaption, storage, home, selectionLoading, endLoading, controller, .. scripts]);
+                promptCaption, storage, .. RecordingNoticePanels.Build(recorder, recordButton), home, selectionLoading, endLoading, controller, .. scripts]);
     }
 
     /// <summary>
