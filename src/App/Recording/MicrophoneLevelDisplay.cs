@@ -2,7 +2,9 @@ using Corvinett.Engine;
 
 /// <summary>
 /// Shows the microphone level while recording by switching on one of a row of objects, lowest level
-/// first: 10 × the largest squared sample of the last window, spread over the row.
+/// first: 10 × the largest squared sample of the last window, spread over the row. The first object is
+/// silence; it shows too while nothing can be read (no microphone, the take not begun), so the meter
+/// never claims a sound it has not heard.
 /// </summary>
 public class MicrophoneLevelDisplay : Behaviour
 {
@@ -46,20 +48,22 @@ public class MicrophoneLevelDisplay : Behaviour
     {
         if (graphic.Length == 0)
             return;
-        if (!recording)
+        if (!recording || clip is null || !ReferenceEquals(clip, Runtime.Microphone.RecordingClip))
         {
-            for (var i = 1; i < graphic.Length; i++)
-                SetShown(i, false);
-            SetShown(0, true);
+            Show(0);
             return;
         }
         var start = Runtime.Microphone.GetPosition(null) - sampleWindow - 1;
-        if (start < 0 || clip is null || !clip.GetData(waveData, start))
+        if (start < 0 || !clip.GetData(waveData, start))
             return;
         var peak = 0f;
         foreach (var sample in waveData)
             peak = Math.Max(peak, sample * sample);
-        var index = Math.Clamp((int)(10f * peak * (graphic.Length - 1)), 0, graphic.Length - 1);
+        Show(Math.Clamp((int)(10f * peak * (graphic.Length - 1)), 0, graphic.Length - 1));
+    }
+
+    private void Show(int index)
+    {
         for (var i = 0; i < graphic.Length; i++)
             SetShown(i, i == index);
     }

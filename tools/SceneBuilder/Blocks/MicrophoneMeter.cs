@@ -2,11 +2,14 @@ namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>
 /// The microphone meter a story screen shows while it records: a row of level pictures of which the
-/// meter switches on one, from the first (quiet: one short bar) to the last (loud: every bar).
+/// meter switches on one, from the first (silence: no bar) to the last (loud: every bar). It looks at
+/// the last 1,024 samples heard, about two hundredths of a second.
 /// </summary>
 public static class MicrophoneMeter
 {
-    public const int Levels = 6;
+    public const int Levels = 7;
+
+    public const int SampleWindow = 1024;
 
     private static readonly string[] barColours = ["#8CD36B", "#8CD36B", "#FFD45C", "#FFD45C", "#FF9F45", "#FF6B6B"];
 
@@ -20,7 +23,7 @@ public static class MicrophoneMeter
         for (var level = 0; level < Levels; level++)
         {
             var shown = meter.Child(Ui.Fill("Level" + level));
-            for (var bar = 0; bar <= level; bar++)
+            for (var bar = 0; bar < level; bar++)
             {
                 // Inside the plate's rim.
                 var height = 20 + bar * 13;
@@ -28,7 +31,7 @@ public static class MicrophoneMeter
             }
             levels.Add(shown);
         }
-        meter.Add("MicrophoneLevelDisplay", new Fields { ["graphic"] = levels });
+        meter.Add("MicrophoneLevelDisplay", new Fields { ["graphic"] = levels, ["sampleWindow"] = SampleWindow });
         return meter;
     }
 }
