@@ -51,7 +51,7 @@ public sealed partial class Runtime : IDisposable
         try
         {
             var sink = new FileLogSink(path);
-            Log.AddSink(sink);
+            Log.AddFileSink(sink);
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
