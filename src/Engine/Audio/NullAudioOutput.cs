@@ -11,7 +11,13 @@ public sealed class NullAudioOutput
     private double elapsed;
     private long framesForTime;
 
-    public NullAudioOutput(int sampleRate) => Mixer = new AudioMixer(sampleRate);
+    public NullAudioOutput(int sampleRate)
+        : this(new AudioMixer(sampleRate))
+    {
+    }
+
+    /// <summary>An output for a mixer that had a device before, so its voices go on where they were.</summary>
+    public NullAudioOutput(AudioMixer mixer) => Mixer = mixer;
 
     public AudioMixer Mixer { get; }
 

@@ -139,6 +139,64 @@ public sealed unsafe class SdlDevicesTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_sound_output_the_start_up_line_saying_so_reaches_the_log_file()
+    {
+        ProcessState.ResetAll();
+        SDL_SetHint(SDL_HINT_AUDIO_DISK_OUTPUT_FILE, Path.Combine(folder, "no such folder", "out.raw"));
+        using var host = new SdlHost("silent", 320, 240);
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(content);
+        var data = Path.Combine(folder, "data");
+        using (var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataDirectory = data, Identity = TestIdentity.Value, LogToFile = true, QuietConsole = true }, host))
+        {
+            var clip = AudioClip.Create("beep", 4410, 1, 44100);
+            var source = new GameObject("player").AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Play();
+            RunUntil(runtime, () => !source.IsPlaying);
+            runtime.Shutdown();
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(data, TestIdentity.Value.LogFileName));
+        Assert.Single(lines, l => l.Contains("warning: No sound output (", StringComparison.Ordinal) && l.EndsWith("the app runs silent.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Sound_output_lost_while_running_goes_on_silent_and_comes_back_with_a_device()
+    {
+        using var host = new SdlHost("headset", 320, 240);
+        using var runtime = Start(host);
+        var mixer = runtime.Audio;
+        var clip = AudioClip.Create("tone", 44100 * 2, 1, 44100);
+        var source = new GameObject("player").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Play();
+        RunUntil(runtime, () => source.PlaybackTime > 0.2f);
+
+        // The device the sound plays on goes away, as a pulled-out headset's does.
+        var removed = new SDL_Event();
+        removed.adevice.type = SDL_EventType.SDL_EVENT_AUDIO_DEVICE_REMOVED;
+        removed.adevice.which = host.SpeakersDevice;
+        Push(removed);
+        RunUntil(runtime, () => logs.Contains(LogLevel.Warning, "The sound output went away"));
+        Assert.Same(mixer, runtime.Audio);
+        Assert.True(source.IsPlaying);
+        RunUntil(runtime, () => !source.IsPlaying);
+
+        var added = new SDL_Event();
+        added.adevice.type = SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED;
+        added.adevice.which = SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK;
+        Push(added);
+        RunUntil(runtime, () => logs.Contains(LogLevel.Info, "A sound output came back"));
+        Assert.Same(mixer, runtime.Audio);
+        var before = new FileInfo(Path.Combine(folder, "out.raw")).Length;
+        source.Play();
+        RunUntil(runtime, () => !source.IsPlaying);
+        Assert.True(new FileInfo(Path.Combine(folder, "out.raw")).Length > before, "nothing was played once the device came back");
+        runtime.Shutdown();
+    }
+
+    [Fact]
     public void Finger_and_mouse_events_of_the_window_become_touches_in_pixels_from_the_bottom_left()
     {
         using var host = new SdlHost("touch", 320, 240);
