@@ -20,6 +20,10 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
     private MicrophoneRing? ring;
     private GCHandle self;
 
+    // Held by a probe while it is inside SDL; closing waits for it, so SDL's audio never ends under a probe.
+    private readonly Lock probing = new();
+    private volatile bool closing;
+
     public SdlRecordingDevices(bool audioAvailable) => available = audioAvailable;
 
     public event Action<string>? Lost;
@@ -82,7 +86,11 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
         openName = null;
     }
 
-    public Task<string?> ProbeAsync(string name, TimeSpan wait) => Task.Run(() => Probe(name, wait));
+    public Task<string?> ProbeAsync(string name, TimeSpan wait) => Task.Run(() =>
+    {
+        lock (probing)
+            return closing ? "the app is closing" : Probe(name, wait);
+    });
 
     // A stream of its own, never the recording's: SDL's audio calls may come from any thread.
     private string? Probe(string name, TimeSpan wait)
@@ -99,7 +107,7 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
             if (!SDL_ResumeAudioStreamDevice(probe))
                 return $"{SDL_GetError()} (at SDL_ResumeAudioStreamDevice)";
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.Elapsed < wait)
+            while (clock.Elapsed < wait && !closing)
             {
                 if (SDL_GetAudioStreamAvailable(probe) > 0)
                     return null;
@@ -122,7 +130,14 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
             Lost?.Invoke(openName);
     }
 
-    public void Dispose() => Close();
+    /// <summary>Ends the recording; a probe still inside SDL is given a moment to leave it first.</summary>
+    public void Dispose()
+    {
+        closing = true;
+        if (probing.TryEnter(TimeSpan.FromSeconds(2)))
+            probing.Exit();
+        Close();
+    }
 
     private List<(string Name, SDL_AudioDeviceID Id)> List()
     {
