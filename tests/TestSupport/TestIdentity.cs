@@ -13,6 +13,7 @@ public static class TestIdentity
         VideosDirectoryVariable = "TESTAPP_VIDEOS_DIR",
         LockFileName = "Testapp.lock",
         LogFileName = "Testapp.log",
+        PermissionAnswersVariable = "TESTAPP_PERMISSION_ANSWERS",
         UntitledFileStem = "Untitled",
     };
 }

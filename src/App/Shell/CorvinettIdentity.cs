@@ -11,6 +11,7 @@ public static class CorvinettIdentity
         VideosDirectoryVariable = "CORVINETT_VIDEOS_DIR",
         LockFileName = "Corvinett.lock",
         LogFileName = "Corvinett.log",
+        PermissionAnswersVariable = "CORVINETT_PERMISSION_ANSWERS",
         UntitledFileStem = "Story",
     };
 }

@@ -22,6 +22,9 @@ public sealed record AppIdentity
     /// <summary>The lock file held in the data folder while a copy runs.</summary>
     public required string LockFileName { get; init; }
 
+    /// <summary>The environment variable that scripts the answers of permission requests (tests, demonstrations).</summary>
+    public required string PermissionAnswersVariable { get; init; }
+
     /// <summary>The log file in the data folder.</summary>
     public required string LogFileName { get; init; }
 

@@ -14,7 +14,8 @@ public sealed partial class Runtime
 
     public PermissionFacility Permissions => permissions ??= new PermissionFacility(
         MicrophoneHeard,
-        Environment.GetEnvironmentVariable(PermissionFacility.ScriptVariable));
+        Environment.GetEnvironmentVariable(Identity.PermissionAnswersVariable),
+        Identity.PermissionAnswersVariable);
 
     // The last probe's answer; asked before any probe was made, a device that answers at once is probed now.
     private bool MicrophoneHeard()

@@ -4,7 +4,7 @@ namespace Corvinett.Engine;
 /// Runtime permissions on a desktop, where there is no system dialog: the microphone is Granted when
 /// the last probe of the recording device heard samples and Denied otherwise (a device that is listed
 /// but cannot be opened is no microphone); every other permission is Granted. A test, or
-/// the environment variable "CORVINETT_PERMISSION_ANSWERS" (for example
+/// the app's permission-answers environment variable (for example
 /// "android.permission.RECORD_AUDIO=ShouldAsk,ShouldAsk,Granted"; several permissions separated by ';'),
 /// scripts the answers: checks and requests of that permission take them in turn, then fall back to
 /// the real answer.
@@ -12,7 +12,6 @@ namespace Corvinett.Engine;
 public sealed class PermissionFacility
 {
     public const string MicrophonePermission = "android.permission.RECORD_AUDIO";
-    public const string ScriptVariable = "CORVINETT_PERMISSION_ANSWERS";
 
     /// <summary>The platform level a desktop reports: newer than any that asks for the storage permission.</summary>
     public const int DesktopPlatformLevel = 34;
@@ -20,11 +19,12 @@ public sealed class PermissionFacility
     private readonly Func<bool> microphoneHeard;
     private readonly Dictionary<string, Queue<PermissionStatus>> scripted = [];
 
-    public PermissionFacility(Func<bool> microphoneHeard, string? script = null)
+    /// <param name="scriptSource">Where <paramref name="script"/> came from, as a warning about it names it.</param>
+    public PermissionFacility(Func<bool> microphoneHeard, string? script = null, string scriptSource = "the scripted answers")
     {
         this.microphoneHeard = microphoneHeard;
         if (!string.IsNullOrWhiteSpace(script))
-            ReadScript(script);
+            ReadScript(script, scriptSource);
     }
 
     /// <summary>The platform's version level, as a phone's system reports it; tests set an older one.</summary>
@@ -56,7 +56,7 @@ public sealed class PermissionFacility
     private PermissionStatus Actual(string permission) =>
         permission == MicrophonePermission && !microphoneHeard() ? PermissionStatus.Denied : PermissionStatus.Granted;
 
-    private void ReadScript(string script)
+    private void ReadScript(string script, string scriptSource)
     {
         foreach (var entry in script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -75,7 +75,7 @@ public sealed class PermissionFacility
             }
             if (!valid)
             {
-                Log.Warning($"{ScriptVariable}: '{entry}' is not of the form permission=Granted,Denied,ShouldAsk; it was ignored.");
+                Log.Warning($"{scriptSource}: '{entry}' is not of the form permission=Granted,Denied,ShouldAsk; it was ignored.");
                 continue;
             }
             Script(entry[..equals].Trim(), [.. answers]);

@@ -44,8 +44,8 @@ public sealed class PermissionTests : IDisposable
     [InlineData("no equals sign", new[] { PermissionStatus.Granted }, true)]
     public void A_configured_script_is_read_and_a_bad_one_is_ignored_with_a_warning(string script, PermissionStatus[] expected, bool warned)
     {
-        var permissions = new PermissionFacility(() => true, script);
+        var permissions = new PermissionFacility(() => true, script, TestIdentity.Value.PermissionAnswersVariable);
         Assert.Equal(expected, expected.Select(_ => permissions.Check(Microphone)));
-        Assert.Equal(warned, harness.Logs.Contains(LogLevel.Warning, PermissionFacility.ScriptVariable));
+        Assert.Equal(warned, harness.Logs.Contains(LogLevel.Warning, TestIdentity.Value.PermissionAnswersVariable));
     }
 }
