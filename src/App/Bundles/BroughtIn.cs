@@ -1,0 +1,7 @@
+/// <summary>What bringing a bundle in came to: the story files added, how many were already here, or why nothing was added.</summary>
+public sealed record BroughtIn(IReadOnlyList<string> Added, int Skipped, bool SettingsRestored, string? Problem)
+{
+    public bool Succeeded => Problem is null;
+
+    public static BroughtIn Refused(string problem) => new([], 0, false, problem);
+}

@@ -1,0 +1,7 @@
+/// <summary>What writing a bundle came to: the file written and how many stories it holds, or why none was written.</summary>
+public sealed record BundleWritten(string? Path, int Stories, int Left, string? Problem)
+{
+    public bool Succeeded => Problem is null;
+
+    public static BundleWritten Refused(string problem) => new(null, 0, 0, problem);
+}
