@@ -41,16 +41,24 @@ var runtimeOptions = new RuntimeOptions
     Identity = CorvinettIdentity.Value,
     LockDataFolder = true,
     // An export prints the video's path alone; its trace goes to the log file.
-    QuietConsole = options.ExportStory is not null,
+    QuietConsole = options.ExportStory is not null || options.IsStoryCommand,
 };
 
 if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height);
-    host.OpenDrawingInBackground();
+    // Work on the stories' files draws nothing.
+    if (!options.IsStoryCommand)
+        host.OpenDrawingInBackground();
     using var runtime = StartRuntime(host);
     if (runtime is null)
         return 1;
+    if (options.IsStoryCommand)
+    {
+        var done = StoryBundleCommands.Run(runtime, options);
+        runtime.Shutdown();
+        return done;
+    }
     if (options.ExportStory is not null)
     {
         var exported = StoryExport.Run(runtime, options.ExportStory);
@@ -72,6 +80,11 @@ try
         return 1;
     AppWindow.Dress(host, runtime);
     Log.Info($"Data folder: {runtime.Data.Path}");
+    if (options.RestoreStories is { } bundle)
+    {
+        var brought = StoryBundleCommands.BringIn(StoryLibrary.Of(runtime), bundle, options.WithSettings);
+        Log.Info(brought.Succeeded ? StoryBundleCommands.Said(brought) : brought.Problem!);
+    }
     // A terminal's Ctrl+C or a polite kill quits like closing the window, so file work finishes.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);

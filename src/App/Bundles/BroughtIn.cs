@@ -3,5 +3,10 @@ public sealed record BroughtIn(IReadOnlyList<string> Added, int Skipped, bool Se
 {
     public bool Succeeded => Problem is null;
 
-    public static BroughtIn Refused(string problem) => new([], 0, false, problem);
+    /// <summary>Nothing brought in, for the reason given (logged as an error).</summary>
+    public static BroughtIn Refused(string problem)
+    {
+        Corvinett.Engine.Log.Error(problem);
+        return new([], 0, false, problem);
+    }
 }

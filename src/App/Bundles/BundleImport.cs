@@ -46,22 +46,16 @@ public sealed partial class BundleImport
         }
         catch (InvalidDataException e)
         {
-            return Refusal($"'{name}' cannot be brought in: {e.Message}. Nothing was changed.");
+            return BroughtIn.Refused($"'{name}' cannot be brought in: {e.Message}. Nothing was changed.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refusal($"'{name}' could not be brought in: {e.Message}. Nothing was changed.");
+            return BroughtIn.Refused($"'{name}' could not be brought in: {e.Message}. Nothing was changed.");
         }
         finally
         {
             import.RemoveStaging();
         }
-    }
-
-    private static BroughtIn Refusal(string problem)
-    {
-        Log.Error(problem);
-        return BroughtIn.Refused(problem);
     }
 
     private static ZipArchive Open(FileStream file)

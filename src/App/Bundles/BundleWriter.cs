@@ -84,9 +84,7 @@ public static class BundleWriter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(part);
-            var problem = $"The stories could not be written to '{destination}': {e.Message}";
-            Log.Error(problem);
-            return BundleWritten.Refused(problem);
+            return BundleWritten.Refused($"The stories could not be written to '{destination}': {e.Message}");
         }
     }
 

@@ -3,5 +3,10 @@ public sealed record BundleWritten(string? Path, int Stories, int Left, string? 
 {
     public bool Succeeded => Problem is null;
 
-    public static BundleWritten Refused(string problem) => new(null, 0, 0, problem);
+    /// <summary>No bundle, for the reason given (logged as an error).</summary>
+    public static BundleWritten Refused(string problem)
+    {
+        Corvinett.Engine.Log.Error(problem);
+        return new(null, 0, 0, problem);
+    }
 }
