@@ -236,8 +236,16 @@ public class SavedStoriesMenu : Menu
         grid.ConstraintCount = 4;
     }
 
-    /// <summary>Every story the library lists, in number order; a damaged one keeps its place with the stand-in picture.</summary>
-    private void ListStories()
+    /// <summary>Stories added while the screen is shown (a story file dropped on the window): their thumbnails join the grid after the others.</summary>
+    public void ShowAddedStories()
+    {
+        ListStories(from: buttonScripts.Count == 0 ? 0 : buttonScripts.Max(icon => icon.Number) + 1);
+        FitGrid();
+        ShowWhetherEmpty(speak: false);
+    }
+
+    /// <summary>Every story the library lists from number <paramref name="from"/> on, in number order; a damaged one keeps its place with the stand-in picture.</summary>
+    private void ListStories(int from = 0)
     {
         if (iconPrefab is null || uiParent is null)
         {
@@ -245,7 +253,7 @@ public class SavedStoriesMenu : Menu
             return;
         }
         var library = StoryLibrary.Of(Runtime);
-        foreach (var entry in library.List())
+        foreach (var entry in library.List().Where(e => e.Number >= from))
         {
             var copy = Runtime.Instantiate(iconPrefab, "Story " + entry.Number.ToString(CultureInfo.InvariantCulture), uiParent.Transform);
             copy.SetActive(true);

@@ -21,6 +21,8 @@ public sealed class InputState
     private readonly Accelerometer accelerometer = new();
     private List<TextEdit> pendingEdits = [];
     private List<TextEdit> edits = [];
+    private List<string> pendingDrops = [];
+    private List<string> drops = [];
     private double now;
 
     public InputState() => mouse = new MouseFingers(fingers);
@@ -130,6 +132,12 @@ public sealed class InputState
             pendingEdits.Add(new TextEdit(TextEditKind.Typed, text));
     }
 
+    /// <summary>A file dropped on the window (its full path), seen in <see cref="DroppedFiles"/> on the next frame.</summary>
+    public void FileDropped(string path) => pendingDrops.Add(path);
+
+    /// <summary>The files dropped on the window since the last frame, in the order they were dropped.</summary>
+    public IReadOnlyList<string> DroppedFiles => drops;
+
     public void AccelerometerReading(Vector3 gravities) => accelerometer.SensorReading(gravities);
 
     /// <summary>The window lost focus: every finger ends and every key is released.</summary>
@@ -149,6 +157,8 @@ public sealed class InputState
         keys.Advance();
         (edits, pendingEdits) = (pendingEdits, edits);
         pendingEdits.Clear();
+        (drops, pendingDrops) = (pendingDrops, drops);
+        pendingDrops.Clear();
         accelerometer.Advance(time);
     }
 

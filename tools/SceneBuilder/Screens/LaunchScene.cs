@@ -32,6 +32,7 @@ public sealed class LaunchScene : IContentBuilder
     [
         Manager("FPS", "FPS"),
         Manager("DeviceBackButtonManager", "DeviceBackButtonManager"),
+        Manager("StoryDropReceiver", "StoryDropReceiver"),
         Manager("StoryTimeTouchHandler", "StoryTimeTouchHandler"),
         Manager("FireBaseInit", "FireBaseInit"),
         Manager("FirebaseAnalyticsHandler", "FirebaseAnalyticsHandler"),

@@ -77,6 +77,10 @@ public sealed unsafe partial class SdlHost
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
                 Input.TypeText(Marshal.PtrToStringUTF8((IntPtr)e.text.text) ?? "");
                 return true;
+            case SDL_EventType.SDL_EVENT_DROP_FILE:
+                if (Marshal.PtrToStringUTF8((IntPtr)e.drop.data) is { Length: > 0 } path)
+                    Input.FileDropped(path);
+                return true;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 Input.LostFocus();
                 return true;

@@ -1,0 +1,57 @@
+using Corvinett.Testing;
+
+namespace Corvinett.App.Tests.Bundles;
+
+/// <summary>A story file dropped on the window while "My stories" is shown: its stories come in and their thumbnails join the grid; anything else dropped is left alone.</summary>
+public sealed class DroppedBundleJourneyTests : IDisposable
+{
+    private readonly string elsewhere = Directory.CreateTempSubdirectory("corvinett-drop-").FullName;
+    private readonly string bundle;
+    private readonly AppJourney app;
+
+    public DroppedBundleJourneyTests()
+    {
+        // A cousin's story, made in another data folder before this family's app starts.
+        using (var cousin = new BundleRoom())
+        {
+            var story = StoryMaker.Make(cousin.Harness, "Cousin's boat", "Noor", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa", "Prop/Boat"], 20)]);
+            bundle = BundleWriter.WriteStory(cousin.Library, story, Path.Combine(elsewhere, "Cousin's boat.corvinett"), BundleRoom.Date).Path!;
+        }
+        app = new AppJourney(dataDirectory: Path.Combine(elsewhere, "family"));
+    }
+
+    public void Dispose()
+    {
+        app.Dispose();
+        Directory.Delete(elsewhere, recursive: true);
+    }
+
+    [Fact]
+    public void A_story_file_dropped_on_my_stories_adds_its_thumbnails_and_a_second_drop_adds_none()
+    {
+        StoryMaker.Make(app.Harness, "Ours", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
+        app.ToTitle();
+        app.TapOnStage("SavedButton");
+        app.StepUntil(() => app.Scene == "SavedStories", 200, "the saved stories");
+        var menu = app.Component<SavedStoriesMenu>();
+        Assert.Single(menu.buttonScripts);
+        // The curtain lifts off the screen first.
+        app.Step(180);
+
+        app.Input.FileDropped(Path.Combine(elsewhere, "holiday.jpg"));
+        app.Input.FileDropped(bundle);
+        app.Step(2);
+
+        Assert.Equal(["Save0.xml", "Save1.xml"], menu.buttonScripts.Select(icon => icon.fileName));
+        Assert.Equal(["Ours", "Cousin's boat"], StoryLibrary.Of(app.Runtime).List().Select(e => e.Title));
+        Assert.Contains(app.Logs.Messages(Corvinett.Engine.LogLevel.Warning), m => m.Contains("holiday.jpg' was dropped on the window", StringComparison.Ordinal));
+        Assert.NotNull(menu.buttonScripts[1].image!.Sprite);
+        app.Step(60);
+        ScreenPictures.Save(app.Harness.Host, "SavedStories_story_file_dropped");
+
+        app.Input.FileDropped(bundle);
+        app.Step(2);
+        Assert.Equal(2, menu.buttonScripts.Count);
+        Assert.Equal(1, StoryDropReceiver.Instance!.lastBroughtIn!.Skipped);
+    }
+}
