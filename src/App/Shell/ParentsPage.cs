@@ -3,7 +3,8 @@ using Torvane.StoryTime;
 
 /// <summary>
 /// The parents page, reached through the age gate: the keep-in-touch and privacy sub-panels, the
-/// publisher's outside pages opened in the browser, and the publisher's other apps. Its back step
+/// publisher's outside pages opened in the browser, the publisher's other apps, and the stories kept in
+/// one file or brought in from one (the outcome said on the page). Its back step
 /// closes an open sub-panel first, then returns to the options panel.
 /// </summary>
 public class ParentsPage : Menu
@@ -26,6 +27,9 @@ public class ParentsPage : Menu
 
     /// <summary>The addresses of the publisher's pages.</summary>
     public OutsidePages? outsidePages;
+
+    /// <summary>Where the outcome of keeping or bringing in stories is said.</summary>
+    public TextLabel? storiesOutcome;
 
     protected override void Awake()
     {
@@ -117,6 +121,38 @@ public class ParentsPage : Menu
         OutsidePages.Open(Runtime, outsidePages?.certificationPage, "certification page");
     }
 
+    /// <summary>Keeps every story in one dated file in the videos folder's Corvinett folder, and says where.</summary>
+    public void KeepEveryStory()
+    {
+        ButtonSound.Play(buttonSFX);
+        var folder = Runtime.Gallery.PrepareAlbum(ReplayCam.AlbumName, out var problem);
+        if (folder is null)
+        {
+            Say(problem ?? "The videos folder could not be made.");
+            return;
+        }
+        var now = Runtime.Clock.LocalNow;
+        var written = BundleWriter.WriteBackup(StoryLibrary.Of(Runtime), FreeName(folder, StoryBundle.BackupFileName(now)), now);
+        Say(written.Succeeded
+            ? $"Kept {Count(written.Stories)} in \"{written.Path}\"." + (written.Left > 0 ? $" {Count(written.Left)} could not be read and were left out." : "")
+            : written.Problem!);
+    }
+
+    /// <summary>Asks for a story file in the system's open dialog and brings its stories in.</summary>
+    public void BringStoriesIn()
+    {
+        ButtonSound.Play(buttonSFX);
+        Runtime.Host.ChooseFileToOpen("Corvinett stories", StoryBundle.Extension, path =>
+        {
+            if (path is null || IsDestroyed)
+                return;
+            var brought = BundleImport.BringIn(StoryLibrary.Of(Runtime), path);
+            Say(brought.Succeeded
+                ? $"Added {Count(brought.Added.Count)} from \"{Path.GetFileName(path)}\"" + (brought.Skipped > 0 ? $"; {Count(brought.Skipped)} already here." : ".")
+                : brought.Problem!);
+        });
+    }
+
     /// <summary>The back key: closes an open sub-panel, else returns to the options panel.</summary>
     public void RemovingUI()
     {
@@ -126,6 +162,23 @@ public class ParentsPage : Menu
             DisablePrivacyPolicy();
         else
             EnableOptionsMenu();
+    }
+
+    private static string Count(int stories) => stories == 1 ? "1 story" : $"{stories} stories";
+
+    /// <summary>The name in the folder, or with " (2)", " (3)" … before its extension when that is taken: a file there is never written over.</summary>
+    private static string FreeName(string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        for (var n = 2; File.Exists(path) || Directory.Exists(path); n++)
+            path = Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + $" ({n})" + Path.GetExtension(name));
+        return path;
+    }
+
+    private void Say(string outcome)
+    {
+        if (storiesOutcome is not null)
+            storiesOutcome.Text = outcome;
     }
 
     private void ShowSubPanel(GameObject? subPanel, bool shown)

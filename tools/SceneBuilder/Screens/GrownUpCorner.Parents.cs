@@ -42,6 +42,11 @@ public static partial class GrownUpCorner
         LabelledButton(buttons, "Social", 0, row, size, "UI/BtnSocial", "Follow us", new Call(page, "FaceBook"));
         LabelledButton(buttons, "Seal", 190, row, size, "UI/Seal", "Privacy seal", new Call(page, "OnSealPressed"));
         MoreAppsButton(buttons, 380, row, size, page, ageGate, catalogue);
+        const float storiesRow = -222;
+        LabelledButton(canvas, "KeepStories", -200, storiesRow, 100, "UI/BtnSave", "Keep a copy of every story", new Call(page, "KeepEveryStory"));
+        LabelledButton(canvas, "BringStoriesIn", 200, storiesRow, 100, "UI/BtnFolder", "Bring stories in", new Call(page, "BringStoriesIn"));
+        var outcome = canvas.Child(Ui.Box("StoriesOutcome", Anchor.Top, 0, -262, 1200, 40)).Text("", 24, "#7E63C9");
+        page.Set("storiesOutcome", outcome);
 
         var feedback = canvas.Child(SubPanel(
             "FeedbackMenu",

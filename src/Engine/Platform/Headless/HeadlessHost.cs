@@ -22,6 +22,7 @@ public sealed partial class HeadlessHost : IPlatformHost
             IsMinimised = minimise;
         minimiseRequested = null;
         AdvanceDevices(realSeconds);
+        AnswerDialogs();
     }
 
     /// <summary>The user minimises the window.</summary>

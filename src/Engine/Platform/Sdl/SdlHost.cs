@@ -41,6 +41,7 @@ public sealed unsafe partial class SdlHost : IPlatformHost
         while (SDL_PollEvent(&e))
             Handle(runtime, e);
         AdvanceDevices(realSeconds);
+        AnswerDialogs();
     }
 
     public void WaitForEvents(TimeSpan timeout)
