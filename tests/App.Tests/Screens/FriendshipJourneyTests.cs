@@ -129,7 +129,7 @@ public sealed class FriendshipJourneyTests
         using var journey = new FriendshipJourney(narration: false);
         var data = journey.Harness.DataPath;
         var story = journey.Component<StoryResourceManager>();
-        journey.Choose("Nimbrette", "Beach", "Tazmyr", "Boat");
+        journey.Choose("Nimbrette", "Beach", "Tazmyr", "Ball");
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
         journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");

@@ -17,6 +17,9 @@ public static class ChoicePanel
     /// <summary>Gap between two buttons of the row, in reference pixels.</summary>
     public const float Gap = 20;
 
+    /// <summary>The panel picture's frame and a margin inside it, on each side: the row keeps clear of it.</summary>
+    public const float FrameInset = 60;
+
     /// <summary>The panel <paramref name="name"/> holding <paramref name="buttons"/>, each a box of its own size; their x offsets are set here.</summary>
     public static Obj Build(string name, IReadOnlyList<Obj> buttons, float y = -40)
     {
@@ -27,8 +30,10 @@ public static class ChoicePanel
         card.Picture("UI/Panel", preserveAspect: false);
         var widths = buttons.Select(Width).ToList();
         var total = widths.Sum() + Gap * (buttons.Count - 1);
-        if (total > CardWidth - 60)
-            throw new ArgumentException($"the panel '{name}' holds {buttons.Count} buttons {total} wide; the card fits {CardWidth - 60}");
+        if (total > CardWidth - 2 * FrameInset)
+            throw new ArgumentException($"the panel '{name}' holds {buttons.Count} buttons {total} wide; the card fits {CardWidth - 2 * FrameInset} inside its frame");
+        // The row is laid out again when it shows, without the choices still locked.
+        card.Add("ChoiceRow", new Fields { ["gap"] = Gap });
         var left = -total / 2;
         for (var i = 0; i < buttons.Count; i++)
         {

@@ -3,7 +3,7 @@ namespace Corvinett.Tools.SceneBuilder.Screens;
 /// <summary>
 /// The three choice panels of each friendship lead, made from the catalogue: "PlacesUI/", "Co-StarUI/"
 /// and "PropUI/" + the lead's name. Each icon is a big picture of its choice whose tap hands the choice's
-/// resource name to the selection menu through its FriendshipStoryIcon.
+/// resource name to the selection menu through its FriendshipStoryIcon, which pops and says the choice's name.
 /// </summary>
 public sealed class FriendshipPanels : IContentBuilder
 {
@@ -15,9 +15,9 @@ public sealed class FriendshipPanels : IContentBuilder
     {
         foreach (var lead in FriendshipLead.All())
         {
-            content.Template(PlacesFolder + lead.ResourceName, Panel(lead.ResourceName + "Places", lead.Places, "Places/", "SelectPlace", 200, 113));
+            content.Template(PlacesFolder + lead.ResourceName, Panel(lead.ResourceName + "Places", lead.Places, "Places/", "SelectPlace", 180, 101));
             content.Template(CoStarsFolder + lead.ResourceName, Panel(lead.ResourceName + "CoStars", lead.CoStars, "Characters/", "SelectCoStar", 190, 238));
-            content.Template(PropsFolder + lead.ResourceName, Panel(lead.ResourceName + "Props", lead.Props, "Prop/", "SelectProp", 156, 156));
+            content.Template(PropsFolder + lead.ResourceName, Panel(lead.ResourceName + "Props", lead.Props, "Prop/", "SelectProp", 148, 148));
         }
     }
 
@@ -25,8 +25,11 @@ public sealed class FriendshipPanels : IContentBuilder
         ChoicePanel.Build(name, choices.Select(choice =>
         {
             var button = Ui.Button(choice, Anchor.Center, 0, 0, width, height, pictures + choice);
-            var icon = button.Add("FriendshipStoryIcon");
+            var icon = button.Add("FriendshipStoryIcon", Named(choice));
             button.Get("Button").Set("onClick", new List<Call> { new(icon, select, choice) });
             return button;
         }).ToList());
+
+    /// <summary>An icon's choice and the clip that says its name as it is chosen.</summary>
+    public static Fields Named(string choice) => new() { ["value"] = choice, ["nameClip"] = new Asset("Audio/VO_Chosen_" + choice) };
 }

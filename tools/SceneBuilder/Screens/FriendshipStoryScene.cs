@@ -21,6 +21,9 @@ public sealed class FriendshipStoryScene : IContentBuilder
     /// </summary>
     public const float BetweenPanelsSeconds = 0.5f;
 
+    /// <summary>Seconds a chosen picture stays on its board, popping while its name is said, before the board goes.</summary>
+    public const float ChosenSeconds = 1.2f;
+
     /// <summary>Seconds from the tap on record to the stop button.</summary>
     public const float StopDelaySeconds = 0.5f;
 
@@ -157,8 +160,13 @@ public sealed class FriendshipStoryScene : IContentBuilder
         canvas.Child(Ui.Fill("Backdrop")).Picture("UI/Title", raycast: true, preserveAspect: false);
         var menu = menuObject.Add("SelectionMenu");
         var leads = FriendshipLead.All();
-        var buttons = leads.Select(lead => Ui.Button(lead.ResourceName, Anchor.Center, 0, 0, 200, 250, "Characters/" + lead.ObjectName,
-            new Call(menu, "SelectMirl", lead.ResourceName))).ToList();
+        var buttons = leads.Select(lead =>
+        {
+            var button = Ui.Button(lead.ResourceName, Anchor.Center, 0, 0, 190, 238, "Characters/" + lead.ObjectName);
+            var icon = button.Add("FriendshipStoryIcon", FriendshipPanels.Named(lead.ResourceName));
+            button.Get("Button").Set("onClick", new List<Call> { new(icon, "SelectMirl", lead.ResourceName) });
+            return button;
+        }).ToList();
         leadPanel = canvas.Child(ChoicePanel.Build("LeadPanel", buttons));
         var panelParent = canvas.Child(Ui.Fill("PanelParent"));
         menu.Fields["loadingObject"] = loading;
@@ -215,6 +223,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeIn" })
             .Action("PlaySound", Narration("Audio/VO_PickLead"))
             .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "MirlSelected" })
+            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = ChosenSeconds })
             .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" })
             .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
         foreach (var (panel, key, prompt, chosen) in new[]
@@ -230,6 +239,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
                 .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeIn" })
                 .Action("PlaySound", Narration(prompt))
                 .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = chosen })
+                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = ChosenSeconds })
                 .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" })
                 .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
         }
