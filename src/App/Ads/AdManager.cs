@@ -97,21 +97,21 @@ public class AdManager : Behaviour
     {
         IsBannerAdLoaded = true;
         HideBannerAd();
-        Log.Info("AdMob: Banner Loaded Successfully.");
+        Log.Info("House ads: the app's own banner is ready (nothing is fetched).");
     }
 
     private void OnBannerLoadFailed(string error)
     {
         IsBannerAdLoaded = false;
-        Log.Error("AdMob: Banner Failed to Load. Error: " + error);
+        Log.Error("House ads: the app's own banner could not be made ready: " + error);
         if (retryAttempts >= MaxRetryAttempts)
         {
-            Log.Error("AdMob: Max retry attempts reached. Stopping reloads.");
+            Log.Error("House ads: the banner was tried five times; no more tries this run.");
             return;
         }
         retryAttempts++;
         var delay = Math.Pow(2, retryAttempts);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AdMob: Retry attempt {0}/{1} in {2} seconds.", retryAttempts, MaxRetryAttempts, delay));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "House ads: banner try {0}/{1} in {2} seconds.", retryAttempts, MaxRetryAttempts, delay));
         StartRoutine(ReloadAfter(delay));
     }
 

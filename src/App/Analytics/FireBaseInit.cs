@@ -17,6 +17,8 @@ public class FireBaseInit : Behaviour
     [RuntimeOnly]
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
+    public const string StartedMessage = "Analytics: local log started (nothing is sent).";
+
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref Instance, this))
@@ -29,12 +31,12 @@ public class FireBaseInit : Behaviour
         dependencyStatus = status;
         if (status != DependencyStatus.Available)
         {
-            Log.Error("Failed to initialize Firebase: " + status);
+            Log.Error("Analytics: the local log could not start (" + status + "); no events are written.");
             return;
         }
         FirebaseAppInstance = LocalAnalytics.Of(Runtime).DefaultInstance;
         IsFirebaseInitialized = true;
-        Log.Info("Firebase Initialized Successfully.");
+        Log.Info(StartedMessage);
         if (EngineObject.IsAlive(FirebaseAnalyticsHandler.Instance))
             FirebaseAnalyticsHandler.Instance!.InitAnalytics();
         else

@@ -21,9 +21,12 @@ public class FirebaseAnalyticsHandler : Behaviour
     {
         if (FireBaseInit.Instance is not { dependencyStatus: DependencyStatus.Available })
             return;
-        LocalAnalytics.Of(Runtime).SetAnalyticsCollectionEnabled(true);
+        var off = Runtime.Prefs.GetInt(PlayerPrefKeys.analyticsKey) == 1;
+        LocalAnalytics.Of(Runtime).SetAnalyticsCollectionEnabled(!off);
         isInitialized = true;
-        Log.Info("Firebase Analytics Initialized.");
+        Log.Info(off
+            ? $"Analytics: switched off (\"{PlayerPrefKeys.analyticsKey}\": 1 in Preferences.json); no events are written."
+            : $"Analytics: events are written to {LocalAnalytics.FileName} in the data folder, and nowhere else.");
     }
 
     /// <summary>Logs an event; the map's order is the parameters' order.</summary>
@@ -32,9 +35,11 @@ public class FirebaseAnalyticsHandler : Behaviour
         Log.Info("Logging Event: " + eventName + " Params: " + ParametersText(parameters));
         if (!isInitialized)
         {
-            Log.Warning("Firebase not initialized. Cannot log event.");
+            Log.Warning("Analytics: the local log has not started; the event is not written.");
             return;
         }
+        if (!LocalAnalytics.Of(Runtime).CollectionEnabled)
+            return;
         var converted = new List<AnalyticsParameter>();
         foreach (var (name, value) in parameters ?? [])
             converted.Add(Convert(name, value));

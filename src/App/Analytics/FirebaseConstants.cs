@@ -14,5 +14,8 @@ public static class FirebaseConstants
     public const string SessionName = "session_name";
     public const string AssetName = "asset_name";
     public const string DevicePlatformParam = "device_platform";
-    public const string DevicePlatform = "android";
+
+    /// <summary>The system the app runs on, as events name it: "linux", "windows", "macos" or "other".</summary>
+    public static readonly string DevicePlatform =
+        OperatingSystem.IsLinux() ? "linux" : OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "other";
 }

@@ -23,6 +23,9 @@ public static class PlayerPrefKeys
 
     /// <summary>Switch access: the focus's own step in tenths of a second (10, 15 or 25); 0 or missing = off.</summary>
     public static readonly string switchAccessKey = "SwitchAccess";
+
+    /// <summary>1: a parent switched the local analytics log off (edited in Preferences.json); nothing is written to it.</summary>
+    public static readonly string analyticsKey = "Analytics";
     public static readonly string lumarenDressKey = "LumarenDress";
     public static readonly string TolvikKey = "Tolvik";
     public static readonly string YssoldeKey = "Yssolde";

@@ -61,12 +61,12 @@ public sealed class BannerTests : IDisposable
         banner.LoadBannerAd(BannerPosition.Top);
         harness.Step(60 * (16 + 32) + 10);
 
-        var retries = harness.Logs.Messages(LogLevel.Info).Where(m => m.StartsWith("AdMob: Retry attempt", StringComparison.Ordinal)).ToArray();
+        var retries = harness.Logs.Messages(LogLevel.Info).Where(m => m.StartsWith("House ads: banner try", StringComparison.Ordinal)).ToArray();
         Assert.Equal(
-            ["AdMob: Retry attempt 1/5 in 2 seconds.", "AdMob: Retry attempt 2/5 in 4 seconds.", "AdMob: Retry attempt 3/5 in 8 seconds.",
-             "AdMob: Retry attempt 4/5 in 16 seconds.", "AdMob: Retry attempt 5/5 in 32 seconds."],
+            ["House ads: banner try 1/5 in 2 seconds.", "House ads: banner try 2/5 in 4 seconds.", "House ads: banner try 3/5 in 8 seconds.",
+             "House ads: banner try 4/5 in 16 seconds.", "House ads: banner try 5/5 in 32 seconds."],
             retries);
-        Assert.Equal("AdMob: Max retry attempts reached. Stopping reloads.", harness.Logs.Messages(LogLevel.Error).Last());
+        Assert.Equal("House ads: the banner was tried five times; no more tries this run.", harness.Logs.Messages(LogLevel.Error).Last());
         Assert.Equal(7, HouseBannerNetwork.Of(harness.Runtime).Loads);
         harness.Step(60 * 100);
         Assert.Equal(7, HouseBannerNetwork.Of(harness.Runtime).Loads);

@@ -37,9 +37,9 @@ public sealed class AnalyticsTests : IDisposable
         var handler = StartAnalytics();
 
         handler.LogSessionTypeEvent(nameof(SessionType.FriendshipStories));
-        Assert.True(harness.Logs.Contains(LogLevel.Warning, "Firebase not initialized. Cannot log event."));
+        Assert.True(harness.Logs.Contains(LogLevel.Warning, "Analytics: the local log has not started; the event is not written."));
         Assert.True(harness.Logs.Contains(LogLevel.Info,
-            "Logging Event: session_type_event Params: session_name: FriendshipStories, device_platform: android"));
+            "Logging Event: session_type_event Params: session_name: FriendshipStories, device_platform: linux"));
 
         StepUntilReady();
         handler.LogMirlSelectedEvent("Lumaren");
@@ -48,11 +48,25 @@ public sealed class AnalyticsTests : IDisposable
         using var json = JsonDocument.Parse(line);
         Assert.Equal("mirl_selected_event", json.RootElement.GetProperty("event").GetString());
         var parameters = json.RootElement.GetProperty("parameters").EnumerateArray().Select(p => (p.GetProperty("name").GetString(), p.GetProperty("value").GetString())).ToArray();
-        Assert.Equal([("asset_name", "Lumaren"), ("device_platform", "android")], parameters);
+        Assert.Equal([("asset_name", "Lumaren"), ("device_platform", "linux")], parameters);
         Assert.Equal(
-            ["Firebase Initialized Successfully.", "Firebase Analytics Initialized.", "✅ All services initialized."],
-            harness.Logs.Messages(LogLevel.Info).Where(m => m.Contains("nitiali", StringComparison.Ordinal)));
+            [FireBaseInit.StartedMessage, "Analytics: events are written to Analytics.jsonl in the data folder, and nowhere else.", "✅ All services initialized."],
+            harness.Logs.Messages(LogLevel.Info).Where(m => m.StartsWith("Analytics:", StringComparison.Ordinal) || m.StartsWith("✅", StringComparison.Ordinal)));
         Assert.True(harness.Logs.Contains(LogLevel.Info, "Event Logged: mirl_selected_event"));
+    }
+
+    [Fact]
+    public void A_parent_who_switched_analytics_off_in_the_preferences_gets_no_file_and_is_told_so()
+    {
+        harness.Runtime.Prefs.SetInt(PlayerPrefKeys.analyticsKey, 1);
+        var handler = StartAnalytics();
+        StepUntilReady();
+
+        handler.LogMirlSelectedEvent("Lumaren");
+
+        Assert.Empty(LoggedLines());
+        Assert.True(harness.Logs.Contains(LogLevel.Info, "Analytics: switched off (\"Analytics\": 1 in Preferences.json); no events are written."));
+        Assert.False(harness.Logs.Contains(LogLevel.Info, "Event Logged: mirl_selected_event"));
     }
 
     [Fact]
@@ -68,7 +82,7 @@ public sealed class AnalyticsTests : IDisposable
 
         handler.LogSettingsSelectedEvent();
 
-        Assert.True(harness.Logs.Contains(LogLevel.Error, "Failed to initialize Firebase: UnavailableMissing"));
+        Assert.True(harness.Logs.Contains(LogLevel.Error, "Analytics: the local log could not start (UnavailableMissing); no events are written."));
         Assert.False(handler.isInitialized);
         Assert.Empty(LoggedLines());
     }
