@@ -21,6 +21,12 @@ public class VideoSavePanel : Behaviour
 
     public GameObject? openFolderButton;
 
+    /// <summary>The done button: in the middle of the card alone, beside the folder when that shows.</summary>
+    public GameObject? doneButton;
+
+    /// <summary>Reference pixels between the middles of the folder and done buttons.</summary>
+    public float buttonSpacing = 160f;
+
     public AudioClip? savedPrompt;
 
     public AudioClip? notSavedPrompt;
@@ -40,7 +46,15 @@ public class VideoSavePanel : Behaviour
         savedPicture?.SetActive(saved);
         notSavedPicture?.SetActive(!saved);
         openFolderButton?.SetActive(saved);
+        PlaceAcross(openFolderButton, -buttonSpacing / 2);
+        PlaceAcross(doneButton, saved && openFolderButton is not null ? buttonSpacing / 2 : 0f);
         SpokenPrompt.Say(saved ? savedPrompt : notSavedPrompt);
+    }
+
+    private static void PlaceAcross(GameObject? button, float x)
+    {
+        if (button?.GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
     }
 
     /// <summary>The folder button: the album's folder in the file manager.</summary>

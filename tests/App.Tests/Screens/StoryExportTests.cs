@@ -133,6 +133,7 @@ public sealed class StoryExportTests : IDisposable
         screen.Host.Resize(1280, 720);
         screen.Step();
         ScreenPictures.Save(screen.Host, "Export_saved_panel");
+        AssertCentredInsideCard("OpenFolderButton", "CloseButton");
         Assert.False(saving.ActiveSelf);
         screen.Tap(screen.Find("OpenFolderButton"));
 
@@ -203,6 +204,25 @@ public sealed class StoryExportTests : IDisposable
         CheckStreams(saved.Path!, frames);
     }
 
+    /// <summary>The shown buttons lie inside the card's frame, as a row whose middle is the card's middle.</summary>
+    private void AssertCentredInsideCard(params string[] buttons)
+    {
+        var card = screen.Find("SavePanel").Transform.Find("Card")!.GetComponent<RectTransform>()!;
+        var height = screen.Host.ScreenHeight;
+        var (cardMin, cardMax) = (card.LocalToScreen(card.Rect.Min, height), card.LocalToScreen(card.Rect.Min + card.Rect.Size, height));
+        var frame = 0.06f * (cardMax.Y - cardMin.Y);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var name in buttons)
+        {
+            var rect = card.Transform.Find(name)!.GetComponent<RectTransform>()!;
+            var (min, max) = (rect.LocalToScreen(rect.Rect.Min, height), rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, height));
+            Assert.True(min.Y >= cardMin.Y + frame && min.X >= cardMin.X + frame && max.X <= cardMax.X - frame, $"'{name}' ({min}..{max}) lies over the card's frame ({cardMin}..{cardMax})");
+            (left, right) = (MathF.Min(left, min.X), MathF.Max(right, max.X));
+        }
+        Assert.InRange((left + right) / 2 - (cardMin.X + cardMax.X) / 2, -1f, 1f);
+    }
+
     [Fact]
     public void A_failed_export_is_shown_as_failed_with_its_reason_and_the_screen_goes_on()
     {
@@ -222,6 +242,7 @@ public sealed class StoryExportTests : IDisposable
         Assert.False(screen.Runtime.FastForward);
         screen.Step(30);
         ScreenPictures.Save(screen.Host, "Export_failed_panel");
+        AssertCentredInsideCard("CloseButton");
 
         // Done leaves for the title, as after a saved video.
         screen.Tap(screen.Find("SavePanel").Transform.Find("Card/CloseButton")!.GameObject);

@@ -271,9 +271,11 @@ public sealed class PlaybackScene : IContentBuilder
         notSaved.Picture("UI/StoryDamaged");
         var message = card.Child(Ui.Box("Message", Anchor.Top, 0, -244, 800, 60)).Text("Your film is saved!", 44);
         var detail = card.Child(Ui.Box("Detail", Anchor.Top, 0, -310, 800, 130)).Text("", 24, "#7E63C9");
-        // Done is the one obvious way on, in the middle; the folder is the grown-up's, beside it.
-        var folder = card.Child(Ui.SoundButton("OpenFolderButton", Anchor.Bottom, -180, 44, 112, "UI/BtnFolder", "Audio/SFX_Tap"));
-        close = card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 44, 112, "UI/BtnDone", "Audio/SFX_Tap")).Get("Button");
+        // Done is the one obvious way on; the folder is the grown-up's, beside it. The pair is centred on the
+        // card (done alone when there is no film), inside its frame.
+        var folder = card.Child(Ui.SoundButton("OpenFolderButton", Anchor.Bottom, -80, 80, 112, "UI/BtnFolder", "Audio/SFX_Tap"));
+        var done = card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 80, 80, 112, "UI/BtnDone", "Audio/SFX_Tap"));
+        close = done.Get("Button");
         var shown = panel.Add("VideoSavePanel", new Fields
         {
             ["message"] = message,
@@ -281,6 +283,8 @@ public sealed class PlaybackScene : IContentBuilder
             ["savedPicture"] = saved,
             ["notSavedPicture"] = notSaved,
             ["openFolderButton"] = folder,
+            ["doneButton"] = done,
+            ["buttonSpacing"] = 160f,
             ["savedPrompt"] = new Asset("Audio/VO_FilmSaved"),
             ["notSavedPrompt"] = new Asset("Audio/VO_FilmNotSaved"),
         });
