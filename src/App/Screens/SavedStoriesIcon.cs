@@ -50,6 +50,24 @@ public class SavedStoriesIcon : Behaviour
         ownPicture = null;
     }
 
+    /// <summary>Reference pixels below the picture where the story's title is written.</summary>
+    public const float TitleHeight = 52f;
+
+    /// <summary>The story's title under its picture, for a parent telling stories apart; may be absent.</summary>
+    public TextLabel? titleText;
+
+    /// <summary>Characters of a title that fit on its one line; a longer one ends in "…".</summary>
+    public const int TitleMaxCharacters = 22;
+
+    /// <summary>Writes the story's title under the picture, on one line; a story without one shows none.</summary>
+    public void SetTitle(string? title)
+    {
+        if (titleText is null)
+            return;
+        var text = (title ?? "").Trim();
+        titleText.Text = text.Length <= TitleMaxCharacters ? text : text[..(TitleMaxCharacters - 1)].TrimEnd() + "…";
+    }
+
     /// <summary>Shows the whole picture, centred; <paramref name="owned"/> pictures go with the icon.</summary>
     public void SetImage(Picture? picture, bool owned = false)
     {

@@ -222,7 +222,7 @@ public class SavedStoriesMenu : Menu
         ShowWhetherEmpty(speak: false);
     }
 
-    /// <summary>Square cells a quarter of the screen wide (in whole pixels), in the grid's canvas units.</summary>
+    /// <summary>Cells a quarter of the screen wide (in whole pixels), in the grid's canvas units: a square picture and its title below.</summary>
     private void SizeCells()
     {
         if (uiParent?.GetComponent<GridLayout>() is not { } grid)
@@ -232,7 +232,7 @@ public class SavedStoriesMenu : Menu
         var canvas = uiParent.GetComponentInParent<Canvas>();
         var scale = canvas is null ? 1f : Canvas.ScaleFor(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, width, height);
         var side = width / 4 / scale;
-        grid.CellSize = new Vector2(side, side);
+        grid.CellSize = new Vector2(side, side + SavedStoriesIcon.TitleHeight);
         grid.ConstraintCount = 4;
     }
 
@@ -266,6 +266,7 @@ public class SavedStoriesMenu : Menu
             }
             icon.menu = this;
             icon.fileName = entry.FileName;
+            icon.SetTitle(entry.Title);
             if (entry.IsDamaged)
                 icon.SetImage(damagedPicture);
             else if (library.Thumbnail(entry) is { } picture)

@@ -242,7 +242,7 @@ public sealed class SavedStoriesSceneTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1000, 700)]
-    public void The_cells_are_square_and_a_quarter_of_the_window_wide(int width, int height)
+    public void The_cells_are_a_quarter_of_the_window_wide_a_square_picture_and_its_title_strip_high(int width, int height)
     {
         MakeStories(1);
         screen.Host.Resize(width, height);
@@ -252,8 +252,9 @@ public sealed class SavedStoriesSceneTests : IDisposable
         var rect = menu.buttonScripts[0].GetComponent<RectTransform>()!;
         var low = rect.LocalToScreen(rect.Rect.Min, height);
         var high = rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, height);
+        var strip = SavedStoriesIcon.TitleHeight * height / 720f;
         Assert.Equal(width / 4f, high.X - low.X, 0.5f);
-        Assert.Equal(width / 4f, high.Y - low.Y, 0.5f);
+        Assert.Equal(width / 4f + strip, high.Y - low.Y, 0.5f);
     }
 
     [Fact]
@@ -313,6 +314,30 @@ public sealed class SavedStoriesSceneTests : IDisposable
         Assert.Equal("TitleMenu", screen.Runtime.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void Each_picture_has_its_story_s_title_under_it_on_one_line_and_keeps_its_square(int width, int height)
+    {
+        screen.Host.Resize(width, height);
+        MakeStories(2);
+        StoryMaker.Make(screen.Harness, "The very long story of the dragon who lost his hat", "Kid",
+            [new ActPlan("Moon", "MUS_MeadowSkip", ["Characters/Tazmyr"], 12)]);
+        var menu = Open();
+        ScreenPictures.Save(screen.Host, $"SavedStories_titles_{width}x{height}");
+
+        Assert.Equal(["Story 0", "Story 1", "The very long story o…"], menu.buttonScripts.Select(i => i.titleText!.Text));
+        foreach (var icon in menu.buttonScripts)
+        {
+            var picture = icon.image!.GetComponent<RectTransform>()!.Rect;
+            var title = icon.titleText!;
+            Assert.Equal(1, title.LineCount);
+            Assert.InRange(picture.Width - picture.Height, -0.5f, 0.5f);
+            var cell = icon.GetComponent<RectTransform>()!.Rect;
+            Assert.InRange(picture.Width, cell.Width - 2 * 44 - 0.5f, cell.Width - 2 * 44 + 0.5f);
+        }
+    }
+
     [Fact]
     public void Nine_stories_fill_rows_of_four_that_scroll_under_the_bar()
     {
@@ -329,10 +354,10 @@ public sealed class SavedStoriesSceneTests : IDisposable
         screen.Step();
         for (var i = 1; i <= 10; i++)
         {
-            screen.Host.Input.FingerMoved(9, from + new System.Numerics.Vector2(0, i * 50));
+            screen.Host.Input.FingerMoved(9, from + new System.Numerics.Vector2(0, i * 70));
             screen.Step();
         }
-        screen.Host.Input.FingerUp(9, from + new System.Numerics.Vector2(0, 500));
+        screen.Host.Input.FingerUp(9, from + new System.Numerics.Vector2(0, 700));
         screen.Step(2);
 
         Assert.Equal(scroll.MaxOffset, scroll.Offset);

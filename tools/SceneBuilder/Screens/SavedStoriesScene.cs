@@ -18,6 +18,9 @@ public sealed class SavedStoriesScene : IContentBuilder
     /// <summary>The reference cell: a quarter of the 1280-wide screen (the menu sizes the real cells from the window).</summary>
     public const float Cell = Ui.ReferenceWidth / 4;
 
+    /// <summary>The strip under a story's picture that holds its title, as the screen sizes it.</summary>
+    public const float TitleHeight = 52;
+
     public void Build(ContentSet content)
     {
         content.Template(IconTemplate, StoryIcon());
@@ -142,11 +145,21 @@ public sealed class SavedStoriesScene : IContentBuilder
     /// </summary>
     private static Obj StoryIcon()
     {
-        var icon = Ui.Box("StoryIcon", Anchor.TopLeft, 0, 0, Cell, Cell);
-        var frame = icon.Child(Ui.Fill("Frame", 14));
+        var icon = Ui.Box("StoryIcon", Anchor.TopLeft, 0, 0, Cell, Cell + TitleHeight);
+        // The picture keeps the cell's whole width, a square at the top; the title has the strip below it.
+        var square = icon.Child(new Obj("Square"));
+        square.Add("RectTransform", new Fields
+        {
+            ["AnchorMin"] = new[] { 0f, 0f },
+            ["AnchorMax"] = new[] { 1f, 1f },
+            ["AnchoredPosition"] = new[] { 0f, TitleHeight / 2 },
+            ["SizeDelta"] = new[] { 0f, -TitleHeight },
+        });
+        var frame = square.Child(Ui.Fill("Frame", 14));
         var framePicture = frame.Picture("UI/Panel", preserveAspect: false);
-        var thumbnail = icon.Child(Ui.Fill("Thumbnail", 44)).Picture(null);
-        var iconScript = new Comp("SavedStoriesIcon", new Fields { ["image"] = thumbnail });
+        var thumbnail = square.Child(Ui.Fill("Thumbnail", 44)).Picture(null);
+        var title = icon.Child(Ui.Box("Title", Anchor.Bottom, 0, 0, Cell - 28, TitleHeight)).Text("", 28, "#3A2E4F");
+        var iconScript = new Comp("SavedStoriesIcon", new Fields { ["image"] = thumbnail, ["titleText"] = title });
         icon.Picture(null, "#FFFFFF00", raycast: true);
         icon.Add("Button", new Fields { ["TargetGraphic"] = framePicture, ["onClick"] = new List<Call> { new(iconScript, "Activate") } });
         var delete = icon.Child(Ui.Button("DeleteButton", Anchor.TopRight, 0, 0, 112, "UI/BtnDelete", new Call(iconScript, "DeleteFile"))).Inactive();
