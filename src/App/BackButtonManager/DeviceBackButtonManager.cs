@@ -28,6 +28,7 @@ public class DeviceBackButtonManager : Behaviour
             ["How-To-Canvas"] = ("HowToPlay", "CloseHowToPlay"),
             ["MoreAppsMenu"] = ("MoreApps", "RemovingMoreApp"),
             ["MoreAppsCatalogue"] = ("MoreAppsController", "onBackPress"),
+            ["LinkNotOpened"] = ("LinkNotOpenedPanel", "Close"),
             ["SelectionMenu"] = ("SelectionMenu", "GoToMainMenu"),
             ["CreateYourStoryMenu"] = ("CreateYourStoryMenu", "RemovingUI"),
             ["DailyEncouragementScreen"] = ("DailyEncouragementScreen", "RemovingUI"),

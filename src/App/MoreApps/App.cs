@@ -1,6 +1,6 @@
 using Corvinett.Engine;
 
-/// <summary>One entry of the catalogue of the publisher's other apps: its picture, its trailer and its store pages.</summary>
+/// <summary>One entry of the catalogue of the publisher's other apps: its picture, its trailer, its store pages and its name.</summary>
 public sealed class App
 {
     public Picture? image;
@@ -11,4 +11,7 @@ public sealed class App
     public string itunesURL = "";
 
     public string playstoreURL = "";
+
+    /// <summary>The app's name, written on its card.</summary>
+    public string appName = "";
 }

@@ -92,6 +92,14 @@ public class AgeGate : Behaviour
             inputYear.Text += digit;
     }
 
+    /// <summary>The delete key: takes the last digit typed away, so a slip needs no new start.</summary>
+    public void DeleteNumber()
+    {
+        PlayButtonSound();
+        if (inputYear is { Text.Length: > 0 } label)
+            label.Text = label.Text[..^1];
+    }
+
     /// <summary>The confirm button: decides on the typed year and closes the gate.</summary>
     public void CheckAge()
     {

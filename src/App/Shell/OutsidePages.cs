@@ -19,20 +19,32 @@ public class OutsidePages : QexApps
 
     public string certificationPage = "";
 
-    /// <summary>Opens <paramref name="address"/> in the browser; an empty address or one that is not http(s) is logged and not opened.</summary>
+    /// <summary>
+    /// Opens <paramref name="address"/> in the browser; an empty address or one that is not http(s) is logged
+    /// and not opened. A page that was not opened is said on screen too, with its address.
+    /// </summary>
     public static bool Open(Runtime runtime, string? address, string page)
     {
         if (string.IsNullOrWhiteSpace(address))
         {
             Log.Warning($"The {page} has no address, so nothing was opened; set it in content/{ResourcePath}.json.");
-            return false;
+            return NotOpened(runtime, "");
         }
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"The {page}'s address '{address}' is not an http or https web address, so it was not opened; fix it in content/{ResourcePath}.json.");
-            return false;
+            return NotOpened(runtime, address);
         }
         Log.Info($"Opening the {page} in the browser: {address}");
-        return runtime.Host.OpenUrl(address);
+        if (runtime.Host.OpenUrl(address))
+            return true;
+        Log.Warning($"No web browser opened the {page}; its address is shown for a grown-up to type into one: {address}");
+        return NotOpened(runtime, address);
+    }
+
+    private static bool NotOpened(Runtime runtime, string address)
+    {
+        LinkNotOpenedPanel.Of(runtime)?.Show(address);
+        return false;
     }
 }

@@ -35,6 +35,9 @@ public sealed class TextLabel : Graphic
     /// <summary>Lines of the last layout.</summary>
     public int LineCount => layout?.LineCount ?? 0;
 
+    /// <summary>Height of the lines of the last layout, in the label's own units: taller than its rectangle, and they run out of it.</summary>
+    public float TextHeight => layout?.BlockHeight ?? 0f;
+
     internal override void Draw(SKCanvas canvas, Rect rect, float groupAlpha, SceneRenderer renderer)
     {
         layout ??= new TextLayout();

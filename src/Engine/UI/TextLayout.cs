@@ -26,6 +26,9 @@ internal sealed class TextLayout : IDisposable
 
     public int LineCount { get; private set; }
 
+    /// <summary>Height of all the lines, in the rectangle's units.</summary>
+    public float BlockHeight { get; private set; }
+
     public void Update(TextLabel label, Rect rect, Graphics graphics)
     {
         var content = label.Text ?? "";
@@ -56,6 +59,7 @@ internal sealed class TextLayout : IDisposable
         var lineHeight = font.Spacing * lineSpacing;
         var metrics = font.Metrics;
         var blockHeight = lines.Count * lineHeight;
+        BlockHeight = blockHeight;
         var top = ((int)alignment / 3) switch
         {
             0 => 0f,

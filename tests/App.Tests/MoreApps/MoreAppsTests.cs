@@ -31,6 +31,7 @@ public sealed class MoreAppsTests
         Assert.Equal(["ParentsPage", "MoreAppsCatalogue"], stage.Stack);
         var cells = catalogue.gridParent!.GameObject.GetComponentsInChildren<QexApp>();
         Assert.Equal(apps.Select(a => a.image), cells.Select(c => c.image!.Sprite));
+        Assert.Equal(["Robot Workshop", "Owl Night Tales", "Pony Dress-Up"], cells.Select(c => c.nameText!.Text));
         Assert.All(cells, c => Assert.Same(catalogue, c.moreAppsController));
         ScreenPictures.Save(stage.Host, "MoreApps_catalogue");
         stage.AssertButtonsChildSized();

@@ -8,6 +8,43 @@ namespace Corvinett.App.Tests.Screens;
 /// <summary>How-to-play: its picture pages as the options panel opens them, and the overlay's continue and close paths.</summary>
 public sealed class HowToPlayTests
 {
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(640, 360)]
+    public void Every_page_keeps_its_words_and_its_arrows_inside_the_card(int width, int height)
+    {
+        using var stage = new GrownUpStage(width: width, height: height);
+        var howTo = stage.HowTo;
+        stage.OpenOptions();
+        stage.Tap(stage.Options, "Card/HowToPlay");
+        stage.Step(30);
+        var card = stage.Find(howTo, "Card").GetComponent<RectTransform>()!;
+        var (cardMin, cardMax) = (card.LocalToScreen(card.Rect.Min, height), card.LocalToScreen(card.Rect.Min + card.Rect.Size, height));
+        // The panel picture's frame: a twentieth of the card's height on every side.
+        var frame = (cardMax.Y - cardMin.Y) / 20;
+        void AssertInside(RectTransform rect, string what)
+        {
+            var (min, max) = (rect.LocalToScreen(rect.Rect.Min, height), rect.LocalToScreen(rect.Rect.Min + rect.Rect.Size, height));
+            Assert.True(min.X >= cardMin.X + frame && max.X <= cardMax.X - frame && min.Y >= cardMin.Y + frame && max.Y <= cardMax.Y - frame,
+                $"{what} ({min}..{max}) runs over the card's frame ({cardMin}..{cardMax}) at {width} x {height}");
+        }
+
+        for (var page = 0; page < howTo.pages.Length; page++)
+        {
+            stage.Step(5);
+            var words = stage.Find(howTo.pages[page], "Words");
+            var label = words.GetComponent<TextLabel>()!;
+            Assert.True(label.TextHeight <= words.GetComponent<RectTransform>()!.Rect.Height,
+                $"page {page + 1}'s {label.LineCount} lines run out of their box at {width} x {height}");
+            AssertInside(words.GetComponent<RectTransform>()!, $"page {page + 1}'s words");
+            foreach (var arrow in new[] { howTo.previousButton!, howTo.nextButton!, howTo.continueButton! }.Where(a => a.ActiveSelf))
+                AssertInside(arrow.GetComponent<RectTransform>()!, $"'{arrow.Name}' on page {page + 1}");
+            if (page < howTo.pages.Length - 1)
+                stage.Tap(howTo, "Card/Next");
+        }
+    }
+
     [Fact]
     public void The_options_open_the_pages_that_turn_with_the_arrows_and_speak_each_page()
     {

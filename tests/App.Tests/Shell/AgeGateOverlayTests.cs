@@ -70,6 +70,13 @@ public sealed class AgeGateOverlayTests : IDisposable
         Tap("Card/Keypad/Key 8", finger: 5);
         Click("Card/Keypad/Key 0");
         Assert.Equal("1980", gate.inputYear!.Text);
+        // A slip is rubbed out with the delete key beside the year, the size of a digit.
+        Tap("Card/Keypad/Key 7", finger: 6);
+        Assert.Equal("1980", gate.inputYear.Text);
+        Tap("Card/Delete", finger: 6);
+        Tap("Card/Keypad/Key 5", finger: 6);
+        Assert.Equal("1985", gate.inputYear.Text);
+        Assert.Equal(new System.Numerics.Vector2(96, 96), gate.Transform.Find("Card/Delete")!.GetComponent<RectTransform>()!.SizeDelta);
         ScreenPictures.Save(harness.Host, "AgeGate_typed");
 
         Click("Card/Confirm");

@@ -38,6 +38,41 @@ public sealed class AgeGateTests : IDisposable
             gate.AppendNumber(digit.ToString());
     }
 
+    [Theory]
+    [InlineData("2019", "", "201")]
+    [InlineData("2019", "--", "2")]
+    [InlineData("2019", "-87", "2087")]
+    [InlineData("1", "---", "")]
+    [InlineData("", "-", "")]
+    [InlineData("198", "75", "1975")]
+    public void The_delete_key_takes_the_last_digit_away_and_typing_goes_on_from_there(string typed, string then, string shown)
+    {
+        Open();
+        Type(typed);
+        gate.DeleteNumber();
+        foreach (var key in then)
+        {
+            if (key == '-')
+                gate.DeleteNumber();
+            else
+                gate.AppendNumber(key.ToString());
+        }
+
+        Assert.Equal(shown, gate.inputYear!.Text);
+    }
+
+    [Fact]
+    public void A_slip_rubbed_out_lets_the_grown_up_through()
+    {
+        Open();
+        Type("1976");
+        gate.DeleteNumber();
+        Type("5");
+        gate.CheckAge();
+
+        Assert.Equal(["pass", "close"], ran);
+    }
+
     public static TheoryData<string, bool> Years()
     {
         // The gate reads the year from the runtime's clock: 2026 in these tests.

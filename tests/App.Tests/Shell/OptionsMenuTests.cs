@@ -161,6 +161,49 @@ public sealed class OptionsMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_link_no_browser_opens_says_so_with_its_address_until_closed_by_its_cross_or_the_back_key()
+    {
+        var pages = stage.Runtime.Resources.Load<OutsidePages>(OutsidePages.ResourcePath)!;
+        stage.Host.NoBrowser = true;
+        stage.OpenOptions();
+        stage.PassGateToParents();
+        var notice = stage.Component<LinkNotOpenedPanel>();
+
+        stage.Tap(stage.Parents, "Buttons/Social");
+        Assert.True(notice.GameObject.ActiveSelf);
+        Assert.Equal(pages.socialPage, notice.addressText!.Text);
+        Assert.Equal(["ParentsPage", "LinkNotOpened"], stage.Stack);
+        ScreenPictures.Save(stage.Host, "Parents_link_not_opened");
+        stage.Tap(notice, "Card/Close");
+        Assert.False(notice.GameObject.ActiveSelf);
+        Assert.Equal(["ParentsPage"], stage.Stack);
+
+        stage.Tap(stage.Parents, "Buttons/Privacy");
+        stage.Tap(stage.Parents, "PrivacyPolicyMenu/Card/Link");
+        Assert.Equal(pages.privacyPolicyPage, notice.addressText.Text);
+        stage.BackKey();
+        Assert.False(notice.GameObject.ActiveSelf);
+        Assert.True(stage.Parents.privacyPolicyMenu!.ActiveSelf);
+        Assert.Empty(stage.Host.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_privacy_summary_says_what_is_asked_and_kept_and_claims_nothing_untrue()
+    {
+        stage.OpenOptions();
+        stage.PassGateToParents();
+        stage.Tap(stage.Parents, "Buttons/Privacy");
+        var text = stage.Find(stage.Parents, "PrivacyPolicyMenu/Card/Text").GetComponent<TextLabel>()!;
+        stage.Step();
+
+        Assert.Contains("title and a director's name", text.Text, StringComparison.Ordinal);
+        Assert.Contains("nothing is sent", text.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("no names", text.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("no ads", text.Text, StringComparison.Ordinal);
+        Assert.True(text.TextHeight <= text.GetComponent<RectTransform>()!.Rect.Height, $"the summary's {text.LineCount} lines run out of their box");
+    }
+
+    [Fact]
     public void The_privacy_link_on_the_panel_opens_the_policy_only_once_the_gate_is_passed()
     {
         stage.OpenOptions();
@@ -227,6 +270,14 @@ public sealed class OptionsMenuTests : IDisposable
         stage.BackKey();
         Assert.False(credits.ActiveSelf);
         Assert.Equal(["OptionMenus"], stage.Stack);
+
+        // And so does their close button, the way every other overlay closes.
+        stage.Tap(stage.Options, "Card/Credits");
+        stage.Step(60);
+        stage.Tap(stage.Options.creditsMenu!.GetComponent<FinishCredits>()!, "Close");
+        Assert.False(credits.ActiveSelf);
+        Assert.Equal(["OptionMenus"], stage.Stack);
+        Assert.True(OverlayPanel.IsShown(stage.Options.panel));
     }
 
     [Fact]

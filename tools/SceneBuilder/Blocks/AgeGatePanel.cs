@@ -2,7 +2,7 @@ namespace Corvinett.Tools.SceneBuilder;
 
 /// <summary>
 /// The age gate that keeps children out of the grown-up corner: a year of birth typed on a keypad,
-/// a confirm tick and a close cross, on a card over a dimmed screen. Starts hidden; its
+/// a delete key beside the year, a confirm tick and a close cross, on a card over a dimmed screen. Starts hidden; its
 /// <c>Get("AgeGate")</c> is what openers refer to. The back key finds it by its name.
 /// </summary>
 public static class AgeGatePanel
@@ -26,11 +26,13 @@ public static class AgeGatePanel
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         card.Child(Ui.Box("Question", Anchor.Top, 0, -36, 680, 50)).Text("For grown-ups", 42);
         card.Child(Ui.Box("Instruction", Anchor.Top, 0, -84, 680, 40)).Text("Please type the year you were born", 30, "#7E63C9");
-        var year = card.Child(Ui.Box("Year", Anchor.Top, -60, -134, 300, 86));
+        var year = card.Child(Ui.Box("Year", Anchor.Top, -110, -134, 300, 86));
         year.Picture("UI/Field", preserveAspect: false);
         var digits = year.Child(Ui.Fill("Digits"));
         gate.Set("inputYear", digits.Text("", 60));
-        card.Child(Ui.Button("Confirm", Anchor.Top, 160, -130, 100, "UI/BtnDone", new Call(gate, "CheckAge")));
+        // Beside the year it rubs out, the size of a digit key.
+        card.Child(Ui.Button("Delete", Anchor.Top, 100, -129, 96, "UI/KeyDelete", new Call(gate, "DeleteNumber")));
+        card.Child(Ui.Button("Confirm", Anchor.Top, 220, -130, 100, "UI/BtnDone", new Call(gate, "CheckAge")));
 
         var keypad = card.Child(Ui.Box("Keypad", Anchor.Bottom, 0, 62, 540, 206));
         keypad.Add("GridLayout", new Fields { ["CellSize"] = new[] { 96f, 96f }, ["Spacing"] = new[] { 15f, 14f }, ["ConstraintCount"] = 5 });

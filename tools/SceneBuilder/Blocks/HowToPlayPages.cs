@@ -24,7 +24,7 @@ public static class HowToPlayPages
 
     public const float StageWidth = 760;
     public const float StageHeight = 428;
-    public const float StageScale = 0.84f;
+    public const float StageScale = 0.8f;
 
     private const float FingerSize = 150;
     private const float DotSize = 70;
@@ -127,9 +127,10 @@ public static class HowToPlayPages
         var pageComponents = new List<Comp>();
         foreach (var page in pages)
             pageComponents.Add(Page(holder, page));
-        var previous = card.Child(Ui.Button("Previous", Anchor.Left, 24, 40, 120, "UI/BtnBack", new Call(howTo, "PreviousPage")));
-        var next = card.Child(Ui.Button("Next", Anchor.Right, -24, 40, 120, "UI/BtnNext", new Call(howTo, "NextPage")));
-        var done = card.Child(Ui.Button("Continue", Anchor.Right, -24, 40, 120, "UI/BtnDone", new Call(howTo, "Continue")));
+        // Inside the card's frame, beside the picture.
+        var previous = card.Child(Ui.Button("Previous", Anchor.Left, 48, 40, 112, "UI/BtnBack", new Call(howTo, "PreviousPage")));
+        var next = card.Child(Ui.Button("Next", Anchor.Right, -48, 40, 112, "UI/BtnNext", new Call(howTo, "NextPage")));
+        var done = card.Child(Ui.Button("Continue", Anchor.Right, -48, 40, 112, "UI/BtnDone", new Call(howTo, "Continue")));
         card.Child(Ui.Button("Close", Anchor.TopRight, -16, -16, 104, "UI/BtnDelete", new Call(howTo, "CloseHowToPlay")));
         howTo.Set("pages", pageComponents);
         howTo.Set("previousButton", previous);
@@ -151,7 +152,8 @@ public static class HowToPlayPages
         {
             ["Controller"] = Animators.Controller("Show", [], [State("Show", Clip("Show", loop, loop: true))], []),
         });
-        box.Child(Ui.Box("Words", Anchor.Bottom, 0, 40, 720, 150)).Text(page.Words, 30);
+        // Room for five lines inside the card's frame, below the picture.
+        box.Child(Ui.Box("Words", Anchor.Bottom, 0, 36, 800, 200)).Text(page.Words, 30);
         return component;
     }
 

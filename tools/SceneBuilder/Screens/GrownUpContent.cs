@@ -9,11 +9,11 @@ public sealed class GrownUpContent : IContentBuilder
     /// <summary>Addresses are placeholders on the reserved example domain until the publisher's real pages are set here.</summary>
     private const string Site = "https://corvinett.example";
 
-    private static readonly (string Picture, string Slug)[] Apps =
+    private static readonly (string Picture, string Slug, string Name)[] Apps =
     [
-        (GrownUpCorner.AppPictures[0], "robot-workshop"),
-        (GrownUpCorner.AppPictures[1], "owl-night-tales"),
-        (GrownUpCorner.AppPictures[2], "pony-dress-up"),
+        (GrownUpCorner.AppPictures[0], "robot-workshop", "Robot Workshop"),
+        (GrownUpCorner.AppPictures[1], "owl-night-tales", "Owl Night Tales"),
+        (GrownUpCorner.AppPictures[2], "pony-dress-up", "Pony Dress-Up"),
     ];
 
     public void Build(ContentSet content)
@@ -33,6 +33,7 @@ public sealed class GrownUpContent : IContentBuilder
                 ["trailerURL"] = $"{Site}/apps/{app.Slug}/trailer",
                 ["itunesURL"] = $"{Site}/apps/{app.Slug}/app-store",
                 ["playstoreURL"] = $"{Site}/apps/{app.Slug}/play-store",
+                ["appName"] = app.Name,
             })).ToList(),
         }));
     }

@@ -27,12 +27,12 @@ public static partial class GrownUpCorner
     ];
 
     // The credits roll up the screen once each time they are shown (the fade-in trigger comes from
-    // AnimationWorkAround), then end themselves; a tap anywhere ends them too.
+    // AnimationWorkAround), then end themselves; the close button or a tap anywhere ends them sooner.
     private static Obj Credits(Comp optionsMenu)
     {
         var canvas = Ui.Canvas("Credits", CreditsOrder).Inactive();
         canvas.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        canvas.Add("FinishCredits", new Fields { ["menu"] = optionsMenu });
+        var finish = canvas.Add("FinishCredits", new Fields { ["menu"] = optionsMenu });
         var animator = canvas.Add("Animator", new Fields { ["Controller"] = CreditsController() });
         canvas.Add("AnimationWorkAround", new Fields { ["myAnimator"] = animator });
         canvas.Child(Backdrop("#2F3A6B"));
@@ -58,6 +58,8 @@ public static partial class GrownUpCorner
             var friend = roll.Child(Ui.Box("Friend " + i, Anchor.Top, i % 2 == 0 ? -395 : 395, -120 - i * 190, 150, 190));
             friend.Picture(Parade[i]);
         }
+        // The close every other overlay has, in its corner above the roll; a tap anywhere still ends them too.
+        canvas.Child(Ui.Button("Close", Anchor.TopRight, -24, -24, 112, "UI/BtnDelete", new Call(finish, "EndCredits")).Sounding(Sound));
         return canvas;
     }
 

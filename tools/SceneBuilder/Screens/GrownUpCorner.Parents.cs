@@ -59,7 +59,7 @@ public static partial class GrownUpCorner
         var privacy = canvas.Child(SubPanel(
             "PrivacyPolicyMenu",
             "Privacy",
-            "Your child's stories, voices and pictures stay on this computer. Corvinett asks for no names or e-mail addresses and shows no ads from outside. Links on this page open your web browser.",
+            "Corvinett asks only for a story's title and a director's name. They stay with the stories, voices and pictures on this computer; its ads and videos are its own, and nothing is sent anywhere. Links here open your browser.",
             "Read the whole policy",
             "UI/BtnPrivacy",
             new Call(page, "EnablePrivacyPolicy"),
@@ -75,8 +75,8 @@ public static partial class GrownUpCorner
         subPanel.Child(Backdrop());
         var card = subPanel.Child(Card("Card", 820, 520));
         card.Child(Ui.Box("Heading", Anchor.Top, 0, -36, 600, 56)).Text(heading, 44);
-        card.Child(Ui.Box("Text", Anchor.Top, 0, -104, 680, 170)).Text(text, 32);
-        LabelledButton(card, "Link", 0, -80, 130, linkSprite, linkWords, link);
+        card.Child(Ui.Box("Text", Anchor.Top, 0, -104, 700, 190)).Text(text, 30);
+        LabelledButton(card, "Link", 0, -104, 124, linkSprite, linkWords, link);
         card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", close));
         return subPanel;
     }
@@ -116,16 +116,18 @@ public static partial class GrownUpCorner
         return canvas;
     }
 
-    /// <summary>One cell of the catalogue: the app's picture, a trailer button and a store button.</summary>
+    /// <summary>One cell of the catalogue: the app's picture and name, a trailer button and a store button.</summary>
     public static Obj CatalogueCell()
     {
         var cell = Ui.Box("QexApp", Anchor.Center, 0, 0, 280, 400).Inactive();
         cell.Picture("UI/Panel", raycast: true, preserveAspect: false);
         var app = cell.Add("QexApp");
-        var picture = cell.Child(Ui.Box("Picture", Anchor.Top, 0, -30, 210, 220));
+        var picture = cell.Child(Ui.Box("Picture", Anchor.Top, 0, -24, 170, 170));
         app.Set("image", picture.Picture(AppPictures[0]));
-        cell.Child(Ui.Button("Trailer", Anchor.Bottom, -64, 44, 110, "UI/BtnPlay", new Call(app, "OnTrailerButtonPress")).Sounding(Sound));
-        cell.Child(Ui.Button("Store", Anchor.Bottom, 64, 44, 110, "UI/BtnStore", new Call(app, "OnBuyButtonPress")).Sounding(Sound));
+        app.Set("nameText", cell.Child(Ui.Box("Name", Anchor.Top, 0, -202, 240, 44)).Text("", 30));
+        // Under the name, inside the card's frame.
+        cell.Child(Ui.Button("Trailer", Anchor.Bottom, -60, 30, 104, "UI/BtnPlay", new Call(app, "OnTrailerButtonPress")).Sounding(Sound));
+        cell.Child(Ui.Button("Store", Anchor.Bottom, 60, 30, 104, "UI/BtnStore", new Call(app, "OnBuyButtonPress")).Sounding(Sound));
         return cell;
     }
 }

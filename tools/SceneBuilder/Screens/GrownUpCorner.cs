@@ -6,7 +6,8 @@ public sealed record GrownUpCornerParts(IReadOnlyList<Obj> Roots, Comp OptionsMe
 /// <summary>
 /// The grown-up corner that the title's gear opens: the options panel with the narration and music
 /// switches, the credits, how-to-play and the privacy link, and behind the age gate the parents page
-/// with its sub-panels, its outside pages and the catalogue of the publisher's other apps. Each is an
+/// with its sub-panels, its outside pages (and the notice of one that could not be opened) and the
+/// catalogue of the publisher's other apps. Each is an
 /// overlay of its own canvas, above the screen and below the loading curtain.
 /// </summary>
 public static partial class GrownUpCorner
@@ -36,7 +37,7 @@ public static partial class GrownUpCorner
         var parentsPage = parents.Get("ParentsPage");
         optionsMenu.Set("parentsPage", parentsPage);
         optionsMenu.Set("creditsMenu", credits);
-        return new GrownUpCornerParts([options, parents, howTo, catalogue, credits, gate], optionsMenu, parentsPage, howTo.Get("HowToPlay"), ageGate);
+        return new GrownUpCornerParts([options, parents, howTo, catalogue, credits, LinkNotOpened(), gate], optionsMenu, parentsPage, howTo.Get("HowToPlay"), ageGate);
     }
 
     /// <summary>A full-screen dimmed backdrop that takes every touch, so nothing behind an overlay is reached.</summary>
