@@ -54,9 +54,10 @@ public sealed class FocusOrderTests
         foreach (var (screen, choices, chosen) in new[]
         {
             ("Leads", new[] { "Volgoth", "Nimbrette", "Tolvik", "Frizzek" }, "Tolvik"),
-            ("Places", ["Kitchen", "Moon", "Playground", "Castle"], "Castle"),
+            // The Moon and the telescope are still locked, so their boards leave them out.
+            ("Places", ["Kitchen", "Playground", "Castle"], "Castle"),
             ("Friends", ["Orrin", "Vessa", "Tazmyr", "Bopsy"], "Orrin"),
-            ("Toys", ["Telescope", "Drum", "Cake", "Ball", "Lantern"], "Ball"),
+            ("Toys", ["Drum", "Cake", "Ball", "Lantern"], "Ball"),
         })
         {
             app.TabTo(choices[0]);
@@ -106,7 +107,7 @@ public sealed class FocusOrderTests
         app.PressOn("Parents");
         app.Step(30);
         var gate = app.FocusOrderNames();
-        Assert.Equal(["Close", "Confirm"], gate.Where(n => !n.StartsWith("Key ", StringComparison.Ordinal)));
+        Assert.Equal(["Close", "Delete", "Confirm"], gate.Where(n => !n.StartsWith("Key ", StringComparison.Ordinal)));
         Assert.Equal(10, gate.Count(n => n.StartsWith("Key ", StringComparison.Ordinal)));
         AssertOrder(app, "AgeGate", gate);
         app.PressOn("Close");

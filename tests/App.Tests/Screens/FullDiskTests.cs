@@ -30,8 +30,8 @@ public sealed class FullDiskTests
         journey.Choose("Volgoth", "Forest", "Vessa", "Drum");
         var start = journey.Frames;
         journey.AwaitTappable("RecordButton");
-        // Without narration the act waits for nothing but its banner, and shows no caption.
-        Assert.InRange(journey.Frames - start, 1, 150);
+        // Without narration the act waits for nothing but the chosen toy's moment and its banner, and shows no caption.
+        Assert.InRange(journey.Frames - start, 1, 150 + (int)(Corvinett.Tools.SceneBuilder.Screens.FriendshipStoryScene.ChosenSeconds * 60));
         Assert.False(journey.Object("StoryCaption").ActiveInHierarchy);
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
