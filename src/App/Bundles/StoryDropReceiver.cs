@@ -19,8 +19,11 @@ public sealed class StoryDropReceiver : Behaviour
 
     protected override void Update()
     {
-        foreach (var path in Runtime.Input.DroppedFiles)
+        // By index: a foreach over the list's interface would allocate an enumerator every frame.
+        var dropped = Runtime.Input.DroppedFiles;
+        for (var i = 0; i < dropped.Count; i++)
         {
+            var path = dropped[i];
             if (!path.EndsWith(StoryBundle.Extension, StringComparison.OrdinalIgnoreCase))
             {
                 Log.Warning($"'{path}' was dropped on the window, but only Corvinett story files ({StoryBundle.Extension}) can be brought in; it was left alone.");
