@@ -31,7 +31,7 @@ public static class StoryBundle
     public static readonly IReadOnlyList<string> SettingsFiles = ["Preferences.json", "RewardItems.json", "DailyTaskSave.json", "LastSaveDate.json"];
 
     /// <summary>The name of one story's bundle: its title made into a file name as a video's is, else "Story".</summary>
-    public static string FileNameFor(string title) => Corvinett.Engine.Gallery.SafeFileName(title, Extension, "Story");
+    public static string FileNameFor(string title) => Corvinett.Engine.Gallery.SafeFileName(title, Extension, CorvinettIdentity.Value.UntitledFileStem);
 
     /// <summary>The name of a backup of every story: "Corvinett stories " + the date + ".corvinett".</summary>
     public static string BackupFileName(DateTimeOffset date) =>
