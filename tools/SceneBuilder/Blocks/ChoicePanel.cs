@@ -9,6 +9,8 @@ public static class ChoicePanel
 {
     public const string Content = "Card";
 
+    public const string ControllerPath = "Animators/ChoicePanel";
+
     /// <summary>Within the 960 reference pixels a 4:3 window shows of the screen's middle.</summary>
     public const float CardWidth = 940;
 
@@ -25,7 +27,7 @@ public static class ChoicePanel
     {
         var panel = Ui.Fill(name);
         panel.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        panel.Add("Animator", new Fields { ["Controller"] = Animators.Appear("FadeIn", "FadeOut", Content) });
+        panel.Add("Animator", new Fields { ["Controller"] = new SharedAsset(ControllerPath, Animators.Appear("FadeIn", "FadeOut", Content)) });
         var card = panel.Child(Ui.Box(Content, Anchor.Center, 0, y, CardWidth, CardHeight).Inactive());
         card.Picture("UI/Panel", preserveAspect: false);
         var widths = buttons.Select(Width).ToList();

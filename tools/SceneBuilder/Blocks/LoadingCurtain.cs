@@ -26,11 +26,15 @@ public static class LoadingCurtain
     public static Obj Build(string name, bool closed = false, string sound = "Audio/SFX_Whoosh", bool callsMenu = true)
     {
         var curtain = Ui.Canvas(name, SortingOrder);
-        curtain.Add("Animator", new Fields { ["Controller"] = Controller(closed, callsMenu) });
+        curtain.Add("Animator", new Fields { ["Controller"] = new SharedAsset(ControllerPath(closed, callsMenu), Controller(closed, callsMenu)) });
         curtain.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
         curtain.Child(Ui.Fill("Curtain")).Picture("UI/LoadingCurtain", raycast: true, preserveAspect: false);
         return curtain;
     }
+
+    /// <summary>Where the animator of a curtain that starts down or up, and calls its menu or not, is written.</summary>
+    public static string ControllerPath(bool closed, bool callsMenu) =>
+        "Animators/Curtain" + (closed ? "Down" : "Up") + (callsMenu ? "" : "CallingNothing");
 
     private static Plain Controller(bool closed, bool callsMenu) => Animators.Controller(
         closed ? "Closed" : "Open",

@@ -14,6 +14,9 @@ public static class Popup
     /// <summary>Above screens and overlays, below the loading curtain.</summary>
     public const int SortingOrder = 400;
 
+    /// <summary>The animator of a popup that speaks as it fades in.</summary>
+    public const string SpeakingControllerPath = "Animators/SpeakingPopup";
+
     /// <summary>
     /// A popup; with a <paramref name="picture"/> (a friendly face, what it is about) beside the message,
     /// and with a <paramref name="spoken"/> line, said each time the popup shows, for the child who cannot
@@ -34,11 +37,11 @@ public static class Popup
         popup.Add("SpokenLine", new Fields { ["prompt"] = new Asset(spoken) });
         var animator = popup.Add("Animator", new Fields
         {
-            ["Controller"] = Controller(
+            ["Controller"] = new SharedAsset(SpeakingControllerPath, Controller(
                 "Shown",
                 ["FadeIn"],
                 [State("Shown"), State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(0.15f, 1))], [Event(0, "Say")]))],
-                [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Shown")]),
+                [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Shown")])),
         });
         popup.Add("AnimationWorkAround", new Fields { ["myAnimator"] = animator });
     }

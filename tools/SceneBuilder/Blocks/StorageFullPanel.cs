@@ -13,6 +13,8 @@ public static class StorageFullPanel
 {
     public const int SortingOrder = 400;
 
+    public const string ControllerPath = "Animators/StorageFullPanel";
+
     public const string Spoken = "Audio/VO_StorageFull";
 
     public const string Message = "There is no room left to save the recording. A grown-up can free some space on this device.";
@@ -21,7 +23,7 @@ public static class StorageFullPanel
     {
         var panel = Ui.Canvas(name, SortingOrder).Inactive();
         panel.Add("CanvasGroup");
-        var animator = panel.Add("Animator", new Fields { ["Controller"] = Controller() });
+        var animator = panel.Add("Animator", new Fields { ["Controller"] = new SharedAsset(ControllerPath, Controller()) });
         panel.Add("MenuButton", new Fields { ["sfx"] = new Asset(Spoken) });
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 500));

@@ -10,26 +10,28 @@ namespace Corvinett.Tools.SceneBuilder;
 public sealed class ContentSet
 {
     private readonly SortedDictionary<string, Func<string>> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> sharedTexts = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Paths => files.Keys;
 
     /// <summary>"Scenes/" + name + ".json" holding these root objects.</summary>
-    public void Scene(string name, params Obj[] roots) => Add($"Scenes/{name}.json", file => ObjectFile.Scene(file, roots));
+    public void Scene(string name, params Obj[] roots)
+    {
+        AddShared(roots);
+        Add($"Scenes/{name}.json", file => ObjectFile.Scene(file, roots));
+    }
 
     /// <summary>A template at a resource path ("Characters/Orrin").</summary>
-    public void Template(string path, Obj root) => Add(path + ".json", file => ObjectFile.Template(file, root));
+    public void Template(string path, Obj root)
+    {
+        AddShared([root]);
+        Add(path + ".json", file => ObjectFile.Template(file, root));
+    }
 
     /// <summary>A data asset at a resource path; its class names the asset's class.</summary>
     public void DataAsset(string path, Plain asset)
     {
-        if (asset.ClassName is null)
-            throw new ArgumentException($"{path}: a data asset needs a class name", nameof(asset));
-        Add(path + ".json", _ => JsonText.Write(ObjectFile.PlainFields(asset), v => v switch
-        {
-            Asset a => new Fields { ["$asset"] = a.Path },
-            Plain p => ObjectFile.PlainFields(p),
-            _ => v,
-        }));
+        Add(path + ".json", _ => DataAssetText(path, asset));
     }
 
     /// <summary>
@@ -84,6 +86,37 @@ public sealed class ContentSet
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text));
         return new Guid(hash.AsSpan(0, 16)).ToString("D");
+    }
+
+    private static string DataAssetText(string path, Plain asset)
+    {
+        if (asset.ClassName is null)
+            throw new ArgumentException($"{path}: a data asset needs a class name", nameof(asset));
+        return JsonText.Write(ObjectFile.PlainFields(asset), v => v switch
+        {
+            Asset a => new Fields { ["$asset"] = a.Path },
+            Plain p => ObjectFile.PlainFields(p),
+            _ => v,
+        });
+    }
+
+    // The shared assets the objects' fields hold, each written once; two different ones under one path are refused.
+    private void AddShared(IEnumerable<Obj> roots)
+    {
+        var held = roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.Components).SelectMany(c => c.Fields)
+            .Select(f => f.Value).OfType<SharedAsset>();
+        foreach (var shared in held)
+        {
+            var text = DataAssetText(shared.Path, shared.Asset);
+            if (sharedTexts.TryGetValue(shared.Path, out var earlier))
+            {
+                if (earlier != text)
+                    throw new InvalidOperationException($"two different shared assets are named {shared.Path}");
+                continue;
+            }
+            sharedTexts[shared.Path] = text;
+            Add(shared.Path + ".json", _ => text);
+        }
     }
 
     private void Add(string path, Func<string, string> render)

@@ -89,6 +89,7 @@ internal sealed class ObjectFile
         Obj obj => new Fields { ["$object"] = IdOf(obj, obj.Name) },
         Comp component => new Fields { ["$component"] = IdOf(component, $"the {component.Type} of '{component.Owner?.Name}'") },
         Asset asset => new Fields { ["$asset"] = asset.Path },
+        SharedAsset shared => new Fields { ["$asset"] = shared.Path },
         Call call => CallFields(call),
         Plain plain => PlainFields(plain),
         ScriptBindings bindings => BindingFields(bindings.Script),

@@ -246,14 +246,14 @@ public sealed class PlaybackScene : IContentBuilder
         card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 40, 112, "UI/BtnDone", "Audio/SFX_Tap", onClose));
         panel.Add("Animator", new Fields
         {
-            ["Controller"] = Controller(
+            ["Controller"] = new SharedAsset("Animators/VersionPanel", Controller(
                 "Shown",
                 ["Outro"],
                 [
                     State("Shown", Clip("Shown", [Curve("Card", "Alpha", Key(0, 1))])),
                     State("Outro", Clip("Outro", [Curve("Card", "Alpha", Key(0, 1), Key(0.3f, 0)), Curve("Card", "Active", Key(0, 1), Key(0.3f, 0))])),
                 ],
-                [Transition("", "Outro", "Outro")]),
+                [Transition("", "Outro", "Outro")])),
         });
         return panel;
     }
