@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvinett.Engine;
 using Corvinett.Tools.SceneBuilder;
 
 namespace Corvinett.Content.Tests;
@@ -48,9 +49,9 @@ public sealed class BuiltContentTests
     public void TwoDifferentSharedAssetsUnderOnePathAreRefused()
     {
         var content = new ContentSet();
-        var fade = new Obj("Fade").With("Animator", new Fields { ["Controller"] = new SharedAsset("Animators/Fade", Animators.Fade(0.3f)) });
-        var slowFade = new Obj("SlowFade").With("Animator", new Fields { ["Controller"] = new SharedAsset("Animators/Fade", Animators.Fade(0.6f)) });
-        var sameFade = new Obj("SameFade").With("Animator", new Fields { ["Controller"] = new SharedAsset("Animators/Fade", Animators.Fade(0.3f)) });
+        var fade = new Obj("Fade").With<Animator>(new Fields { [nameof(Animator.Controller)] = new SharedAsset("Animators/Fade", Animators.Fade(0.3f)) });
+        var slowFade = new Obj("SlowFade").With<Animator>(new Fields { [nameof(Animator.Controller)] = new SharedAsset("Animators/Fade", Animators.Fade(0.6f)) });
+        var sameFade = new Obj("SameFade").With<Animator>(new Fields { [nameof(Animator.Controller)] = new SharedAsset("Animators/Fade", Animators.Fade(0.3f)) });
 
         content.Scene("One", fade, sameFade);
         var refused = Assert.Throws<InvalidOperationException>(() => content.Scene("Two", slowFade));

@@ -12,23 +12,23 @@ public sealed class BuiltSceneTests
         using var story = new StoryHarness();
         var lamp = new Obj("Lamp");
         var caption = new Obj("Caption");
-        var label = caption.Add("TextLabel");
+        var label = caption.Add<TextLabel>();
         var narrator = new Obj("Narrator");
         var content = new ContentSet();
         var script = new Script()
-            .Action("FindGameObject", new Fields { ["gameObjectName"] = "Lamp", ["key"] = "lamp" })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = new RuntimeKey("lamp"), ["value"] = false })
-            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "on" })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = lamp, ["value"] = true })
-            .Action("SetTextUI", new Fields { ["text"] = label, ["value"] = "lit" })
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("end") })
-            .Action("SetTextUI", new Fields { ["text"] = label, ["value"] = "skipped" })
+            .Action<FindGameObject>(new Fields { [nameof(FindGameObject.gameObjectName)] = "Lamp", [nameof(FindGameObject.key)] = "lamp" })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = new RuntimeKey("lamp"), [nameof(ToggleGameObject.value)] = false })
+            .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "on" })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = lamp, [nameof(ToggleGameObject.value)] = true })
+            .Action<SetTextUI>(new Fields { [nameof(SetTextUI.text)] = label, [nameof(SetTextUI.value)] = "lit" })
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("end") })
+            .Action<SetTextUI>(new Fields { [nameof(SetTextUI.text)] = label, [nameof(SetTextUI.value)] = "skipped" })
             .Mark("end");
         var sequence = content.Sequence(narrator, "Stage", script);
-        narrator.Add("StoryTimeController", new Fields
+        narrator.Add<StoryTimeController>(new Fields
         {
-            ["identifier"] = "Narrator",
-            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+            [nameof(StoryTimeController.identifier)] = "Narrator",
+            [nameof(StoryTimeController.allSequences)] = new[] { KeptSequence.Of(sequence) },
         });
         content.Scene("Stage", lamp, caption, narrator);
         foreach (var (path, text) in content.Render())

@@ -3,6 +3,7 @@ using Corvinett.Engine;
 using Corvinett.Testing;
 using Corvinett.Tools.SceneBuilder;
 using Corvinett.Tools.SceneBuilder.Screens;
+using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Shell;
 
@@ -155,16 +156,16 @@ public sealed class GrownUpStage : IDisposable
     {
         var gear = StageButton.Build("Gear", "UI/BtnGear", 400, 260, 120, "EnableOptionsMenu");
         var story = StageButton.Build("StoryButton", "UI/BtnPlay", 0, 0, 200, "StartStory");
-        var corner = GrownUpCorner.Build([gear.Get("MenuButton")], [story.Get("BoxCollider2D")]);
+        var corner = GrownUpCorner.Build([gear.Get<MenuButton>()], [story.Get<BoxCollider2D>()]);
         var content = new ContentSet();
         content.Scene(
             SceneName,
             [
-                new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10).With("Camera", new Fields { ["OrthographicSize"] = 3.6f }),
-                new Obj("BackButtonManager").With("DeviceBackButtonManager"),
-                new Obj("TouchHandler").With("StoryTimeTouchHandler"),
-                new Obj("Analytics").With("FirebaseAnalyticsHandler"),
-                new Obj("Place").At(0, 0, 1).With("SpriteRenderer", new Fields { ["Sprite"] = new Asset("Places/Meadow"), ["SortingOrder"] = -100 }),
+                new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10).With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f }),
+                new Obj("BackButtonManager").With<DeviceBackButtonManager>(),
+                new Obj("TouchHandler").With<StoryTimeTouchHandler>(),
+                new Obj("Analytics").With<FirebaseAnalyticsHandler>(),
+                new Obj("Place").At(0, 0, 1).With<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset("Places/Meadow"), [nameof(SpriteRenderer.SortingOrder)] = -100 }),
                 Ui.Canvas("Screen").Holding(Caption.Label(Anchor.Bottom, 0, 20, 1000, 60)),
                 gear,
                 story,

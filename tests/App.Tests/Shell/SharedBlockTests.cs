@@ -46,14 +46,14 @@ public sealed class SharedBlockTests : IDisposable
         var curtain = LoadingCurtain.Build("Loading");
         var menuObject = new Obj("Menu");
         var menu = menuObject.Add(typeof(BlockTestMenu).FullName!);
-        menu.Set("allButtons", new[] { button.Get("MenuButton"), curtain.Get("MenuButton") });
+        menu.Set(nameof(BlockTestMenu.allButtons), new[] { button.Get<MenuButton>(), curtain.Get<MenuButton>() });
         var overlay = Ui.Canvas("Overlay");
-        overlay.Child(Popup.Build("Popup", new Call(menu, "Ok"), "Hello").Popup);
-        var storage = StorageFullPanel.Build("StoragePanel", new Call(menu, "Ok"));
+        overlay.Child(Popup.Build("Popup", new Call(menu, nameof(BlockTestMenu.Ok)), "Hello").Popup);
+        var storage = StorageFullPanel.Build("StoragePanel", new Call(menu, nameof(BlockTestMenu.Ok)));
         var content = new ContentSet();
         content.Scene("Blocks",
-            new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10).With("Camera", new Fields { ["OrthographicSize"] = 3.6f }),
-            new Obj("TouchHandler").With("StoryTimeTouchHandler"),
+            new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10).With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f }),
+            new Obj("TouchHandler").With<StoryTimeTouchHandler>(),
             menuObject, button, curtain, overlay, storage);
         foreach (var (path, text) in content.Render())
             harness.WriteContent(path, text);

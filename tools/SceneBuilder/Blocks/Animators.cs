@@ -4,37 +4,38 @@ namespace Corvinett.Tools.SceneBuilder;
 public static class Animators
 {
     /// <summary>A key of a curve: a time in seconds and the value there (one to four numbers).</summary>
-    public static Plain Key(float time, params float[] value) => new(null, new Fields { ["time"] = time, ["value"] = value });
+    public static Plain Key(float time, params float[] value) => new(null, new Fields { [nameof(Keyframe.time)] = time, [nameof(Keyframe.value)] = value });
 
     /// <summary>A curve animating <paramref name="property"/> of the object at <paramref name="path"/> ("" for the animator's own).</summary>
-    public static Plain Curve(string path, string property, params Plain[] keys) =>
-        new(null, new Fields { ["path"] = path, ["property"] = property, ["keys"] = keys.ToList() });
+    public static Plain Curve(string path, AnimatedProperty property, params Plain[] keys) =>
+        new(null, new Fields { [nameof(AnimationCurve.path)] = path, [nameof(AnimationCurve.property)] = property, [nameof(AnimationCurve.keys)] = keys.ToList() });
 
     /// <summary>An animation event: a method called by name on the animator's object at <paramref name="time"/>.</summary>
     public static Plain Event(float time, string functionName, string? stringParameter = null)
     {
-        var fields = new Fields { ["time"] = time, ["functionName"] = functionName };
+        var fields = new Fields { [nameof(AnimationEvent.time)] = time, [nameof(AnimationEvent.functionName)] = functionName };
         if (stringParameter is not null)
-            fields["stringParameter"] = stringParameter;
+            fields[nameof(AnimationEvent.stringParameter)] = stringParameter;
         return new Plain(null, fields);
     }
 
     /// <summary>A clip; a <paramref name="loop"/>ing one starts again from its first key when it ends.</summary>
     public static Plain Clip(string name, IEnumerable<Plain> curves, IEnumerable<Plain>? events = null, bool loop = false)
     {
-        var fields = new Fields { ["name"] = name, ["curves"] = curves.ToList() };
+        // The clip's name is a private authored field, out of reach of nameof.
+        var fields = new Fields { ["name"] = name, [nameof(AnimationClip.curves)] = curves.ToList() };
         if (loop)
-            fields["loop"] = true;
+            fields[nameof(AnimationClip.loop)] = true;
         if (events is not null)
-            fields["events"] = events.ToList();
-        return new Plain("AnimationClip", fields);
+            fields[nameof(AnimationClip.events)] = events.ToList();
+        return new Plain(nameof(AnimationClip), fields);
     }
 
     public static Plain State(string name, Plain? clip = null)
     {
-        var fields = new Fields { ["name"] = name };
+        var fields = new Fields { [nameof(AnimatorState.name)] = name };
         if (clip is not null)
-            fields["clip"] = clip;
+            fields[nameof(AnimatorState.clip)] = clip;
         return new Plain(null, fields);
     }
 
@@ -43,20 +44,20 @@ public static class Animators
     {
         var fields = new Fields();
         if (from.Length > 0)
-            fields["from"] = from;
-        fields["to"] = to;
+            fields[nameof(AnimatorTransition.from)] = from;
+        fields[nameof(AnimatorTransition.to)] = to;
         if (trigger.Length > 0)
-            fields["trigger"] = trigger;
+            fields[nameof(AnimatorTransition.trigger)] = trigger;
         return new Plain(null, fields);
     }
 
     public static Plain Controller(string defaultState, IEnumerable<string> parameters, IEnumerable<Plain> states, IEnumerable<Plain> transitions) =>
-        new("AnimatorController", new Fields
+        new(nameof(AnimatorController), new Fields
         {
-            ["parameters"] = parameters.ToList(),
-            ["defaultState"] = defaultState,
-            ["states"] = states.ToList(),
-            ["transitions"] = transitions.ToList(),
+            [nameof(AnimatorController.parameters)] = parameters.ToList(),
+            [nameof(AnimatorController.defaultState)] = defaultState,
+            [nameof(AnimatorController.states)] = states.ToList(),
+            [nameof(AnimatorController.transitions)] = transitions.ToList(),
         });
 
     /// <summary>
@@ -67,10 +68,10 @@ public static class Animators
         "Hidden",
         ["FadeIn", "FadeOut"],
         [
-            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0))])),
-            State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(seconds, 1))])),
+            State("Hidden", Clip("Hidden", [Curve("", AnimatedProperty.Alpha, Key(0, 0))])),
+            State("FadeIn", Clip("FadeIn", [Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(seconds, 1))])),
             State("Shown"),
-            State("FadeOut", Clip("FadeOut", [Curve("", "Alpha", Key(0, 1), Key(seconds, 0))], fadeOutEvents)),
+            State("FadeOut", Clip("FadeOut", [Curve("", AnimatedProperty.Alpha, Key(0, 1), Key(seconds, 0))], fadeOutEvents)),
         ],
         [
             Transition("", "FadeIn", "FadeIn"),
@@ -89,10 +90,10 @@ public static class Animators
         "Hidden",
         [showTrigger, hideTrigger],
         [
-            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0)), Curve(content, "Active", Key(0, 0))])),
-            State(showTrigger, Clip(showTrigger, [Curve("", "Alpha", Key(0, 0), Key(seconds, 1)), Curve(content, "Active", Key(0, 1))], showEvents)),
+            State("Hidden", Clip("Hidden", [Curve("", AnimatedProperty.Alpha, Key(0, 0)), Curve(content, AnimatedProperty.Active, Key(0, 0))])),
+            State(showTrigger, Clip(showTrigger, [Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(seconds, 1)), Curve(content, AnimatedProperty.Active, Key(0, 1))], showEvents)),
             State("Shown"),
-            State(hideTrigger, Clip(hideTrigger, [Curve("", "Alpha", Key(0, 1), Key(seconds, 0)), Curve(content, "Active", Key(0, 1), Key(seconds, 0))])),
+            State(hideTrigger, Clip(hideTrigger, [Curve("", AnimatedProperty.Alpha, Key(0, 1), Key(seconds, 0)), Curve(content, AnimatedProperty.Active, Key(0, 1), Key(seconds, 0))])),
         ],
         [
             Transition("", showTrigger, showTrigger),

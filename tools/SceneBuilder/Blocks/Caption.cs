@@ -26,7 +26,7 @@ public static class Caption
         var box = Ui.Box(name + "Band", anchor, x, y, width + 60, height + 8);
         box.Picture(null, band);
         box.Child(Label(Anchor.Center, 0, 0, width, height, size, Ui.Ink, name));
-        box.Add("CaptionStrip", new Fields { ["label"] = box.Find(name).Get("TextLabel") });
+        box.Add<CaptionStrip>(new Fields { [nameof(CaptionStrip.label)] = box.Find(name).Get<TextLabel>() });
         return box;
     }
 }

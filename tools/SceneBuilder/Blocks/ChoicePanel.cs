@@ -26,8 +26,8 @@ public static class ChoicePanel
     public static Obj Build(string name, IReadOnlyList<Obj> buttons, float y = -40)
     {
         var panel = Ui.Fill(name);
-        panel.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        panel.Add("Animator", new Fields { ["Controller"] = new SharedAsset(ControllerPath, Animators.Appear("FadeIn", "FadeOut", Content)) });
+        panel.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0 });
+        panel.Add<Animator>(new Fields { [nameof(Animator.Controller)] = new SharedAsset(ControllerPath, Animators.Appear("FadeIn", "FadeOut", Content)) });
         var card = panel.Child(Ui.Box(Content, Anchor.Center, 0, y, CardWidth, CardHeight).Inactive());
         card.Picture("UI/Panel", preserveAspect: false);
         var widths = buttons.Select(Width).ToList();
@@ -35,7 +35,7 @@ public static class ChoicePanel
         if (total > CardWidth - 2 * FrameInset)
             throw new ArgumentException($"the panel '{name}' holds {buttons.Count} buttons {total} wide; the card fits {CardWidth - 2 * FrameInset} inside its frame");
         // The row is laid out again when it shows, without the choices still locked.
-        card.Add("ChoiceRow", new Fields { ["gap"] = Gap });
+        card.Add<ChoiceRow>(new Fields { [nameof(ChoiceRow.gap)] = Gap });
         var left = -total / 2;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -46,12 +46,12 @@ public static class ChoicePanel
         return panel;
     }
 
-    private static float Width(Obj button) => ((float[])button.Get("RectTransform").Fields["SizeDelta"]!)[0];
+    private static float Width(Obj button) => ((float[])button.Get<RectTransform>().Fields[nameof(RectTransform.SizeDelta)]!)[0];
 
     private static void Place(Obj button, float x)
     {
-        var rect = button.Get("RectTransform");
-        var at = (float[])rect.Fields["AnchoredPosition"]!;
-        rect.Set("AnchoredPosition", new[] { x, at[1] });
+        var rect = button.Get<RectTransform>();
+        var at = (float[])rect.Fields[nameof(RectTransform.AnchoredPosition)]!;
+        rect.Set(nameof(RectTransform.AnchoredPosition), new[] { x, at[1] });
     }
 }

@@ -38,7 +38,7 @@ public static class HowToPlayPages
         {
             var friend = stage.Child(Friend("Friend", -200, -40));
             friend.Child(Finger("Finger", 0, 10));
-            return [Curve("Stage/Friend", "Position", Key(0, -200, -40), Key(0.5f, -200, -40), Key(1.6f, 200, -10), Key(2.1f, 200, -10), Key(Loop, -200, -40))];
+            return [Curve("Stage/Friend", AnimatedProperty.Position, Key(0, -200, -40), Key(0.5f, -200, -40), Key(1.6f, 200, -10), Key(2.1f, 200, -10), Key(Loop, -200, -40))];
         });
 
     public static readonly HowToPage Turn = new(
@@ -51,7 +51,7 @@ public static class HowToPlayPages
             friend.Child(Dot("FingerA", -70, 40));
             friend.Child(Dot("FingerB", 70, -20));
             MouseHint(stage);
-            return [Curve("Stage/Friend", "Rotation", Key(0, 0), Key(0.9f, 28), Key(2.1f, -28), Key(Loop, 0))];
+            return [Curve("Stage/Friend", AnimatedProperty.Rotation, Key(0, 0), Key(0.9f, 28), Key(2.1f, -28), Key(Loop, 0))];
         });
 
     public static readonly HowToPage Grow = new(
@@ -66,9 +66,9 @@ public static class HowToPlayPages
             MouseHint(stage);
             return
             [
-                Curve("Stage/Friend", "Scale", Key(0, 1, 1, 1), Key(1.2f, 1.4f, 1.4f, 1), Key(2, 1.4f, 1.4f, 1), Key(Loop, 1, 1, 1)),
-                Curve("Stage/FingerA", "Position", Key(0, -60, 20), Key(1.2f, -130, 60), Key(2, -130, 60), Key(Loop, -60, 20)),
-                Curve("Stage/FingerB", "Position", Key(0, 60, -60), Key(1.2f, 130, -100), Key(2, 130, -100), Key(Loop, 60, -60)),
+                Curve("Stage/Friend", AnimatedProperty.Scale, Key(0, 1, 1, 1), Key(1.2f, 1.4f, 1.4f, 1), Key(2, 1.4f, 1.4f, 1), Key(Loop, 1, 1, 1)),
+                Curve("Stage/FingerA", AnimatedProperty.Position, Key(0, -60, 20), Key(1.2f, -130, 60), Key(2, -130, 60), Key(Loop, -60, 20)),
+                Curve("Stage/FingerB", AnimatedProperty.Position, Key(0, 60, -60), Key(1.2f, 130, -100), Key(2, 130, -100), Key(Loop, 60, -60)),
             ];
         });
 
@@ -85,9 +85,9 @@ public static class HowToPlayPages
             stage.Child(Finger("Finger", -270, -90));
             return
             [
-                Curve("Stage/Finger", "Position", Tip(0, -270, -90), Tip(0.3f, -270, -50), Tip(0.6f, -270, -90), Tip(2.2f, 270, -90), Tip(2.5f, 270, -50), Tip(2.8f, 270, -90), Tip(Loop, -270, -90)),
-                Curve("Stage/Friend", "Rotation", Key(0, 0), Key(0.9f, 0), Key(1.3f, 8), Key(1.7f, -8), Key(2.1f, 0)),
-                Curve("Stage/Talk", "Active", Key(0, 0), Key(0.8f, 1), Key(2.4f, 0)),
+                Curve("Stage/Finger", AnimatedProperty.Position, Tip(0, -270, -90), Tip(0.3f, -270, -50), Tip(0.6f, -270, -90), Tip(2.2f, 270, -90), Tip(2.5f, 270, -50), Tip(2.8f, 270, -90), Tip(Loop, -270, -90)),
+                Curve("Stage/Friend", AnimatedProperty.Rotation, Key(0, 0), Key(0.9f, 0), Key(1.3f, 8), Key(1.7f, -8), Key(2.1f, 0)),
+                Curve("Stage/Talk", AnimatedProperty.Active, Key(0, 0), Key(0.8f, 1), Key(2.4f, 0)),
             ];
         });
 
@@ -105,8 +105,8 @@ public static class HowToPlayPages
             stage.Child(Finger("Finger", -270, -90));
             return
             [
-                Curve("Stage/Finger", "Position", Tip(0, -270, -90), Tip(0.3f, -270, -50), Tip(0.6f, -270, -90), Tip(Loop, -270, -90)),
-                Curve("Stage/Film/Friend", "Position", Key(0, -90, -20), Key(0.6f, -90, -20), Key(2.4f, 90, -20), Key(Loop, -90, -20)),
+                Curve("Stage/Finger", AnimatedProperty.Position, Tip(0, -270, -90), Tip(0.3f, -270, -50), Tip(0.6f, -270, -90), Tip(Loop, -270, -90)),
+                Curve("Stage/Film/Friend", AnimatedProperty.Position, Key(0, -90, -20), Key(0.6f, -90, -20), Key(2.4f, 90, -20), Key(Loop, -90, -20)),
             ];
         });
 
@@ -117,9 +117,9 @@ public static class HowToPlayPages
     public static Obj Build(IReadOnlyList<HowToPage> pages, string sound = "Audio/SFX_Tap")
     {
         var canvas = Ui.Canvas(Name, SortingOrder).Inactive();
-        canvas.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        var howTo = canvas.Add("HowToPlay", new Fields { ["buttonSFX"] = new Asset(sound) });
-        canvas.Add("Animator", new Fields { ["Controller"] = PopUpAnimator.Controller("HowToPlayClosed") });
+        canvas.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0 });
+        var howTo = canvas.Add<HowToPlay>(new Fields { [nameof(HowToPlay.buttonSFX)] = new Asset(sound) });
+        canvas.Add<Animator>(new Fields { [nameof(Animator.Controller)] = PopUpAnimator.Controller(nameof(HowToPlay.HowToPlayClosed)) });
         canvas.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = canvas.Child(Ui.Box("Card", Anchor.Center, 0, 0, 940, 660));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -128,14 +128,14 @@ public static class HowToPlayPages
         foreach (var page in pages)
             pageComponents.Add(Page(holder, page));
         // Inside the card's frame, beside the picture.
-        var previous = card.Child(Ui.Button("Previous", Anchor.Left, 48, 40, 112, "UI/BtnBack", new Call(howTo, "PreviousPage")));
-        var next = card.Child(Ui.Button("Next", Anchor.Right, -48, 40, 112, "UI/BtnNext", new Call(howTo, "NextPage")));
-        var done = card.Child(Ui.Button("Continue", Anchor.Right, -48, 40, 112, "UI/BtnDone", new Call(howTo, "Continue")));
-        card.Child(Ui.Button("Close", Anchor.TopRight, -16, -16, 104, "UI/BtnDelete", new Call(howTo, "CloseHowToPlay")));
-        howTo.Set("pages", pageComponents);
-        howTo.Set("previousButton", previous);
-        howTo.Set("nextButton", next);
-        howTo.Set("continueButton", done);
+        var previous = card.Child(Ui.Button("Previous", Anchor.Left, 48, 40, 112, "UI/BtnBack", new Call(howTo, nameof(HowToPlay.PreviousPage))));
+        var next = card.Child(Ui.Button("Next", Anchor.Right, -48, 40, 112, "UI/BtnNext", new Call(howTo, nameof(HowToPlay.NextPage))));
+        var done = card.Child(Ui.Button("Continue", Anchor.Right, -48, 40, 112, "UI/BtnDone", new Call(howTo, nameof(HowToPlay.Continue))));
+        card.Child(Ui.Button("Close", Anchor.TopRight, -16, -16, 104, "UI/BtnDelete", new Call(howTo, nameof(HowToPlay.CloseHowToPlay))));
+        howTo.Set(nameof(HowToPlay.pages), pageComponents);
+        howTo.Set(nameof(HowToPlay.previousButton), previous);
+        howTo.Set(nameof(HowToPlay.nextButton), next);
+        howTo.Set(nameof(HowToPlay.continueButton), done);
         return canvas;
     }
 
@@ -143,14 +143,14 @@ public static class HowToPlayPages
     private static Comp Page(Obj holder, HowToPage page)
     {
         var box = holder.Child(Ui.Fill(page.Name));
-        var component = box.Add("HowToPlayPage", new Fields { ["prompt"] = new Asset(page.Prompt) });
+        var component = box.Add<HowToPlayPage>(new Fields { [nameof(HowToPlayPage.prompt)] = new Asset(page.Prompt) });
         // Drawn smaller than it is laid out, so the arrows fit beside it in a 4:3 window.
         var stage = box.Child(Ui.Box("Stage", Anchor.Top, 0, -44, StageWidth, StageHeight).Scaled(StageScale));
         stage.Picture("Places/Meadow", preserveAspect: false);
         var loop = page.Stage(stage).ToList();
-        box.Add("Animator", new Fields
+        box.Add<Animator>(new Fields
         {
-            ["Controller"] = Animators.Controller("Show", [], [State("Show", Clip("Show", loop, loop: true))], []),
+            [nameof(Animator.Controller)] = Animators.Controller("Show", [], [State("Show", Clip("Show", loop, loop: true))], []),
         });
         // Room for five lines inside the card's frame, below the picture.
         box.Child(Ui.Box("Words", Anchor.Bottom, 0, 36, 800, 200)).Text(page.Words, 30);

@@ -6,7 +6,7 @@ namespace Corvinett.Tools.SceneBuilder;
 /// The stage curtain between scenes, on a canvas over everything. "LoadIn" drops it with a whoosh and,
 /// once it is down, calls its menu's "FinishedLoadingAnimation" (the screen then loads the next scene);
 /// "LoadOut" lifts it off a screen that was just reached. While down it swallows every UI touch.
-/// A screen's loading object lists <c>curtain.Get("MenuButton")</c> in its menu's allButtons. A curtain
+/// A screen's loading object lists the curtain's <see cref="MenuButton"/> in its menu's allButtons. A curtain
 /// that a story script drops before its own scene change calls nothing (<c>callsMenu</c> false).
 /// </summary>
 public static class LoadingCurtain
@@ -26,8 +26,8 @@ public static class LoadingCurtain
     public static Obj Build(string name, bool closed = false, string sound = "Audio/SFX_Whoosh", bool callsMenu = true)
     {
         var curtain = Ui.Canvas(name, SortingOrder);
-        curtain.Add("Animator", new Fields { ["Controller"] = new SharedAsset(ControllerPath(closed, callsMenu), Controller(closed, callsMenu)) });
-        curtain.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
+        curtain.Add<Animator>(new Fields { [nameof(Animator.Controller)] = new SharedAsset(ControllerPath(closed, callsMenu), Controller(closed, callsMenu)) });
+        curtain.Add<MenuButton>(new Fields { [nameof(MenuButton.sfx)] = new Asset(sound) });
         curtain.Child(Ui.Fill("Curtain")).Picture("UI/LoadingCurtain", raycast: true, preserveAspect: false);
         return curtain;
     }
@@ -44,7 +44,7 @@ public static class LoadingCurtain
             State("LoadIn", Clip(
                 "LoadIn",
                 [Drop(Key(0, 0, Ui.ReferenceHeight), Key(0.55f, 0, -14), Key(0.65f, 0, 0))],
-                callsMenu ? [Event(0, "PlaySound"), Event(LoadInSeconds, "CallAction", FinishedAction)] : [Event(0, "PlaySound")])),
+                callsMenu ? [Event(0, nameof(MenuButton.PlaySound)), Event(LoadInSeconds, nameof(MenuButton.CallAction), FinishedAction)] : [Event(0, nameof(MenuButton.PlaySound))])),
             State("Closed", Clip("Closed", [Drop(Key(0, 0, 0))])),
             State("LoadOut", Clip("LoadOut", [Drop(Key(0, 0, 0), Key(0.25f, 0, 0), Key(LoadOutSeconds, 0, Ui.ReferenceHeight))])),
         ],
@@ -56,5 +56,5 @@ public static class LoadingCurtain
         ]);
 
     // The curtain's offset from covering the screen, in reference pixels (up is positive).
-    private static Plain Drop(params Plain[] keys) => Curve("Curtain", "Position", keys);
+    private static Plain Drop(params Plain[] keys) => Curve("Curtain", AnimatedProperty.Position, keys);
 }

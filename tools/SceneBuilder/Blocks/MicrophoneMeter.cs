@@ -31,7 +31,7 @@ public static class MicrophoneMeter
             }
             levels.Add(shown);
         }
-        meter.Add("MicrophoneLevelDisplay", new Fields { ["graphic"] = levels, ["sampleWindow"] = SampleWindow });
+        meter.Add<MicrophoneLevelDisplay>(new Fields { [nameof(MicrophoneLevelDisplay.graphic)] = levels, [nameof(MicrophoneLevelDisplay.sampleWindow)] = SampleWindow });
         return meter;
     }
 }

@@ -18,13 +18,13 @@ public static class PopUpAnimator
         [
             State("Hidden"),
             State("Open", Clip("Open", [
-                Curve("", "Alpha", Key(0, 0), Key(0.2f, 1)),
-                Curve("Card", "Scale", Key(0, 0.6f, 0.6f, 1), Key(0.22f, 1.06f, 1.06f, 1), Key(0.32f, 1, 1, 1)),
+                Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(0.2f, 1)),
+                Curve("Card", AnimatedProperty.Scale, Key(0, 0.6f, 0.6f, 1), Key(0.22f, 1.06f, 1.06f, 1), Key(0.32f, 1, 1, 1)),
             ])),
             State("Shown"),
             State("Close", Clip(
                 "Close",
-                [Curve("", "Alpha", Key(0, 1), Key(CloseSeconds, 0)), Curve("Card", "Scale", Key(0, 1, 1, 1), Key(CloseSeconds, 0.7f, 0.7f, 1))],
+                [Curve("", AnimatedProperty.Alpha, Key(0, 1), Key(CloseSeconds, 0)), Curve("Card", AnimatedProperty.Scale, Key(0, 1, 1, 1), Key(CloseSeconds, 0.7f, 0.7f, 1))],
                 [Event(CloseSeconds, closedEvent)])),
         ],
         [

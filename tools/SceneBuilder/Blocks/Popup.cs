@@ -33,17 +33,17 @@ public static class Popup
     /// <summary>Its own sound, played by an animation event as the popup fades in, every time it is switched on.</summary>
     public static void Speaking(Obj popup, string spoken)
     {
-        popup.Add("CanvasGroup");
-        popup.Add("SpokenLine", new Fields { ["prompt"] = new Asset(spoken) });
-        var animator = popup.Add("Animator", new Fields
+        popup.Add<CanvasGroup>();
+        popup.Add<SpokenLine>(new Fields { [nameof(SpokenLine.prompt)] = new Asset(spoken) });
+        var animator = popup.Add<Animator>(new Fields
         {
-            ["Controller"] = new SharedAsset(SpeakingControllerPath, Controller(
+            [nameof(Animator.Controller)] = new SharedAsset(SpeakingControllerPath, Controller(
                 "Shown",
                 ["FadeIn"],
-                [State("Shown"), State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(0.15f, 1))], [Event(0, "Say")]))],
+                [State("Shown"), State("FadeIn", Clip("FadeIn", [Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(0.15f, 1))], [Event(0, nameof(SpokenLine.Say))]))],
                 [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Shown")])),
         });
-        popup.Add("AnimationWorkAround", new Fields { ["myAnimator"] = animator });
+        popup.Add<AnimationWorkAround>(new Fields { [nameof(AnimationWorkAround.myAnimator)] = animator });
     }
 
     /// <summary>

@@ -18,18 +18,18 @@ public static class RecordingNoticePanels
     public static IReadOnlyList<Obj> Build(Comp recorder, Obj recordButton)
     {
         var notices = new Obj("RecordingNotices");
-        var component = notices.Add("RecordingNotices");
-        var hide = new Call(component, "HidePanels");
+        var component = notices.Add<RecordingNotices>();
+        var hide = new Call(component, nameof(RecordingNotices.HidePanels));
         var readOnly = NoticePanel.Build("ReadOnlyPanel", "UI/ReadOnly", "Audio/VO_ReadOnly", ReadOnlyText, "UI/BtnDone", hide);
         var lost = NoticePanel.Build("MicrophoneLostPanel", "UI/MicrophoneLost", "Audio/VO_MicrophoneLost", MicrophoneLostText, "UI/BtnDone", hide);
         var shield = recordButton.Child(Ui.Fill("ReadOnlyShield").Inactive());
         shield.Picture(null, "#00000000", raycast: true);
-        shield.Add("Button", new Fields { ["onClick"] = new List<Call> { new(component, "ShowReadOnly") } });
+        shield.Add<Button>(new Fields { [Ui.OnClick] = new List<Call> { new(component, nameof(RecordingNotices.ShowReadOnly)) } });
         shield.Sounding("Audio/SFX_Tap");
-        component.Set("recorder", recorder)
-            .Set("recordShield", shield)
-            .Set("readOnlyPanel", readOnly.Panel)
-            .Set("microphoneLostPanel", lost.Panel);
+        component.Set(nameof(RecordingNotices.recorder), recorder)
+            .Set(nameof(RecordingNotices.recordShield), shield)
+            .Set(nameof(RecordingNotices.readOnlyPanel), readOnly.Panel)
+            .Set(nameof(RecordingNotices.microphoneLostPanel), lost.Panel);
         return [notices, readOnly.Panel, lost.Panel];
     }
 }

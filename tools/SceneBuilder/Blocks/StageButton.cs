@@ -6,7 +6,7 @@ namespace Corvinett.Tools.SceneBuilder;
 /// A big picture a child presses on the stage (a world sprite the story touch handler reaches): it
 /// sinks and plays its sound when pressed, springs back when let go and then calls its menu's action.
 /// A finger that slides off lets it rise again without calling anything. The menu hands itself to the
-/// button through its allButtons, so list <c>button.Get("MenuButton")</c> there.
+/// button through its allButtons, so list its <see cref="MenuButton"/> there.
 /// </summary>
 public static class StageButton
 {
@@ -26,12 +26,12 @@ public static class StageButton
             throw new ArgumentException($"the button '{name}' is {size} wide; a child's target is at least {Ui.ChildTarget} on each side");
         var button = new Obj(name).At(x / PixelsPerUnit, y / PixelsPerUnit).Scaled(size / PictureSize);
         button.Child(new Obj("Picture"))
-            .Add("SpriteRenderer", new Fields { ["Sprite"] = new Asset(sprite), ["SortingOrder"] = sortingOrder });
+            .Add<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset(sprite), [nameof(SpriteRenderer.SortingOrder)] = sortingOrder });
         var side = PictureSize / PixelsPerUnit;
-        button.Add("BoxCollider2D", new Fields { ["Size"] = new[] { side, side } });
-        var animator = button.Add("Animator", new Fields { ["Controller"] = Controller(action) });
-        button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
-        button.Add("StoryTimeButton", new Fields { ["myAnimator"] = animator });
+        button.Add<BoxCollider2D>(new Fields { [nameof(BoxCollider2D.Size)] = new[] { side, side } });
+        var animator = button.Add<Animator>(new Fields { [nameof(Animator.Controller)] = Controller(action) });
+        button.Add<MenuButton>(new Fields { [nameof(MenuButton.sfx)] = new Asset(sound) });
+        button.Add<StoryTimeButton>(new Fields { [nameof(StoryTimeButton.myAnimator)] = animator });
         return button;
     }
 
@@ -42,9 +42,9 @@ public static class StageButton
         ["ButtonDown", "ButtonUp", "ButtonOut"],
         [
             State("Idle", Clip("Idle", [Scale(Key(0, 1, 1, 1))])),
-            State("ButtonDown", Clip("ButtonDown", [Scale(Key(0, 1, 1, 1), Key(0.08f, 0.88f, 0.88f, 1))], [Event(0, "PlaySound")])),
+            State("ButtonDown", Clip("ButtonDown", [Scale(Key(0, 1, 1, 1), Key(0.08f, 0.88f, 0.88f, 1))], [Event(0, nameof(MenuButton.PlaySound))])),
             State("Held", Clip("Held", [Scale(Key(0, 0.88f, 0.88f, 1))])),
-            State("ButtonUp", Clip("ButtonUp", [Scale(Key(0, 0.88f, 0.88f, 1), Key(0.12f, 1.08f, 1.08f, 1), Key(0.22f, 1, 1, 1))], [Event(0.22f, "CallAction", action)])),
+            State("ButtonUp", Clip("ButtonUp", [Scale(Key(0, 0.88f, 0.88f, 1), Key(0.12f, 1.08f, 1.08f, 1), Key(0.22f, 1, 1, 1))], [Event(0.22f, nameof(MenuButton.CallAction), action)])),
             State("ButtonOut", Clip("ButtonOut", [Scale(Key(0, 0.88f, 0.88f, 1), Key(0.1f, 1, 1, 1))])),
         ],
         [
@@ -60,5 +60,5 @@ public static class StageButton
 
     // The button's own scale is the size it is drawn at and its collider keeps the whole target while
     // pressed: the clips squash only the picture under it.
-    private static Plain Scale(params Plain[] keys) => Curve("Picture", "Scale", keys);
+    private static Plain Scale(params Plain[] keys) => Curve("Picture", AnimatedProperty.Scale, keys);
 }

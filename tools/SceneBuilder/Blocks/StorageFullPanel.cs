@@ -22,9 +22,9 @@ public static class StorageFullPanel
     public static Obj Build(string name, params Call[] onOk)
     {
         var panel = Ui.Canvas(name, SortingOrder).Inactive();
-        panel.Add("CanvasGroup");
-        var animator = panel.Add("Animator", new Fields { ["Controller"] = new SharedAsset(ControllerPath, Controller()) });
-        panel.Add("MenuButton", new Fields { ["sfx"] = new Asset(Spoken) });
+        panel.Add<CanvasGroup>();
+        var animator = panel.Add<Animator>(new Fields { [nameof(Animator.Controller)] = new SharedAsset(ControllerPath, Controller()) });
+        panel.Add<MenuButton>(new Fields { [nameof(MenuButton.sfx)] = new Asset(Spoken) });
         panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 800, 500));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -32,7 +32,7 @@ public static class StorageFullPanel
         card.Child(Ui.Box("Message", Anchor.Center, 0, -22, 680, 90)).Text(Message, 30);
         // Clear of the card's rim.
         card.Child(Ui.SoundButton("OkButton", Anchor.Bottom, 0, 58, 120, "UI/BtnDone", "Audio/SFX_Tap",
-            [.. onOk, new Call(animator, "SetTrigger", "Outro")]));
+            [.. onOk, new Call(animator, nameof(Animator.SetTrigger), "Outro")]));
         return panel;
     }
 
@@ -40,17 +40,17 @@ public static class StorageFullPanel
         "Shown",
         ["Intro", "Outro"],
         [
-            State("Shown", Clip("Shown", [Curve("", "Alpha", Key(0, 1)), Curve("Card", "Scale", Key(0, 1, 1, 1))])),
+            State("Shown", Clip("Shown", [Curve("", AnimatedProperty.Alpha, Key(0, 1)), Curve("Card", AnimatedProperty.Scale, Key(0, 1, 1, 1))])),
             State("Intro", Clip("Intro", [
-                Curve("", "Alpha", Key(0, 0), Key(0.15f, 1)),
-                Curve("Card", "Scale", Key(0, 1, 1, 1)),
-                Curve("Card/Picture", "Scale", Key(0, 0.6f, 0.6f, 1), Key(0.18f, 1.06f, 1.06f, 1), Key(0.26f, 1, 1, 1)),
-            ], [Event(0, "PlaySound")])),
+                Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(0.15f, 1)),
+                Curve("Card", AnimatedProperty.Scale, Key(0, 1, 1, 1)),
+                Curve("Card/Picture", AnimatedProperty.Scale, Key(0, 0.6f, 0.6f, 1), Key(0.18f, 1.06f, 1.06f, 1), Key(0.26f, 1, 1, 1)),
+            ], [Event(0, nameof(MenuButton.PlaySound))])),
             // The clip runs on past the switch-off, so the frame that switches the panel off is posed.
             State("Outro", Clip("Outro", [
-                Curve("", "Alpha", Key(0, 1), Key(0.18f, 0)),
-                Curve("Card", "Scale", Key(0, 1, 1, 1), Key(0.18f, 0.8f, 0.8f, 1)),
-                Curve("", "Active", Key(0, 1), Key(0.2f, 1), Key(0.21f, 0), Key(0.5f, 0)),
+                Curve("", AnimatedProperty.Alpha, Key(0, 1), Key(0.18f, 0)),
+                Curve("Card", AnimatedProperty.Scale, Key(0, 1, 1, 1), Key(0.18f, 0.8f, 0.8f, 1)),
+                Curve("", AnimatedProperty.Active, Key(0, 1), Key(0.2f, 1), Key(0.21f, 0), Key(0.5f, 0)),
             ])),
         ],
         [

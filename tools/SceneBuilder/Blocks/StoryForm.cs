@@ -40,12 +40,13 @@ public static class StoryForm
         // Inset past the field picture's rim.
         var text = field.Child(Ui.Box("Text", Anchor.Left, 36, 0, 470, 80)).Text("", 40, alignment: "MiddleLeft");
         var hint = field.Child(Ui.Box("Placeholder", Anchor.Left, 36, 0, 470, 80)).Text(placeholder, 40, "#8E96B0", "MiddleLeft");
-        var input = field.Add("TextInput", new Fields
+        var input = field.Add<TextInput>(new Fields
         {
+            // A private authored field, out of reach of nameof.
             ["text"] = "",
-            ["CharacterLimit"] = CharacterLimit,
-            ["TextComponent"] = text,
-            ["Placeholder"] = hint,
+            [nameof(TextInput.CharacterLimit)] = CharacterLimit,
+            [nameof(TextInput.TextComponent)] = text,
+            [nameof(TextInput.Placeholder)] = hint,
         });
         card.Child(Ui.Button(name + "Clear", Anchor.Center, 290, y, 100, "UI/BtnDelete", clear(input)));
         return input;

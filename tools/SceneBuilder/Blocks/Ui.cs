@@ -14,15 +14,18 @@ public static class Ui
 
     public const string Ink = "#3A2E4F";
 
+    /// <summary>A button's list of calls: a private authored field, out of reach of nameof.</summary>
+    public const string OnClick = "onClick";
+
     /// <summary>A screen-space canvas scaled to the window by height; higher sorting orders draw on top.</summary>
     public static Obj Canvas(string name, int sortingOrder = 0)
     {
         var canvas = new Obj(name);
-        canvas.Add("Canvas", new Fields
+        canvas.Add<Corvinett.Engine.Canvas>(new Fields
         {
-            ["ReferenceResolution"] = new[] { ReferenceWidth, ReferenceHeight },
-            ["MatchWidthOrHeight"] = 1,
-            ["SortingOrder"] = sortingOrder,
+            [nameof(Corvinett.Engine.Canvas.ReferenceResolution)] = new[] { ReferenceWidth, ReferenceHeight },
+            [nameof(Corvinett.Engine.Canvas.MatchWidthOrHeight)] = 1,
+            [nameof(Corvinett.Engine.Canvas.SortingOrder)] = sortingOrder,
         });
         return canvas;
     }
@@ -31,13 +34,13 @@ public static class Ui
     public static Obj Box(string name, Anchor anchor, float x, float y, float width, float height)
     {
         var box = new Obj(name);
-        box.Add("RectTransform", new Fields
+        box.Add<RectTransform>(new Fields
         {
-            ["AnchorMin"] = new[] { anchor.X, anchor.Y },
-            ["AnchorMax"] = new[] { anchor.X, anchor.Y },
-            ["Pivot"] = new[] { anchor.X, anchor.Y },
-            ["AnchoredPosition"] = new[] { x, y },
-            ["SizeDelta"] = new[] { width, height },
+            [nameof(RectTransform.AnchorMin)] = new[] { anchor.X, anchor.Y },
+            [nameof(RectTransform.AnchorMax)] = new[] { anchor.X, anchor.Y },
+            [nameof(RectTransform.Pivot)] = new[] { anchor.X, anchor.Y },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { x, y },
+            [nameof(RectTransform.SizeDelta)] = new[] { width, height },
         });
         return box;
     }
@@ -46,12 +49,12 @@ public static class Ui
     public static Obj Fill(string name, float inset = 0)
     {
         var box = new Obj(name);
-        box.Add("RectTransform", new Fields
+        box.Add<RectTransform>(new Fields
         {
-            ["AnchorMin"] = new[] { 0f, 0f },
-            ["AnchorMax"] = new[] { 1f, 1f },
-            ["AnchoredPosition"] = new[] { 0f, 0f },
-            ["SizeDelta"] = new[] { -2 * inset, -2 * inset },
+            [nameof(RectTransform.AnchorMin)] = new[] { 0f, 0f },
+            [nameof(RectTransform.AnchorMax)] = new[] { 1f, 1f },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { 0f, 0f },
+            [nameof(RectTransform.SizeDelta)] = new[] { -2 * inset, -2 * inset },
         });
         return box;
     }
@@ -64,13 +67,13 @@ public static class Ui
     public static Obj Band(string name, Anchor anchor, float y, float height, float left = 0, float right = 0)
     {
         var box = new Obj(name);
-        box.Add("RectTransform", new Fields
+        box.Add<RectTransform>(new Fields
         {
-            ["AnchorMin"] = new[] { 0f, anchor.Y },
-            ["AnchorMax"] = new[] { 1f, anchor.Y },
-            ["Pivot"] = new[] { 0.5f, anchor.Y },
-            ["AnchoredPosition"] = new[] { (left - right) / 2, y },
-            ["SizeDelta"] = new[] { -(left + right), height },
+            [nameof(RectTransform.AnchorMin)] = new[] { 0f, anchor.Y },
+            [nameof(RectTransform.AnchorMax)] = new[] { 1f, anchor.Y },
+            [nameof(RectTransform.Pivot)] = new[] { 0.5f, anchor.Y },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { (left - right) / 2, y },
+            [nameof(RectTransform.SizeDelta)] = new[] { -(left + right), height },
         });
         return box;
     }
@@ -80,25 +83,26 @@ public static class Ui
     {
         var fields = new Fields();
         if (sprite is not null)
-            fields["Sprite"] = new Asset(sprite);
+            fields[nameof(UiImage.Sprite)] = new Asset(sprite);
         if (color is not null)
-            fields["Color"] = color;
+            fields[nameof(UiImage.Color)] = color;
         if (sprite is not null && preserveAspect)
-            fields["PreserveAspect"] = true;
-        fields["RaycastTarget"] = raycast;
-        return box.Add("UiImage", fields);
+            fields[nameof(UiImage.PreserveAspect)] = true;
+        fields[nameof(UiImage.RaycastTarget)] = raycast;
+        return box.Add<UiImage>(fields);
     }
 
     /// <summary>Adds a text label to a box.</summary>
     public static Comp Text(this Obj box, string text, float size, string color = Ink, string alignment = "MiddleCenter")
     {
-        return box.Add("TextLabel", new Fields
+        return box.Add<TextLabel>(new Fields
         {
+            // A private authored field, out of reach of nameof.
             ["text"] = text,
-            ["FontSize"] = size,
-            ["Alignment"] = alignment,
-            ["Color"] = color,
-            ["RaycastTarget"] = false,
+            [nameof(TextLabel.FontSize)] = size,
+            [nameof(TextLabel.Alignment)] = alignment,
+            [nameof(TextLabel.Color)] = color,
+            [nameof(TextLabel.RaycastTarget)] = false,
         });
     }
 
@@ -115,7 +119,7 @@ public static class Ui
             throw new ArgumentException($"the button '{name}' is {width} x {height}; a child's target is at least {ChildTarget} on each side");
         var button = Box(name, anchor, x, y, width, height);
         button.Picture(sprite, raycast: true);
-        button.Add("Button", new Fields { ["onClick"] = onClick.ToList() });
+        button.Add<Corvinett.Engine.Button>(new Fields { [Ui.OnClick] = onClick.ToList() });
         return button;
     }
 
@@ -132,9 +136,9 @@ public static class Ui
     /// <summary>Makes a button play <paramref name="sound"/> through a MenuButton of its own before its other calls.</summary>
     public static Obj Sounding(this Obj button, string sound)
     {
-        var voice = button.Add("MenuButton", new Fields { ["sfx"] = new Asset(sound) });
-        var clicks = button.Get("Button");
-        clicks.Set("onClick", ((IEnumerable<Call>)clicks.Fields["onClick"]!).Prepend(new Call(voice, "PlaySound")).ToList());
+        var voice = button.Add<MenuButton>(new Fields { [nameof(MenuButton.sfx)] = new Asset(sound) });
+        var clicks = button.Get<Corvinett.Engine.Button>();
+        clicks.Set(Ui.OnClick, ((IEnumerable<Call>)clicks.Fields[Ui.OnClick]!).Prepend(new Call(voice, nameof(MenuButton.PlaySound))).ToList());
         return button;
     }
 
@@ -145,7 +149,7 @@ public static class Ui
     public static Obj MenuActionButton(string name, Anchor anchor, float x, float y, float size, string sprite, string action, string sound = "Audio/SFX_Tap")
     {
         var button = SoundButton(name, anchor, x, y, size, sprite, sound);
-        ((List<Call>)button.Get("Button").Fields["onClick"]!).Add(new Call(button.Get("MenuButton"), "CallAction", action));
+        ((List<Call>)button.Get<Corvinett.Engine.Button>().Fields[Ui.OnClick]!).Add(new Call(button.Get<MenuButton>(), nameof(MenuButton.CallAction), action));
         return button;
     }
 }

@@ -42,7 +42,7 @@ public sealed class ContentSet
     public Comp Sequence(Obj carrier, string sceneOrPrefab, Script script)
     {
         var guid = StableGuid(sceneOrPrefab + "/" + carrier.Name);
-        var sequence = carrier.Add("StoryTimeSequence", new Fields { ["assetGUID"] = guid, ["cachedObjects"] = new ScriptBindings(script) });
+        var sequence = carrier.Add<StoryTimeSequence>(new Fields { [nameof(StoryTimeSequence.assetGUID)] = guid, [nameof(StoryTimeSequence.cachedObjects)] = new ScriptBindings(script) });
         Add($"StoryTime/{carrier.Name}_{sceneOrPrefab}_{guid}_Timeline.json", file => ScriptFile.Write(file, script));
         return sequence;
     }

@@ -54,7 +54,10 @@ public sealed class Obj(string name)
         return this;
     }
 
-    /// <summary>Adds a component and returns it, for references to it.</summary>
+    /// <summary>Adds a component of the app's class <typeparamref name="T"/> and returns it, for references to it.</summary>
+    public Comp Add<T>(Fields? fields = null) where T : Component => Add(typeof(T).Name, fields);
+
+    /// <summary>Adds a component by class name (a class the builder cannot name, such as a test's own).</summary>
     public Comp Add(string type, Fields? fields = null) => Add(new Comp(type, fields));
 
     public Comp Add(Comp component)
@@ -67,15 +70,18 @@ public sealed class Obj(string name)
     }
 
     /// <summary>Adds a component and returns this object, for chains.</summary>
-    public Obj With(string type, Fields? fields = null)
+    public Obj With<T>(Fields? fields = null) where T : Component
     {
-        Add(type, fields);
+        Add<T>(fields);
         return this;
     }
 
     /// <summary>The first component of a class; throws when there is none, naming the object.</summary>
-    public Comp Get(string type) =>
-        components.FirstOrDefault(c => c.Type == type) ?? throw new InvalidOperationException($"'{Name}' has no {type}");
+    public Comp Get<T>() where T : Component
+    {
+        var type = typeof(T).Name;
+        return components.FirstOrDefault(c => c.Type == type) ?? throw new InvalidOperationException($"'{Name}' has no {type}");
+    }
 
     /// <summary>Adds a child and returns it.</summary>
     public Obj Child(Obj child)

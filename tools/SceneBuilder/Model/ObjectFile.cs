@@ -101,22 +101,22 @@ internal sealed class ObjectFile
 
     private static Fields CallFields(Call call)
     {
-        var fields = new Fields { ["target"] = call.Target, ["method"] = call.Method };
+        var fields = new Fields { [nameof(PersistentCall.target)] = call.Target, [nameof(PersistentCall.method)] = call.Method };
         switch (call.Argument)
         {
             case null:
                 break;
             case string s:
-                fields["stringArgument"] = s;
+                fields[nameof(PersistentCall.stringArgument)] = s;
                 break;
             case int i:
-                fields["intArgument"] = i;
+                fields[nameof(PersistentCall.intArgument)] = i;
                 break;
             case float or double:
-                fields["floatArgument"] = Convert.ToSingle(call.Argument, System.Globalization.CultureInfo.InvariantCulture);
+                fields[nameof(PersistentCall.floatArgument)] = Convert.ToSingle(call.Argument, System.Globalization.CultureInfo.InvariantCulture);
                 break;
             case Obj or Comp:
-                fields["objectArgument"] = call.Argument;
+                fields[nameof(PersistentCall.objectArgument)] = call.Argument;
                 break;
             default:
                 throw new InvalidOperationException($"a call to {call.Method} cannot take a {call.Argument.GetType().Name}");
@@ -145,9 +145,9 @@ internal sealed class ObjectFile
                 continue;
             var bound = references.Where(f => f.Value is not RuntimeKey).ToList();
             guids.Add(ScriptFile.EventGuid(i));
-            values.Add(new Fields { ["keyList"] = bound.Select(f => f.Key).ToList(), ["valueList"] = bound.Select(f => f.Value).ToList() });
+            values.Add(new Fields { [nameof(ObjectReferenceDictionary.keyList)] = bound.Select(f => f.Key).ToList(), [nameof(ObjectReferenceDictionary.valueList)] = bound.Select(f => f.Value).ToList() });
         }
-        return new Fields { ["keyList"] = guids, ["valueList"] = values };
+        return new Fields { [nameof(ObjectReferenceDictionary.keyList)] = guids, [nameof(ObjectReferenceDictionary.valueList)] = values };
     }
 
     private void CollectReferences(object? value, HashSet<object> found)

@@ -11,11 +11,11 @@ public sealed class Script
 
     public IReadOnlyList<ScriptEvent> Events => events;
 
-    public Script Action(string className, Fields? fields = null) => Append(className, EventKind.Action, fields);
+    public Script Action<T>(Fields? fields = null) where T : StoryTimeAction => Append(typeof(T).Name, EventType.Action, fields);
 
-    public Script Trigger(string className, Fields? fields = null) => Append(className, EventKind.Trigger, fields);
+    public Script Trigger<T>(Fields? fields = null) where T : StoryTimeTrigger => Append(typeof(T).Name, EventType.Trigger, fields);
 
-    public Script Branch(string className, Fields? fields = null) => Append(className, EventKind.Branch, fields);
+    public Script Branch<T>(Fields? fields = null) where T : StoryTimeBranch => Append(typeof(T).Name, EventType.Branch, fields);
 
     /// <summary>Names the index of the next event added.</summary>
     public Script Mark(string label)
@@ -29,7 +29,7 @@ public sealed class Script
     public int IndexOf(Label label) =>
         labels.TryGetValue(label.Name, out var index) ? index : throw new InvalidOperationException($"the label '{label.Name}' is never marked");
 
-    private Script Append(string className, EventKind kind, Fields? fields)
+    private Script Append(string className, EventType kind, Fields? fields)
     {
         events.Add(new ScriptEvent(className, kind, fields ?? []));
         return this;

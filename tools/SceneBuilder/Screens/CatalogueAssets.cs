@@ -23,31 +23,31 @@ public sealed class CatalogueAssets : IContentBuilder
     public void Build(ContentSet content)
     {
         using var catalogue = Read();
-        var pictures = new Dictionary<string, List<Plain>> { ["mirls"] = [], ["props"] = [], ["backgrounds"] = [] };
+        var pictures = new Dictionary<string, List<Plain>> { [nameof(MirlData.mirls)] = [], [nameof(MirlData.props)] = [], [nameof(MirlData.backgrounds)] = [] };
         var pictured = new HashSet<string>(StringComparer.Ordinal);
         var index = 0;
         foreach (var section in catalogue.RootElement.GetProperty("mirlDatas").EnumerateArray())
         {
-            var fields = new Fields { ["isLocked"] = section.GetProperty("isLocked").GetBoolean() };
-            foreach (var (list, folder) in new[] { ("mirls", "Characters/"), ("props", "Prop/"), ("backgrounds", "Places/") })
+            var fields = new Fields { [nameof(MirlData.isLocked)] = section.GetProperty("isLocked").GetBoolean() };
+            foreach (var (list, folder) in new[] { (nameof(MirlData.mirls), "Characters/"), (nameof(MirlData.props), "Prop/"), (nameof(MirlData.backgrounds), "Places/") })
             {
                 var items = new List<Plain>();
                 foreach (var item in section.GetProperty(list).EnumerateArray())
                 {
                     var name = item.GetProperty("itemName").GetString()!;
-                    items.Add(new Plain(null, new Fields { ["itemName"] = name, ["isUnlocked"] = item.GetProperty("isUnlocked").GetBoolean() }));
+                    items.Add(new Plain(null, new Fields { [nameof(ItemData.itemName)] = name, [nameof(ItemData.isUnlocked)] = item.GetProperty("isUnlocked").GetBoolean() }));
                     if (pictured.Add(folder + name))
-                        pictures[list].Add(new Plain(null, new Fields { ["imageName"] = name, ["image"] = new Asset(folder + name) }));
+                        pictures[list].Add(new Plain(null, new Fields { [nameof(MirlImage.imageName)] = name, [nameof(MirlImage.image)] = new Asset(folder + name) }));
                 }
                 fields[list] = items;
             }
-            content.DataAsset(Section(index++), new Plain("MirlData", fields));
+            content.DataAsset(Section(index++), new Plain(nameof(MirlData), fields));
         }
-        content.DataAsset(Pictures, new Plain("MirlImageScriptableObject", new Fields
+        content.DataAsset(Pictures, new Plain(nameof(MirlImageScriptableObject), new Fields
         {
-            ["mirls"] = pictures["mirls"],
-            ["props"] = pictures["props"],
-            ["backgrounds"] = pictures["backgrounds"],
+            [nameof(MirlImageScriptableObject.mirls)] = pictures[nameof(MirlData.mirls)],
+            [nameof(MirlImageScriptableObject.props)] = pictures[nameof(MirlData.props)],
+            [nameof(MirlImageScriptableObject.backgrounds)] = pictures[nameof(MirlData.backgrounds)],
         }));
     }
 

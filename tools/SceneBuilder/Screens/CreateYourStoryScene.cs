@@ -30,23 +30,24 @@ public sealed class CreateYourStoryScene : IContentBuilder
     {
         var catalogue = FreePlayCatalogue.Load();
         var menuObject = new Obj(MenuObject);
-        var menu = new Comp("CreateYourStoryMenu");
+        var menu = new Comp(nameof(CreateYourStoryMenu));
         var director = new Obj(SceneName);
-        var actor = director.Add("StoryTimeActor");
+        var actor = director.Add<StoryTimeActor>();
 
-        Call Trigger(string value) => new(actor, "TriggerString", value);
+        Call Trigger(string value) => new(actor, nameof(StoryTimeActor.TriggerString), value);
         Call Menu(string method, object? argument = null) => new(menu, method, argument);
 
         var mainCamera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -100)
-            .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" });
+            .With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#a8dcf5" });
         var iconCamera = new Obj("IconCamera").At(0, 0, -100);
-        var iconLens = iconCamera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" });
-        var saveManager = mainCamera.Add("SaveManager", new Fields { ["iconCamera"] = iconLens, ["freePlayMode"] = true });
+        var iconLens = iconCamera.Add<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#a8dcf5" });
+        var saveManager = mainCamera.Add<SaveManager>(new Fields { [nameof(SaveManager.iconCamera)] = iconLens, [nameof(SaveManager.freePlayMode)] = true });
         var recordKeeper = new Obj("RecordKeeper");
-        var recorder = recordKeeper.Add("RecordKeeper");
+        var recorder = recordKeeper.Add<RecordKeeper>();
         var musicSource = new Obj("MusicSource");
-        var music = musicSource.Add("AudioSource", new Fields
+        var music = musicSource.Add<AudioSource>(new Fields
         {
+            // A source's settings are private authored fields, out of reach of nameof.
             ["clip"] = new Asset("Audio/" + catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme")),
             ["playOnAwake"] = true,
             ["loop"] = true,
@@ -70,21 +71,21 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var panelUi = Ui.Canvas("PanelUI", 20);
         // Shown at start so its clip lengths are read; the screen hides it once it has set up the first pack.
         var panelParent = panelUi.Child(Ui.Fill("PanelParent"));
-        panelParent.Add("CanvasGroup");
-        panelParent.Add("Animator", new Fields { ["Controller"] = Fade(0.25f) });
-        panelParent.Add("AnimationLength");
+        panelParent.Add<CanvasGroup>();
+        panelParent.Add<Animator>(new Fields { [nameof(Animator.Controller)] = Fade(0.25f) });
+        panelParent.Add<AnimationLength>();
         panelParent.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6B99", raycast: true);
         var (artPackPanel, packs) = ArtPackPanel(catalogue, Menu, packButton);
         panelParent.Child(artPackPanel);
         var coverUps = panelParent.Child(Ui.Fill("CoverUps"));
-        coverUps.Child(Ui.Button("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Menu("ClosePanel", 1)));
+        coverUps.Child(Ui.Button("CloseButton", Anchor.TopRight, -24, -24, ToolSize, "UI/BtnBack", Menu(nameof(CreateYourStoryMenu.ClosePanel), 1)));
 
         // What comes after a take, and the overlays.
         var overlays = Ui.Canvas("OverlayUI", 30);
         var review = overlays.Child(ReviewPanel(Menu, Trigger, out var finish));
-        review.Add("CanvasGroup");
-        review.Add("ReviewWhileReplaying", new Fields { ["recorder"] = recorder });
-        var form = StoryForm.Build("SaveForm", CardOrder, input => Menu("ClearText", input), Tap, Trigger("FreePlaySave"));
+        review.Add<CanvasGroup>();
+        review.Add<ReviewWhileReplaying>(new Fields { [nameof(ReviewWhileReplaying.recorder)] = recorder });
+        var form = StoryForm.Build("SaveForm", CardOrder, input => Menu(nameof(CreateYourStoryMenu.ClearText), input), Tap, Trigger("FreePlaySave"));
         // The form covers the stage: it has its own home in the same corner.
         form.Form.Child(Home(Menu));
         var saved = SavedPanel(Menu, Trigger);
@@ -95,43 +96,43 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var daily = DailyEncouragementTemplate.Build();
         var gift = toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
 
-        menu.Set("packs", packs)
-            .Set("uiParent", panelParent)
-            .Set("artPackPanel", artPackPanel)
-            .Set("coverUps", coverUps)
-            .Set("recorder", recorder)
-            .Set("saveManager", saveManager)
-            .Set("trashCan", trashCan)
-            .Set("recordButton", recordButton.Get("Button"))
-            .Set("titleText", form.TitleInput)
-            .Set("directorText", form.DirectorInput)
-            .Set("source", music)
-            .Set("buttonSFX", new Asset(Tap))
-            .Set("loadingObject", loading)
-            .Set("storagePanel", storage.Get("Animator"))
-            .Set("musicResource", catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme"))
-            .Set("btnDone", finish.Get("Button"))
-            .Set("btnPlace", placeButton)
-            .Set("btnProp", propButton)
-            .Set("btnMusic", musicButton)
-            .Set("nothingToSavePrompt", new Asset("Audio/VO_FreePlayRecord"))
-            .Set("stageFullPrompt", new Asset("Audio/VO_FreePlayTrash"))
-            .Set("draftPanel", draft)
-            .Set("draftPicture", draft.Find("Card").Find("Place").Get("UiImage"))
-            .Set("draftPrompt", new Asset("Audio/VO_GoOnWithStory"))
-            .Set("lockedPrompt", new Asset("Audio/VO_FreePlayLocked"))
-            .Set("giftButton", gift.Get("DailyRewardButton"))
-            .Set("allButtons", new List<Comp> { loading.Get("MenuButton") });
+        menu.Set(nameof(CreateYourStoryMenu.packs), packs)
+            .Set(nameof(CreateYourStoryMenu.uiParent), panelParent)
+            .Set(nameof(CreateYourStoryMenu.artPackPanel), artPackPanel)
+            .Set(nameof(CreateYourStoryMenu.coverUps), coverUps)
+            .Set(nameof(CreateYourStoryMenu.recorder), recorder)
+            .Set(nameof(CreateYourStoryMenu.saveManager), saveManager)
+            .Set(nameof(CreateYourStoryMenu.trashCan), trashCan)
+            .Set(nameof(CreateYourStoryMenu.recordButton), recordButton.Get<Button>())
+            .Set(nameof(CreateYourStoryMenu.titleText), form.TitleInput)
+            .Set(nameof(CreateYourStoryMenu.directorText), form.DirectorInput)
+            .Set(nameof(CreateYourStoryMenu.source), music)
+            .Set(nameof(CreateYourStoryMenu.buttonSFX), new Asset(Tap))
+            .Set(nameof(CreateYourStoryMenu.loadingObject), loading)
+            .Set(nameof(CreateYourStoryMenu.storagePanel), storage.Get<Animator>())
+            .Set(nameof(CreateYourStoryMenu.musicResource), catalogue.Packs[0].Music.FirstOrDefault("MUS_Default_ZubTheme"))
+            .Set(nameof(CreateYourStoryMenu.btnDone), finish.Get<Button>())
+            .Set(nameof(CreateYourStoryMenu.btnPlace), placeButton)
+            .Set(nameof(CreateYourStoryMenu.btnProp), propButton)
+            .Set(nameof(CreateYourStoryMenu.btnMusic), musicButton)
+            .Set(nameof(CreateYourStoryMenu.nothingToSavePrompt), new Asset("Audio/VO_FreePlayRecord"))
+            .Set(nameof(CreateYourStoryMenu.stageFullPrompt), new Asset("Audio/VO_FreePlayTrash"))
+            .Set(nameof(CreateYourStoryMenu.draftPanel), draft)
+            .Set(nameof(CreateYourStoryMenu.draftPicture), draft.Find("Card").Find("Place").Get<UiImage>())
+            .Set(nameof(CreateYourStoryMenu.draftPrompt), new Asset("Audio/VO_GoOnWithStory"))
+            .Set(nameof(CreateYourStoryMenu.lockedPrompt), new Asset("Audio/VO_FreePlayLocked"))
+            .Set(nameof(CreateYourStoryMenu.giftButton), gift.Get<DailyRewardButton>())
+            .Set(nameof(CreateYourStoryMenu.allButtons), new List<Comp> { loading.Get<MenuButton>() });
         menuObject.Add(menu);
 
-        var script = Story(new StoryObjects(menu, recorder, meter.Get("MicrophoneLevelDisplay"), saveManager, loading.Get("Animator"),
-            tutorial, toolbar, countdown.Get("Animator"), stop, review, form.Form, saved));
+        var script = Story(new StoryObjects(menu, recorder, meter.Get<MicrophoneLevelDisplay>(), saveManager, loading.Get<Animator>(),
+            tutorial, toolbar, countdown.Get<Animator>(), stop, review, form.Form, saved));
         var sequence = content.Sequence(director, SceneName, script);
-        director.Add("StoryTimeController", new Fields
+        director.Add<StoryTimeController>(new Fields
         {
-            ["identifier"] = SceneName,
-            ["nextSceneName"] = "Playback",
-            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+            [nameof(StoryTimeController.identifier)] = SceneName,
+            [nameof(StoryTimeController.nextSceneName)] = "Playback",
+            [nameof(StoryTimeController.allSequences)] = new[] { KeptSequence.Of(sequence) },
         });
 
         // The menu comes after what it reads at creation (the record keeper, the panel layer's clip lengths).
@@ -149,85 +150,86 @@ public sealed class CreateYourStoryScene : IContentBuilder
     /// <summary>Tutorial once; edit; countdown and take; review with watch again, redo, new scene or finish; save; watch.</summary>
     private static Script Story(StoryObjects o)
     {
-        Fields Show(Obj target, bool value) => new() { ["targetGameObject"] = target, ["value"] = value };
+        Fields Show(Obj target, bool value) => new() { [nameof(ToggleGameObject.targetGameObject)] = target, [nameof(ToggleGameObject.value)] = value };
         Fields Configure(bool blockedByUI, bool draggable, bool setStart, bool applyStart) => new()
         {
-            ["target"] = o.Menu, ["blockedByUI"] = blockedByUI, ["draggableEnabled"] = draggable,
-            ["setStartPosition"] = setStart, ["applyStartPosition"] = applyStart,
+            [nameof(ConfigureEntitiesForRecording.target)] = o.Menu, [nameof(ConfigureEntitiesForRecording.blockedByUI)] = blockedByUI,
+            [nameof(ConfigureEntitiesForRecording.draggableEnabled)] = draggable,
+            [nameof(ConfigureEntitiesForRecording.setStartPosition)] = setStart, [nameof(ConfigureEntitiesForRecording.applyStartPosition)] = applyStart,
         };
-        Fields Say(string clip) => new() { ["channel"] = "Narration", ["sound"] = new Asset("Audio/" + clip) };
-        Fields Wait(string value) => new() { ["stringToWaitFor"] = value };
+        Fields Say(string clip) => new() { [nameof(PlaySound.channel)] = "Narration", [nameof(PlaySound.sound)] = new Asset("Audio/" + clip) };
+        Fields Wait(string value) => new() { [nameof(WaitForString.stringToWaitFor)] = value };
 
         return new Script()
-            .Action("StopSound", new Fields { ["channel"] = "Music" })
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = o.Curtain, ["triggerName"] = "LoadOut" })
-            .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "HasViewedHowToPlayFreeplay", ["jumpTo"] = new Label("edit") })
-            .Action("ToggleGameObject", Show(o.Tutorial, true))
-            .Action("PlaySound", Say("VO_FreePlayWelcome"))
-            .Trigger("WaitForStringOrClick", Wait("TutorialDone"))
-            .Action("ToggleGameObject", Show(o.Tutorial, false))
-            .Action("SetPlayerPrefInt", new Fields { ["playerPrefKey"] = "HasViewedHowToPlayFreeplay", ["value"] = 1 })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Music" })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = o.Curtain, [nameof(AnimatorTrigger.triggerName)] = "LoadOut" })
+            .Branch<PlayerPrefsJump>(new Fields { [nameof(PlayerPrefsJump.PlayerPrefsKey)] = "HasViewedHowToPlayFreeplay", [nameof(PlayerPrefsJump.jumpTo)] = new Label("edit") })
+            .Action<ToggleGameObject>(Show(o.Tutorial, true))
+            .Action<PlaySound>(Say("VO_FreePlayWelcome"))
+            .Trigger<WaitForStringOrClick>(Wait("TutorialDone"))
+            .Action<ToggleGameObject>(Show(o.Tutorial, false))
+            .Action<SetPlayerPrefInt>(new Fields { [nameof(SetPlayerPrefInt.playerPrefKey)] = "HasViewedHowToPlayFreeplay", [nameof(SetPlayerPrefInt.value)] = 1 })
             .Mark("edit")
-            .Action("ConfigureEntitiesForRecording", Configure(true, true, false, false))
-            .Action("ToggleGameObject", Show(o.Toolbar, true))
-            .Action("PlaySound", Say("VO_FreePlayDrag"))
-            .Trigger("WaitForString", Wait("FreePlayRecord"))
-            .Action("ToggleGameObject", Show(o.Toolbar, false))
+            .Action<ConfigureEntitiesForRecording>(Configure(true, true, false, false))
+            .Action<ToggleGameObject>(Show(o.Toolbar, true))
+            .Action<PlaySound>(Say("VO_FreePlayDrag"))
+            .Trigger<WaitForString>(Wait("FreePlayRecord"))
+            .Action<ToggleGameObject>(Show(o.Toolbar, false))
             .Mark("record")
             // The last prompt's words would stay over the take.
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("ClearClosedCaption")
-            .Action("ConfigureEntitiesForRecording", Configure(false, true, true, false))
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = o.Countdown, ["triggerName"] = "Play" })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = CountdownSeconds })
-            .Action("ToggleGameObject", Show(o.Stop, true))
-            .Action("ToggleGameObject", Show(o.MeterObject, true))
-            .Action("InitializeRecording", new Fields { ["target"] = o.Recorder })
-            .Action("StartRecording", new Fields { ["recorder"] = o.Recorder, ["levelDisplay"] = o.Meter })
-            .Trigger("WaitForString", Wait("FinishedRecording"))
-            .Action("StopRecording", new Fields { ["recorder"] = o.Recorder, ["levelDisplay"] = o.Meter })
-            .Action("ToggleGameObject", Show(o.Stop, false))
-            .Action("ToggleGameObject", Show(o.MeterObject, false))
-            .Action("SaveRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["createYourStory"] = o.Menu })
-            .Action("ConfigureEntitiesForRecording", Configure(true, false, false, false))
-            .Action("ToggleGameObject", Show(o.Review, true))
-            .Action("PlaySound", Say("VO_FreePlaySave"))
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Action<ClearClosedCaption>()
+            .Action<ConfigureEntitiesForRecording>(Configure(false, true, true, false))
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = o.Countdown, [nameof(AnimatorTrigger.triggerName)] = "Play" })
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = CountdownSeconds })
+            .Action<ToggleGameObject>(Show(o.Stop, true))
+            .Action<ToggleGameObject>(Show(o.MeterObject, true))
+            .Action<InitializeRecording>(new Fields { [nameof(InitializeRecording.target)] = o.Recorder })
+            .Action<StartRecording>(new Fields { [nameof(StartRecording.recorder)] = o.Recorder, [nameof(StartRecording.levelDisplay)] = o.Meter })
+            .Trigger<WaitForString>(Wait("FinishedRecording"))
+            .Action<StopRecording>(new Fields { [nameof(StopRecording.recorder)] = o.Recorder, [nameof(StopRecording.levelDisplay)] = o.Meter })
+            .Action<ToggleGameObject>(Show(o.Stop, false))
+            .Action<ToggleGameObject>(Show(o.MeterObject, false))
+            .Action<SaveRecording>(new Fields { [nameof(SaveRecording.recorder)] = o.Recorder, [nameof(SaveRecording.saveName)] = "TempFreePlay", [nameof(SaveRecording.createYourStory)] = o.Menu })
+            .Action<ConfigureEntitiesForRecording>(Configure(true, false, false, false))
+            .Action<ToggleGameObject>(Show(o.Review, true))
+            .Action<PlaySound>(Say("VO_FreePlaySave"))
             .Mark("choice")
-            .Trigger("WaitForString", Wait("FreePlayChoice"))
-            .Branch("FreePlayReplayBranch", new Fields { ["branchTo"] = new Label("replay"), ["menu"] = o.Menu, ["recorder"] = o.Recorder })
-            .Branch("FreePlayRedoBranch", new Fields { ["branchTo"] = new Label("redo"), ["menu"] = o.Menu })
-            .Action("ToggleGameObject", Show(o.Review, false))
-            .Action("StopPlayingRecording", new Fields { ["recorder"] = o.Recorder })
+            .Trigger<WaitForString>(Wait("FreePlayChoice"))
+            .Branch<FreePlayReplayBranch>(new Fields { [nameof(FreePlayReplayBranch.branchTo)] = new Label("replay"), [nameof(FreePlayReplayBranch.menu)] = o.Menu, [nameof(FreePlayReplayBranch.recorder)] = o.Recorder })
+            .Branch<FreePlayRedoBranch>(new Fields { [nameof(FreePlayRedoBranch.branchTo)] = new Label("redo"), [nameof(FreePlayRedoBranch.menu)] = o.Menu })
+            .Action<ToggleGameObject>(Show(o.Review, false))
+            .Action<StopPlayingRecording>(new Fields { [nameof(StopPlayingRecording.recorder)] = o.Recorder })
             // One event renames every kept take, so its index numbers them Act0, Act1, … in order.
-            .Action("RenameFile", new Fields { ["oldFileName"] = "TempFreePlay", ["newFileName"] = "Act", ["index"] = 0 })
-            .Action("ClearRecords", new Fields { ["recorder"] = o.Recorder })
-            .Branch("FreePlayNewSceneBranch", new Fields { ["branchTo"] = new Label("edit"), ["menu"] = o.Menu })
-            .Action("SaveIcon", new Fields { ["target"] = o.SaveManager })
-            .Trigger("WaitForNextFrame")
+            .Action<RenameFile>(new Fields { [nameof(RenameFile.oldFileName)] = "TempFreePlay", [nameof(RenameFile.newFileName)] = "Act", [nameof(RenameFile.index)] = 0 })
+            .Action<ClearRecords>(new Fields { [nameof(ClearRecords.recorder)] = o.Recorder })
+            .Branch<FreePlayNewSceneBranch>(new Fields { [nameof(FreePlayNewSceneBranch.branchTo)] = new Label("edit"), [nameof(FreePlayNewSceneBranch.menu)] = o.Menu })
+            .Action<SaveIcon>(new Fields { [nameof(SaveIcon.target)] = o.SaveManager })
+            .Trigger<WaitForNextFrame>()
             .Mark("saveform")
-            .Action("ToggleGameObject", Show(o.SaveForm, true))
-            .Action("PlaySound", Say("VO_SaveStory"))
-            .Trigger("WaitForString", Wait("FreePlaySave"))
-            .Action("SaveRecordingFreePlay", new Fields { ["target"] = o.Menu })
+            .Action<ToggleGameObject>(Show(o.SaveForm, true))
+            .Action<PlaySound>(Say("VO_SaveStory"))
+            .Trigger<WaitForString>(Wait("FreePlaySave"))
+            .Action<SaveRecordingFreePlay>(new Fields { [nameof(SaveRecordingFreePlay.target)] = o.Menu })
             // A save the disk refused: the storage panel shows over the form, to save again once there is room.
-            .Branch("FreePlaySaveFailedBranch", new Fields { ["branchTo"] = new Label("saveform"), ["menu"] = o.Menu })
-            .Action("ToggleGameObject", Show(o.SaveForm, false))
+            .Branch<FreePlaySaveFailedBranch>(new Fields { [nameof(FreePlaySaveFailedBranch.branchTo)] = new Label("saveform"), [nameof(FreePlaySaveFailedBranch.menu)] = o.Menu })
+            .Action<ToggleGameObject>(Show(o.SaveForm, false))
             // A save refused for want of a scene goes back to the stage to record one.
-            .Branch("FreePlayNewSceneBranch", new Fields { ["branchTo"] = new Label("edit"), ["menu"] = o.Menu })
-            .Action("ToggleGameObject", Show(o.Saved, true))
-            .Action("PlaySound", Say("VO_TheEnd"))
-            .Trigger("WaitForString", Wait("FreePlayWatch"))
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("end") })
+            .Branch<FreePlayNewSceneBranch>(new Fields { [nameof(FreePlayNewSceneBranch.branchTo)] = new Label("edit"), [nameof(FreePlayNewSceneBranch.menu)] = o.Menu })
+            .Action<ToggleGameObject>(Show(o.Saved, true))
+            .Action<PlaySound>(Say("VO_TheEnd"))
+            .Trigger<WaitForString>(Wait("FreePlayWatch"))
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("end") })
             .Mark("replay")
-            .Action("PlayRecording", new Fields { ["recorder"] = o.Recorder })
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("choice") })
+            .Action<PlayRecording>(new Fields { [nameof(PlayRecording.recorder)] = o.Recorder })
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("choice") })
             .Mark("redo")
-            .Action("StopPlayingRecording", new Fields { ["recorder"] = o.Recorder })
-            .Action("DeleteRecording", new Fields { ["recorder"] = o.Recorder, ["saveName"] = "TempFreePlay", ["deleteXml"] = true })
-            .Action("ConfigureEntitiesForRecording", Configure(false, true, false, true))
-            .Action("ToggleGameObject", Show(o.Review, false))
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("record") })
+            .Action<StopPlayingRecording>(new Fields { [nameof(StopPlayingRecording.recorder)] = o.Recorder })
+            .Action<DeleteRecording>(new Fields { [nameof(DeleteRecording.recorder)] = o.Recorder, [nameof(DeleteRecording.saveName)] = "TempFreePlay", [nameof(DeleteRecording.deleteXml)] = true })
+            .Action<ConfigureEntitiesForRecording>(Configure(false, true, false, true))
+            .Action<ToggleGameObject>(Show(o.Review, false))
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("record") })
             .Mark("end");
     }
 
@@ -271,15 +273,15 @@ public sealed class CreateYourStoryScene : IContentBuilder
             var button = panel.Child(Ui.SoundButton(pack.ResourceName, Anchor.Center, x, 0, 180, pack.Icon, Tap, menu("SelectMirl", pack.ResourceName)).Inactive());
             packs.Add(new Plain(null, new Fields
             {
-                ["resourceName"] = pack.ResourceName,
-                ["unlockedIcon"] = button,
-                ["changeArtPackIcon"] = packButton.Find("Current" + pack.ResourceName),
-                ["placeUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Places),
-                ["coStarUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Characters),
-                ["propUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Props),
-                ["musicUIPanel"] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Music),
-                ["defaultBackground"] = pack.DefaultBackground,
-                ["image"] = button.Get("UiImage"),
+                [nameof(CreateYourStoryMenu.FreePlayPack.resourceName)] = pack.ResourceName,
+                [nameof(CreateYourStoryMenu.FreePlayPack.unlockedIcon)] = button,
+                [nameof(CreateYourStoryMenu.FreePlayPack.changeArtPackIcon)] = packButton.Find("Current" + pack.ResourceName),
+                [nameof(CreateYourStoryMenu.FreePlayPack.placeUIPanel)] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Places),
+                [nameof(CreateYourStoryMenu.FreePlayPack.coStarUIPanel)] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Characters),
+                [nameof(CreateYourStoryMenu.FreePlayPack.propUIPanel)] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Props),
+                [nameof(CreateYourStoryMenu.FreePlayPack.musicUIPanel)] = FreePlayPanels.TemplateName(pack, FreePlayPanels.Music),
+                [nameof(CreateYourStoryMenu.FreePlayPack.defaultBackground)] = pack.DefaultBackground,
+                [nameof(CreateYourStoryMenu.FreePlayPack.image)] = button.Get<UiImage>(),
             }));
         }
         return (panel, packs);
@@ -296,17 +298,17 @@ public sealed class CreateYourStoryScene : IContentBuilder
             digit.Picture("UI/CountdownDisc");
             digit.Child(Ui.Fill("Number")).Text((3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 170);
         }
-        countdown.Add("MenuButton", new Fields { ["sfx"] = new Asset("Audio/SFX_Countdown") });
-        var hidden = digits.Select(d => Curve(d, "Active", Key(0, 0))).ToList();
-        var shown = digits.Select((d, i) => Curve(d, "Active", Key(0, 0), Key(i, i == 0 ? 1 : 0), Key(i + 0.001f, 1), Key(i + 0.999f, 1), Key(i + 1, 0))).ToList();
-        countdown.Add("Animator", new Fields
+        countdown.Add<MenuButton>(new Fields { [nameof(MenuButton.sfx)] = new Asset("Audio/SFX_Countdown") });
+        var hidden = digits.Select(d => Curve(d, AnimatedProperty.Active, Key(0, 0))).ToList();
+        var shown = digits.Select((d, i) => Curve(d, AnimatedProperty.Active, Key(0, 0), Key(i, i == 0 ? 1 : 0), Key(i + 0.001f, 1), Key(i + 0.999f, 1), Key(i + 1, 0))).ToList();
+        countdown.Add<Animator>(new Fields
         {
-            ["Controller"] = Controller(
+            [nameof(Animator.Controller)] = Controller(
                 "Hidden",
                 ["Play"],
                 [
                     State("Hidden", Clip("Hidden", hidden)),
-                    State("Play", Clip("Play", shown, [Event(0, "PlaySound"), Event(1, "PlaySound"), Event(2, "PlaySound")])),
+                    State("Play", Clip("Play", shown, [Event(0, nameof(MenuButton.PlaySound)), Event(1, nameof(MenuButton.PlaySound)), Event(2, nameof(MenuButton.PlaySound))])),
                 ],
                 [Transition("", "Play", "Play"), Transition("Play", "Hidden")]),
         });

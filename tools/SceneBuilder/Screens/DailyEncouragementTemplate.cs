@@ -34,9 +34,9 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
     {
         var screen = Ui.Canvas(ObjectName, SortingOrder).Inactive();
         // All of the card shows in a 4:3 window too.
-        screen.Get("Canvas").Set("FitReference", true);
-        var component = screen.Add("DailyEncouragementScreen");
-        screen.Add("Vossel.BannerAd");
+        screen.Get<Canvas>().Set(nameof(Canvas.FitReference), true);
+        var component = screen.Add<DailyEncouragementScreen>();
+        screen.Add(typeof(Vossel.BannerAd).FullName!);
         screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
         var card = screen.Child(Ui.Box("Card", Anchor.Center, -50, 0, 1100, 680));
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
@@ -58,29 +58,29 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
         var close = screen.Child(Ui.Button("DailyCloseButton", Anchor.TopRight, -16, -16, 112, "UI/BtnBack"));
         screen.Holding(noReward.Popup, noAd.Popup);
 
-        component.Set("mirlTaskItem", mirlTask.Get("DailyTaskItem"))
-            .Set("propTaskItem", propTask.Get("DailyTaskItem"))
-            .Set("bgTaskItem", bgTask.Get("DailyTaskItem"))
-            .Set("dailyTaskRewardItem", rewardItem)
-            .Set("btnUseSparkles", spend.Get("Button"))
-            .Set("btnWatchAd", watch.Get("Button"))
-            .Set("textSparkleCount", countText)
-            .Set("grey", Grey)
-            .Set("pink", Pink)
-            .Set("innerImage", spend.Get("UiImage"))
-            .Set("rewardParent", rewardParent)
-            .Set("sfx", new Asset(Tap))
-            .Set("claimSfx", new Asset("Audio/SFX_Fanfare"))
-            .Set("buttonClose", close.Get("Button"))
-            .Set("noRewardAvailablePopup", noReward.Popup)
-            .Set("buttonNoRewardClose", noReward.OkButton.Get("Button"))
-            .Set("claimPrompt", new Asset("Audio/VO_DailyClaim"))
-            .Set("presentPrompt", new Asset("Audio/VO_DailyPresent"))
-            .Set("allDonePrompt", new Asset("Audio/VO_DailyAllDone"))
-            .Set("tasksPrompt", new Asset("Audio/VO_DailyTasks"))
-            .Set("rewardPrompt", new Asset("Audio/VO_DailyReward"))
-            .Set("notEnoughPrompt", new Asset("Audio/VO_DailyNotEnough"))
-            .Set("noRewardPrompt", new Asset("Audio/VO_DailyNoReward"));
+        component.Set(nameof(DailyEncouragementScreen.mirlTaskItem), mirlTask.Get<DailyTaskItem>())
+            .Set(nameof(DailyEncouragementScreen.propTaskItem), propTask.Get<DailyTaskItem>())
+            .Set(nameof(DailyEncouragementScreen.bgTaskItem), bgTask.Get<DailyTaskItem>())
+            .Set(nameof(DailyEncouragementScreen.dailyTaskRewardItem), rewardItem)
+            .Set(nameof(DailyEncouragementScreen.btnUseSparkles), spend.Get<Button>())
+            .Set(nameof(DailyEncouragementScreen.btnWatchAd), watch.Get<Button>())
+            .Set(nameof(DailyEncouragementScreen.textSparkleCount), countText)
+            .Set(nameof(DailyEncouragementScreen.grey), Grey)
+            .Set(nameof(DailyEncouragementScreen.pink), Pink)
+            .Set(nameof(DailyEncouragementScreen.innerImage), spend.Get<UiImage>())
+            .Set(nameof(DailyEncouragementScreen.rewardParent), rewardParent)
+            .Set(nameof(DailyEncouragementScreen.sfx), new Asset(Tap))
+            .Set(nameof(DailyEncouragementScreen.claimSfx), new Asset("Audio/SFX_Fanfare"))
+            .Set(nameof(DailyEncouragementScreen.buttonClose), close.Get<Button>())
+            .Set(nameof(DailyEncouragementScreen.noRewardAvailablePopup), noReward.Popup)
+            .Set(nameof(DailyEncouragementScreen.buttonNoRewardClose), noReward.OkButton.Get<Button>())
+            .Set(nameof(DailyEncouragementScreen.claimPrompt), new Asset("Audio/VO_DailyClaim"))
+            .Set(nameof(DailyEncouragementScreen.presentPrompt), new Asset("Audio/VO_DailyPresent"))
+            .Set(nameof(DailyEncouragementScreen.allDonePrompt), new Asset("Audio/VO_DailyAllDone"))
+            .Set(nameof(DailyEncouragementScreen.tasksPrompt), new Asset("Audio/VO_DailyTasks"))
+            .Set(nameof(DailyEncouragementScreen.rewardPrompt), new Asset("Audio/VO_DailyReward"))
+            .Set(nameof(DailyEncouragementScreen.notEnoughPrompt), new Asset("Audio/VO_DailyNotEnough"))
+            .Set(nameof(DailyEncouragementScreen.noRewardPrompt), new Asset("Audio/VO_DailyNoReward"));
         return screen;
     }
 
@@ -96,17 +96,17 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
         glow.Picture("UI/RewardBurst");
         var dot = button.Child(Ui.Box("Dot", Anchor.TopRight, 4, 4, 40, 40));
         dot.Picture("UI/DailyRewardDot");
-        button.Add("DailyRewardButton", new Fields
+        button.Add<DailyRewardButton>(new Fields
         {
-            ["btnDailyReward"] = button.Get("Button"),
-            ["dailyEncouragementScreen"] = screen.Get("DailyEncouragementScreen"),
-            ["rectTransform"] = button.Get("RectTransform"),
-            ["wiggleDuration"] = 0.2f,
-            ["wiggleAngle"] = 10f,
-            ["ignoreWigle"] = false,
-            ["dotObj"] = dot,
-            ["sfx"] = new Asset(Tap),
-            ["glowObj"] = glow,
+            [nameof(DailyRewardButton.btnDailyReward)] = button.Get<Button>(),
+            [nameof(DailyRewardButton.dailyEncouragementScreen)] = screen.Get<DailyEncouragementScreen>(),
+            [nameof(DailyRewardButton.rectTransform)] = button.Get<RectTransform>(),
+            [nameof(DailyRewardButton.wiggleDuration)] = 0.2f,
+            [nameof(DailyRewardButton.wiggleAngle)] = 10f,
+            [nameof(DailyRewardButton.ignoreWigle)] = false,
+            [nameof(DailyRewardButton.dotObj)] = dot,
+            [nameof(DailyRewardButton.sfx)] = new Asset(Tap),
+            [nameof(DailyRewardButton.glowObj)] = glow,
         });
         return button;
     }
@@ -121,21 +121,21 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
         tick.Picture("UI/TickBox");
         var check = tick.Child(Ui.Fill("Check", -6)).Picture("UI/Tick");
         // Shown, not pressed: nothing on it takes a touch.
-        var toggle = tick.Add("Toggle", new Fields { ["Graphic"] = check });
+        var toggle = tick.Add<Toggle>(new Fields { [nameof(Toggle.Graphic)] = check });
         var faded = line.Child(Ui.Box("FadedSparkle", Anchor.Right, -40, 0, 140, 140));
         faded.Picture("UI/Sparkle", "#FFFFFF59");
         var claim = line.Child(Ui.SoundButton("ClaimSparkle", Anchor.Right, -40, 0, 140, "UI/RewardBurst", "Audio/SFX_Claim").Inactive());
         var pulse = claim.Child(Ui.Fill("Pulse", 16));
         pulse.Picture("UI/Sparkle");
-        line.Add("DailyTaskItem", new Fields
+        line.Add<DailyTaskItem>(new Fields
         {
-            ["taskImage"] = picture,
-            ["taskCompleteToggle"] = toggle,
-            ["objFadeoutSparkle"] = faded,
-            ["objClaimSparkle"] = claim,
-            ["objClaimSparkleTween"] = pulse,
-            ["btnClaimSparkle"] = claim.Get("Button"),
-            ["canClaim"] = true,
+            [nameof(DailyTaskItem.taskImage)] = picture,
+            [nameof(DailyTaskItem.taskCompleteToggle)] = toggle,
+            [nameof(DailyTaskItem.objFadeoutSparkle)] = faded,
+            [nameof(DailyTaskItem.objClaimSparkle)] = claim,
+            [nameof(DailyTaskItem.objClaimSparkleTween)] = pulse,
+            [nameof(DailyTaskItem.btnClaimSparkle)] = claim.Get<Button>(),
+            [nameof(DailyTaskItem.canClaim)] = true,
         });
         return line;
     }
@@ -147,9 +147,9 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
         parent.Child(Ui.Fill("Burst")).Picture("UI/RewardBurst");
         var place = parent.Child(Ui.Box("RewardBG", Anchor.Center, 0, 0, 210, 118)).Picture(null);
         var item = parent.Child(Ui.Box("Reward", Anchor.Center, 0, 0, 170, 200)).Picture(null);
-        place.Set("PreserveAspect", true);
-        item.Set("PreserveAspect", true);
-        return (parent, parent.Add("DailyTaskRewardItem", new Fields { ["rewardImage"] = item, ["rewardBGImage"] = place }));
+        place.Set(nameof(UiImage.PreserveAspect), true);
+        item.Set(nameof(UiImage.PreserveAspect), true);
+        return (parent, parent.Add<DailyTaskRewardItem>(new Fields { [nameof(DailyTaskRewardItem.rewardImage)] = item, [nameof(DailyTaskRewardItem.rewardBGImage)] = place }));
     }
 
     /// <summary>The gift bought with 20 sparkles: grey below the price, pink from it on.</summary>
@@ -160,7 +160,7 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
         var price = button.Child(Ui.Box("Price", Anchor.Bottom, 0, -64, 170, 60));
         price.Child(Ui.Box("Number", Anchor.Left, 0, 0, 100, 60)).Text(Price, 48, alignment: "MiddleRight");
         price.Child(Ui.Box("Sparkle", Anchor.Right, 0, 0, 60, 60)).Picture("UI/Sparkle");
-        button.Add("UseSparkleButton", new Fields { ["grey"] = Grey, ["pink"] = Pink, ["innerImage"] = button.Get("UiImage") });
+        button.Add<UseSparkleButton>(new Fields { [nameof(UseSparkleButton.grey)] = Grey, [nameof(UseSparkleButton.pink)] = Pink, [nameof(UseSparkleButton.innerImage)] = button.Get<UiImage>() });
         return button;
     }
 
@@ -172,19 +172,19 @@ public sealed class DailyEncouragementTemplate : IContentBuilder
         var label = button.Child(Ui.Box("AdText", Anchor.Left, 158, 28, 250, 60)).Text("Watch Ad", 34, alignment: "MiddleLeft");
         var timer = button.Child(Ui.Box("Timer", Anchor.Left, 158, -30, 250, 56));
         var timerText = timer.Child(Ui.Fill("TimerText")).Text("0:00:00", 42, alignment: "MiddleLeft");
-        button.Add("AdUIHandler", new Fields
+        button.Add<AdUIHandler>(new Fields
         {
-            ["adButton"] = button.Get("Button"),
-            ["timerText"] = timerText,
-            ["buttonAdText"] = label,
-            ["grey"] = Grey,
-            ["pink"] = Pink,
-            ["innerImage"] = button.Get("UiImage"),
-            ["timerObj"] = timer,
-            ["noAdPopup"] = noAd.Popup,
-            ["btnOkay"] = noAd.OkButton.Get("Button"),
-            ["sfx"] = new Asset(Tap),
-            ["noAdPrompt"] = new Asset("Audio/VO_DailyNoVideo"),
+            [nameof(AdUIHandler.adButton)] = button.Get<Button>(),
+            [nameof(AdUIHandler.timerText)] = timerText,
+            [nameof(AdUIHandler.buttonAdText)] = label,
+            [nameof(AdUIHandler.grey)] = Grey,
+            [nameof(AdUIHandler.pink)] = Pink,
+            [nameof(AdUIHandler.innerImage)] = button.Get<UiImage>(),
+            [nameof(AdUIHandler.timerObj)] = timer,
+            [nameof(AdUIHandler.noAdPopup)] = noAd.Popup,
+            [nameof(AdUIHandler.btnOkay)] = noAd.OkButton.Get<Button>(),
+            [nameof(AdUIHandler.sfx)] = new Asset(Tap),
+            [nameof(AdUIHandler.noAdPrompt)] = new Asset("Audio/VO_DailyNoVideo"),
         });
         return button;
     }

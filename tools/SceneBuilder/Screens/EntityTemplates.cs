@@ -48,9 +48,9 @@ public sealed class EntityTemplates : IContentBuilder
     // The create-a-story screen's daily-task hooks on the items it places.
     private static readonly Dictionary<Kind, string[]> screenComponents = new()
     {
-        [Kind.Character] = ["FreePlayCharacter"],
-        [Kind.Prop] = ["FreePlayProp"],
-        [Kind.Place] = ["FreePlayBG"],
+        [Kind.Character] = [nameof(FreePlayCharacter)],
+        [Kind.Prop] = [nameof(FreePlayProp)],
+        [Kind.Place] = [nameof(FreePlayBG)],
     };
 
     public static string Folder(Kind kind) => kind switch
@@ -111,22 +111,22 @@ public sealed class EntityTemplates : IContentBuilder
         var (offset, size) = ArtBounds.Of(picture).Local(PixelsPerUnit);
         // The picture hops on a child, so the moves never touch the scale that fingers set and takes record.
         var entity = new Obj(name).Scaled(EntityScale)
-            .With("BoxCollider2D", new Fields { ["Offset"] = offset, ["Size"] = size });
-        entity.Child(new Obj("Picture")).Add("SpriteRenderer", new Fields { ["Sprite"] = new Asset(picture) });
-        var moves = entity.Add("Animator", new Fields { ["Controller"] = new Asset(Moves) });
-        entity.Add("StoryTimeDraggable", new Fields
+            .With<BoxCollider2D>(new Fields { [nameof(BoxCollider2D.Offset)] = offset, [nameof(BoxCollider2D.Size)] = size });
+        entity.Child(new Obj("Picture")).Add<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset(picture) });
+        var moves = entity.Add<Animator>(new Fields { [nameof(Animator.Controller)] = new Asset(Moves) });
+        entity.Add<StoryTimeDraggable>(new Fields
             {
-                ["targetAnimator"] = moves,
-                ["dragAnimation"] = PickUp,
-                ["hitAnimation"] = PutDown,
-                ["missAnimation"] = PutDown,
+                [nameof(StoryTimeDraggable.targetAnimator)] = moves,
+                [nameof(StoryTimeDraggable.dragAnimation)] = PickUp,
+                [nameof(StoryTimeDraggable.hitAnimation)] = PutDown,
+                [nameof(StoryTimeDraggable.missAnimation)] = PutDown,
                 // No drop receivers on the stages: every drop is a miss, and it must stay where the child put it.
-                ["snapBackOnMiss"] = false,
-                ["scaleMin"] = SmallestPinch * EntityScale,
-                ["scaleMax"] = LargestPinch * EntityScale,
-                ["pickupSound"] = new Asset("Audio/SFX_PickUp"),
-                ["hitSound"] = new Asset("Audio/SFX_DropHit"),
-                ["missSound"] = new Asset("Audio/SFX_DropMiss"),
+                [nameof(StoryTimeDraggable.snapBackOnMiss)] = false,
+                [nameof(StoryTimeDraggable.scaleMin)] = SmallestPinch * EntityScale,
+                [nameof(StoryTimeDraggable.scaleMax)] = LargestPinch * EntityScale,
+                [nameof(StoryTimeDraggable.pickupSound)] = new Asset("Audio/SFX_PickUp"),
+                [nameof(StoryTimeDraggable.hitSound)] = new Asset("Audio/SFX_DropHit"),
+                [nameof(StoryTimeDraggable.missSound)] = new Asset("Audio/SFX_DropMiss"),
             });
         return WithScreenComponents(entity, kind);
     }
@@ -148,12 +148,12 @@ public sealed class EntityTemplates : IContentBuilder
             Transition(PutDown, "Still"),
         ]);
 
-    private static Plain Picture(params Plain[] keys) => Curve("Picture", "Scale", keys);
+    private static Plain Picture(params Plain[] keys) => Curve("Picture", AnimatedProperty.Scale, keys);
 
     private static Obj Place(string name) =>
         WithScreenComponents(
             new Obj(name).At(0, 0, PlaceDepth)
-                .With("SpriteRenderer", new Fields { ["Sprite"] = new Asset("Places/" + name), ["SortingOrder"] = PlaceSortingOrder }),
+                .With<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset("Places/" + name), [nameof(SpriteRenderer.SortingOrder)] = PlaceSortingOrder }),
             Kind.Place);
 
     private static Obj WithScreenComponents(Obj template, Kind kind)

@@ -17,13 +17,13 @@ public sealed class FreePlayPanels : IContentBuilder
     /// <summary>One kind of panel: what its icons show and which operation of the icon a tap calls.</summary>
     public sealed record Kind(string Suffix, string Operation, float IconWidth, float IconHeight, int Columns, Func<string, string> Picture);
 
-    public static readonly Kind Places = new("Places", "SetBackground", 190, 107, 4, name => "Places/" + name);
+    public static readonly Kind Places = new("Places", nameof(FreePlayIcon.SetBackground), 190, 107, 4, name => "Places/" + name);
 
-    public static readonly Kind Characters = new("Characters", "AddCoStar", 128, 150, 6, name => "Characters/" + name);
+    public static readonly Kind Characters = new("Characters", nameof(FreePlayIcon.AddCoStar), 128, 150, 6, name => "Characters/" + name);
 
-    public static readonly Kind Props = new("Props", "AddProp", 120, 120, 5, name => "Prop/" + name);
+    public static readonly Kind Props = new("Props", nameof(FreePlayIcon.AddProp), 120, 120, 5, name => "Prop/" + name);
 
-    public static readonly Kind Music = new("Music", "SetMusic", 128, 128, 3, _ => "UI/BtnMusic");
+    public static readonly Kind Music = new("Music", nameof(FreePlayIcon.SetMusic), 128, 128, 3, _ => "UI/BtnMusic");
 
     // The music icons are one picture tinted per tune, in panel order.
     private static readonly string[] musicTints = ["#FF6B6B", "#8CD36B", "#B69CF0", "#FFD45C", "#4CC9B8", "#FF9F45"];
@@ -63,16 +63,16 @@ public sealed class FreePlayPanels : IContentBuilder
             var inRow = Math.Min(kind.Columns, items.Count - row * kind.Columns);
             var x = (column - (inRow - 1) / 2f) * cellWidth;
             var y = ((rows - 1) / 2f - row) * cellHeight;
-            var icon = new Comp("FreePlayIcon", new Fields { ["value"] = items[i] });
+            var icon = new Comp(nameof(FreePlayIcon), new Fields { [nameof(FreePlayIcon.value)] = items[i] });
             var button = panel.Child(Ui.SoundButton(items[i], Anchor.Center, x, y, kind.IconWidth, kind.IconHeight, kind.Picture(items[i]), "Audio/SFX_Tap", new Call(icon, kind.Operation)));
             button.Add(icon);
             if (kind == Music)
-                button.Get("UiImage").Set("Color", musicTints[i % musicTints.Length]);
+                button.Get<UiImage>().Set(nameof(UiImage.Color), musicTints[i % musicTints.Length]);
             if (locked.Contains(items[i]))
                 button.Child(Ui.Box(FreePlayIconLock, Anchor.Center, 0, 0, 96, 96)).Picture("UI/Lock");
             icons.Add(icon);
         }
-        panel.Add("FreePlayPanel", new Fields { ["allIcons"] = icons });
+        panel.Add<FreePlayPanel>(new Fields { [nameof(FreePlayPanel.allIcons)] = icons });
         return panel;
     }
 

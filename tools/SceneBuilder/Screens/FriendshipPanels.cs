@@ -15,9 +15,9 @@ public sealed class FriendshipPanels : IContentBuilder
     {
         foreach (var lead in FriendshipLead.All())
         {
-            content.Template(PlacesFolder + lead.ResourceName, Panel(lead.ResourceName + "Places", lead.Places, "Places/", "SelectPlace", 180, 101));
-            content.Template(CoStarsFolder + lead.ResourceName, Panel(lead.ResourceName + "CoStars", lead.CoStars, "Characters/", "SelectCoStar", 190, 238));
-            content.Template(PropsFolder + lead.ResourceName, Panel(lead.ResourceName + "Props", lead.Props, "Prop/", "SelectProp", 148, 148));
+            content.Template(PlacesFolder + lead.ResourceName, Panel(lead.ResourceName + "Places", lead.Places, "Places/", nameof(FriendshipStoryIcon.SelectPlace), 180, 101));
+            content.Template(CoStarsFolder + lead.ResourceName, Panel(lead.ResourceName + "CoStars", lead.CoStars, "Characters/", nameof(FriendshipStoryIcon.SelectCoStar), 190, 238));
+            content.Template(PropsFolder + lead.ResourceName, Panel(lead.ResourceName + "Props", lead.Props, "Prop/", nameof(FriendshipStoryIcon.SelectProp), 148, 148));
         }
     }
 
@@ -25,11 +25,11 @@ public sealed class FriendshipPanels : IContentBuilder
         ChoicePanel.Build(name, choices.Select(choice =>
         {
             var button = Ui.Button(choice, Anchor.Center, 0, 0, width, height, pictures + choice);
-            var icon = button.Add("FriendshipStoryIcon", Named(choice));
-            button.Get("Button").Set("onClick", new List<Call> { new(icon, select, choice) });
+            var icon = button.Add<FriendshipStoryIcon>(Named(choice));
+            button.Get<Button>().Set(Ui.OnClick, new List<Call> { new(icon, select, choice) });
             return button;
         }).ToList());
 
     /// <summary>An icon's choice and the clip that says its name as it is chosen.</summary>
-    public static Fields Named(string choice) => new() { ["value"] = choice, ["nameClip"] = new Asset("Audio/VO_Chosen_" + choice) };
+    public static Fields Named(string choice) => new() { [nameof(FriendshipStoryIcon.value)] = choice, [nameof(FriendshipStoryIcon.nameClip)] = new Asset("Audio/VO_Chosen_" + choice) };
 }

@@ -36,43 +36,43 @@ public sealed class FriendshipStoryScene : IContentBuilder
     public void Build(ContentSet content)
     {
         var camera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10);
-        camera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#A8DDF5" });
+        camera.Add<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#A8DDF5" });
         // The thumbnail: a square of the middle of the stage, without the screen's buttons.
         var iconCamera = new Obj("IconCamera").At(0, 0, -10);
-        var iconLens = iconCamera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#A8DDF5" });
+        var iconLens = iconCamera.Add<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#A8DDF5" });
         var keeper = new Obj("RecordKeeper");
-        var recorder = keeper.Add("RecordKeeper", new Fields { ["amalgamMode"] = false });
+        var recorder = keeper.Add<RecordKeeper>(new Fields { [nameof(RecordKeeper.amalgamMode)] = false });
 
         var actor = new Obj("StoryActor");
-        var trigger = actor.Add("StoryTimeActor");
+        var trigger = actor.Add<StoryTimeActor>();
 
-        var storage = StorageFullPanel.Build("StoragePanel", new Call(trigger, "TriggerString", "FinishedRecording"));
+        var storage = StorageFullPanel.Build("StoragePanel", new Call(trigger, nameof(StoryTimeActor.TriggerString), "FinishedRecording"));
         // Shown once the acts begin, and only with narration on.
         var storyCaption = Ui.Box("StoryCaption", Anchor.Top, 0, -20, 940, 132).Inactive();
         storyCaption.Picture("UI/CaptionBox", preserveAspect: false);
         var captionText = storyCaption.Child(Ui.Box("Text", Anchor.Center, 0, 4, 870, 108)).Text("", 30);
         var resources = new Obj("StoryResourceManager");
-        var story = resources.Add("StoryResourceManager", new Fields
+        var story = resources.Add<StoryResourceManager>(new Fields
         {
-            ["recorder"] = recorder,
-            ["text"] = captionText,
-            ["buttonSFX"] = new Asset(Tap),
-            ["storagePanel"] = storage.Get("Animator"),
-            ["stageMarks"] = stageMarks,
+            [nameof(StoryResourceManager.recorder)] = recorder,
+            [nameof(StoryResourceManager.text)] = captionText,
+            [nameof(StoryResourceManager.buttonSFX)] = new Asset(Tap),
+            [nameof(StoryResourceManager.storagePanel)] = storage.Get<Animator>(),
+            [nameof(StoryResourceManager.stageMarks)] = stageMarks,
         });
-        var saver = camera.Add("SaveManager", new Fields { ["resourceManager"] = story, ["iconCamera"] = iconLens, ["freePlayMode"] = false });
+        var saver = camera.Add<SaveManager>(new Fields { [nameof(SaveManager.resourceManager)] = story, [nameof(SaveManager.iconCamera)] = iconLens, [nameof(SaveManager.freePlayMode)] = false });
 
         var stageUi = StageControls(trigger, storyCaption, out var recordButton, out var stopControls, out var meter);
         var actBanner = ActBanner();
         var review = ReviewPanel.Build(
             "ReviewPanel",
-            again: [new Call(story, "SetRedo", 1), new Call(trigger, "TriggerString", "ActReviewed")],
-            next: [new Call(story, "SetRedo", 0), new Call(trigger, "TriggerString", "ActReviewed")]);
+            again: [new Call(story, nameof(StoryResourceManager.SetRedo), 1), new Call(trigger, nameof(StoryTimeActor.TriggerString), "ActReviewed")],
+            next: [new Call(story, nameof(StoryResourceManager.SetRedo), 0), new Call(trigger, nameof(StoryTimeActor.TriggerString), "ActReviewed")]);
 
         var selectionLoading = LoadingCurtain.Build("SelectionLoading", closed: true);
         var selection = Selection(story, selectionLoading, out var selectionCanvas, out var leadPanel);
         var home = Ui.Canvas("HomeButton", 450);
-        home.Child(Ui.Button("Home", Anchor.TopLeft, 24, -24, 110, "UI/BtnHome", new Call(selection.Get("SelectionMenu"), "StartLoading")));
+        home.Child(Ui.Button("Home", Anchor.TopLeft, 24, -24, 110, "UI/BtnHome", new Call(selection.Get<SelectionMenu>(), nameof(SelectionMenu.StartLoading))));
 
         var endLoading = LoadingCurtain.Build("EndLoading");
         var end = EndStory(story, saver, endLoading, out var endCanvas, out var form);
@@ -82,17 +82,17 @@ public sealed class FriendshipStoryScene : IContentBuilder
 
         var scripts = new List<Obj>
         {
-            Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get("Animator"), leadPanel.Get("Animator"), selectionCanvas, storyCaption)),
+            Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get<Animator>(), leadPanel.Get<Animator>(), selectionCanvas, storyCaption)),
         };
         for (var act = 1; act <= 3; act++)
-            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get("MicrophoneLevelDisplay"), actBanner.Get("Animator"), recordButton, stopControls, review)));
+            scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get<MicrophoneLevelDisplay>(), actBanner.Get<Animator>(), recordButton, stopControls, review)));
         scripts.Add(Sequence(content, "EndStory", EndScript(saver, endCanvas, form)));
         var controller = new Obj(SceneName);
-        controller.Add("StoryTimeController", new Fields
+        controller.Add<StoryTimeController>(new Fields
         {
-            ["identifier"] = SceneName,
-            ["nextSceneName"] = "",
-            ["allSequences"] = scripts.Select(s => new Plain(null, new Fields { ["sequence"] = s.Get("StoryTimeSequence"), ["behavior"] = "DontDestroy" })).ToList(),
+            [nameof(StoryTimeController.identifier)] = SceneName,
+            [nameof(StoryTimeController.nextSceneName)] = "",
+            [nameof(StoryTimeController.allSequences)] = scripts.Select(s => KeptSequence.Of(s.Get<StoryTimeSequence>())).ToList(),
         });
 
         content.Scene(
@@ -112,20 +112,20 @@ public sealed class FriendshipStoryScene : IContentBuilder
         var canvas = Ui.Canvas("StoryCanvas", 10);
         canvas.Child(storyCaption);
         recordButton = canvas.Child(Ui.SoundButton("RecordButton", Anchor.Right, -40, 40, 170, "UI/BtnRecord", Tap,
-            new Call(trigger, "TriggerString", "StartActRecording")).Inactive());
+            new Call(trigger, nameof(StoryTimeActor.TriggerString), "StartActRecording")).Inactive());
         stopControls = canvas.Child(Ui.Fill("StopControls").Inactive());
         var stopButton = stopControls.Child(Ui.SoundButton("StopButton", Anchor.Right, -40, 40, 170, "UI/BtnStop", Tap,
-            new Call(trigger, "TriggerString", "FinishedRecording")).Inactive());
+            new Call(trigger, nameof(StoryTimeActor.TriggerString), "FinishedRecording")).Inactive());
         meter = stopButton.Child(MicrophoneMeter.Build("MicLevel", Anchor.Bottom, -20, -112));
-        var arming = stopControls.Add("Animator", new Fields
+        var arming = stopControls.Add<Animator>(new Fields
         {
-            ["Controller"] = Controller(
+            [nameof(Animator.Controller)] = Controller(
                 "Armed",
                 ["FadeIn"],
-                [State("Armed"), State("FadeIn", Clip("FadeIn", [Curve("StopButton", "Active", Key(0, 0), Key(StopDelaySeconds, 1))]))],
+                [State("Armed"), State("FadeIn", Clip("FadeIn", [Curve("StopButton", AnimatedProperty.Active, Key(0, 0), Key(StopDelaySeconds, 1))]))],
                 [Transition("", "FadeIn", "FadeIn"), Transition("FadeIn", "Armed")]),
         });
-        stopControls.Add("AnimationWorkAround", new Fields { ["myAnimator"] = arming });
+        stopControls.Add<AnimationWorkAround>(new Fields { [nameof(AnimationWorkAround.myAnimator)] = arming });
         return canvas;
     }
 
@@ -137,17 +137,17 @@ public sealed class FriendshipStoryScene : IContentBuilder
         ribbon.Picture("UI/ActBanner");
         for (var act = 1; act <= 3; act++)
             ribbon.Child(Ui.Box($"Act{act}Label", Anchor.Center, 0, 6, 400, 110).Inactive()).Text($"Act {act}", 84);
-        var states = new List<Plain> { State("Away", Clip("Away", [Curve("Ribbon", "Position", Key(0, 0, 500))])) };
+        var states = new List<Plain> { State("Away", Clip("Away", [Curve("Ribbon", AnimatedProperty.Position, Key(0, 0, 500))])) };
         var transitions = new List<Plain>();
         for (var act = 1; act <= 3; act++)
         {
-            var labels = Enumerable.Range(1, 3).Select(a => Curve($"Ribbon/Act{a}Label", "Active", Key(0, a == act ? 1 : 0)));
+            var labels = Enumerable.Range(1, 3).Select(a => Curve($"Ribbon/Act{a}Label", AnimatedProperty.Active, Key(0, a == act ? 1 : 0)));
             states.Add(State($"Act{act}", Clip($"Act{act}",
-                [Curve("Ribbon", "Position", Key(0, 0, 500), Key(0.45f, 0, 60), Key(0.55f, 0, 80), Key(1.5f, 0, 80), Key(1.9f, 0, 500)), .. labels])));
+                [Curve("Ribbon", AnimatedProperty.Position, Key(0, 0, 500), Key(0.45f, 0, 60), Key(0.55f, 0, 80), Key(1.5f, 0, 80), Key(1.9f, 0, 500)), .. labels])));
             transitions.Add(Transition("", $"Act{act}", $"Act{act}"));
             transitions.Add(Transition($"Act{act}", "Away"));
         }
-        banner.Add("Animator", new Fields { ["Controller"] = Controller("Away", ["Act1", "Act2", "Act3"], states, transitions) });
+        banner.Add<Animator>(new Fields { [nameof(Animator.Controller)] = Controller("Away", ["Act1", "Act2", "Act3"], states, transitions) });
         return banner;
     }
 
@@ -156,32 +156,32 @@ public sealed class FriendshipStoryScene : IContentBuilder
     {
         var menuObject = new Obj("SelectionMenu");
         canvas = Ui.Canvas("SelectionCanvas", 20);
-        canvas.Add("Vossel.FriendshipStoryBannerAd");
+        canvas.Add(typeof(Vossel.FriendshipStoryBannerAd).FullName!);
         canvas.Child(Ui.Fill("Backdrop")).Picture("UI/Title", raycast: true, preserveAspect: false);
-        var menu = menuObject.Add("SelectionMenu");
+        var menu = menuObject.Add<SelectionMenu>();
         var leads = FriendshipLead.All();
         var buttons = leads.Select(lead =>
         {
             var button = Ui.Button(lead.ResourceName, Anchor.Center, 0, 0, 190, 238, "Characters/" + lead.ObjectName);
-            var icon = button.Add("FriendshipStoryIcon", FriendshipPanels.Named(lead.ResourceName));
-            button.Get("Button").Set("onClick", new List<Call> { new(icon, "SelectMirl", lead.ResourceName) });
+            var icon = button.Add<FriendshipStoryIcon>(FriendshipPanels.Named(lead.ResourceName));
+            button.Get<Button>().Set(Ui.OnClick, new List<Call> { new(icon, nameof(FriendshipStoryIcon.SelectMirl), lead.ResourceName) });
             return button;
         }).ToList();
         leadPanel = canvas.Child(ChoicePanel.Build("LeadPanel", buttons));
         var panelParent = canvas.Child(Ui.Fill("PanelParent"));
-        menu.Fields["loadingObject"] = loading;
-        menu.Fields["story"] = story;
-        menu.Fields["uiParent"] = panelParent;
-        menu.Fields["buttonSFX"] = new Asset(Tap);
-        menu.Fields["icons"] = leads.Zip(buttons).Select(pair => new Plain(null, new Fields
+        menu.Fields[nameof(SelectionMenu.loadingObject)] = loading;
+        menu.Fields[nameof(SelectionMenu.story)] = story;
+        menu.Fields[nameof(SelectionMenu.uiParent)] = panelParent;
+        menu.Fields[nameof(SelectionMenu.buttonSFX)] = new Asset(Tap);
+        menu.Fields[nameof(SelectionMenu.icons)] = leads.Zip(buttons).Select(pair => new Plain(null, new Fields
         {
-            ["resourceName"] = pair.First.ResourceName,
-            ["unlockedIcon"] = pair.Second,
-            ["placeUIPanel"] = pair.First.ResourceName,
-            ["coStarUIPanel"] = pair.First.ResourceName,
-            ["propUIPanel"] = pair.First.ResourceName,
+            [nameof(SelectionMenu.SelectionIcon.resourceName)] = pair.First.ResourceName,
+            [nameof(SelectionMenu.SelectionIcon.unlockedIcon)] = pair.Second,
+            [nameof(SelectionMenu.SelectionIcon.placeUIPanel)] = pair.First.ResourceName,
+            [nameof(SelectionMenu.SelectionIcon.coStarUIPanel)] = pair.First.ResourceName,
+            [nameof(SelectionMenu.SelectionIcon.propUIPanel)] = pair.First.ResourceName,
         })).ToList();
-        menu.Fields["allButtons"] = new[] { loading.Get("MenuButton") };
+        menu.Fields[nameof(SelectionMenu.allButtons)] = new[] { loading.Get<MenuButton>() };
         return menuObject;
     }
 
@@ -189,20 +189,20 @@ public sealed class FriendshipStoryScene : IContentBuilder
     private static Obj EndStory(Comp story, Comp saver, Obj loading, out Obj endPlate, out Obj form)
     {
         var menuObject = new Obj("EndStoryMenu");
-        var menu = menuObject.Add("EndStoryMenu");
+        var menu = menuObject.Add<EndStoryMenu>();
         endPlate = Ui.Canvas("EndStoryCanvas", 200).Inactive();
-        endPlate.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        endPlate.Add("Animator", new Fields { ["Controller"] = Fade(0.5f) });
+        endPlate.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0 });
+        endPlate.Add<Animator>(new Fields { [nameof(Animator.Controller)] = Fade(0.5f) });
         endPlate.Child(Ui.Fill("EndPlate")).Picture("UI/EndPlate", raycast: true, preserveAspect: false);
-        var parts = StoryForm.Build("StoryForm", StoryForm.SortingOrder, field => new Call(menu, "ClearText", field), saveSound: null, new Call(menu, "SaveStory"), new Call(menu, "StartLoading"));
+        var parts = StoryForm.Build("StoryForm", StoryForm.SortingOrder, field => new Call(menu, nameof(EndStoryMenu.ClearText), field), saveSound: null, new Call(menu, nameof(EndStoryMenu.SaveStory)), new Call(menu, nameof(EndStoryMenu.StartLoading)));
         form = parts.Form;
-        menu.Fields["loadingObject"] = loading;
-        menu.Fields["titleText"] = parts.TitleInput;
-        menu.Fields["directorText"] = parts.DirectorInput;
-        menu.Fields["resourceManager"] = story;
-        menu.Fields["saveManager"] = saver;
-        menu.Fields["buttonSFX"] = new Asset(Tap);
-        menu.Fields["allButtons"] = new[] { loading.Get("MenuButton") };
+        menu.Fields[nameof(EndStoryMenu.loadingObject)] = loading;
+        menu.Fields[nameof(EndStoryMenu.titleText)] = parts.TitleInput;
+        menu.Fields[nameof(EndStoryMenu.directorText)] = parts.DirectorInput;
+        menu.Fields[nameof(EndStoryMenu.resourceManager)] = story;
+        menu.Fields[nameof(EndStoryMenu.saveManager)] = saver;
+        menu.Fields[nameof(EndStoryMenu.buttonSFX)] = new Asset(Tap);
+        menu.Fields[nameof(EndStoryMenu.allButtons)] = new[] { loading.Get<MenuButton>() };
         return menuObject;
     }
 
@@ -216,16 +216,16 @@ public sealed class FriendshipStoryScene : IContentBuilder
     private static Script SelectionScript(Comp curtain, Comp leadPanel, Obj selectionCanvas, Obj storyCaption)
     {
         var script = new Script()
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = curtain, ["triggerName"] = "LoadOut" })
-            .Action("StopSound", new Fields { ["channel"] = "Music" })
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset(Music), ["loop"] = true, ["volume"] = MusicVolume })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeIn" })
-            .Action("PlaySound", Narration("Audio/VO_PickLead"))
-            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "MirlSelected" })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = ChosenSeconds })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = leadPanel, ["triggerName"] = "FadeOut" })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = curtain, [nameof(AnimatorTrigger.triggerName)] = "LoadOut" })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Music" })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Action<PlaySound>(new Fields { [nameof(PlaySound.channel)] = "Music", [nameof(PlaySound.sound)] = new Asset(Music), [nameof(PlaySound.loop)] = true, [nameof(PlaySound.volume)] = MusicVolume })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = leadPanel, [nameof(AnimatorTrigger.triggerName)] = "FadeIn" })
+            .Action<PlaySound>(Narration("Audio/VO_PickLead"))
+            .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "MirlSelected" })
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = ChosenSeconds })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = leadPanel, [nameof(AnimatorTrigger.triggerName)] = "FadeOut" })
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = BetweenPanelsSeconds });
         foreach (var (panel, key, prompt, chosen) in new[]
         {
             ("Places-Panel", "places", "Audio/VO_PickPlace", "PlaceSelected"),
@@ -234,19 +234,19 @@ public sealed class FriendshipStoryScene : IContentBuilder
         })
         {
             script
-                .Action("FindGameObject", new Fields { ["gameObjectName"] = panel, ["key"] = key })
-                .Action("GetComponent", new Fields { ["targetGameObject"] = new RuntimeKey(key), ["componentName"] = "Animator", ["key"] = key + "Anim" })
-                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeIn" })
-                .Action("PlaySound", Narration(prompt))
-                .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = chosen })
-                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = ChosenSeconds })
-                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = new RuntimeKey(key + "Anim"), ["triggerName"] = "FadeOut" })
-                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = BetweenPanelsSeconds });
+                .Action<FindGameObject>(new Fields { [nameof(FindGameObject.gameObjectName)] = panel, [nameof(FindGameObject.key)] = key })
+                .Action<GetComponent>(new Fields { [nameof(GetComponent.targetGameObject)] = new RuntimeKey(key), [nameof(GetComponent.componentName)] = "Animator", [nameof(GetComponent.key)] = key + "Anim" })
+                .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = new RuntimeKey(key + "Anim"), [nameof(AnimatorTrigger.triggerName)] = "FadeIn" })
+                .Action<PlaySound>(Narration(prompt))
+                .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = chosen })
+                .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = ChosenSeconds })
+                .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = new RuntimeKey(key + "Anim"), [nameof(AnimatorTrigger.triggerName)] = "FadeOut" })
+                .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = BetweenPanelsSeconds });
         }
         return script
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = selectionCanvas, ["value"] = false })
-            .Branch("PlayerPrefsJump", new Fields { ["PlayerPrefsKey"] = "Narration", ["jumpTo"] = new Label("captionShown") })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = storyCaption, ["value"] = true })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = selectionCanvas, [nameof(ToggleGameObject.value)] = false })
+            .Branch<PlayerPrefsJump>(new Fields { [nameof(PlayerPrefsJump.PlayerPrefsKey)] = "Narration", [nameof(PlayerPrefsJump.jumpTo)] = new Label("captionShown") })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = storyCaption, [nameof(ToggleGameObject.value)] = true })
             .Mark("captionShown");
     }
 
@@ -257,56 +257,56 @@ public sealed class FriendshipStoryScene : IContentBuilder
     /// </summary>
     private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review) =>
         new Script()
-            .Action("SetupFriendshipStory", new Fields { ["stage1"] = act == 1, ["stage2"] = act == 2, ["stage3"] = act == 3, ["story"] = story })
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("ClearClosedCaption")
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = banner, ["triggerName"] = $"Act{act}" })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 1.5f })
-            .Trigger("WaitForStoryAudio", new Fields { ["story"] = story, ["elapsedTime"] = 0f, ["playerPrefNarration"] = -1, ["narration"] = false })
+            .Action<SetupFriendshipStory>(new Fields { [nameof(SetupFriendshipStory.stage1)] = act == 1, [nameof(SetupFriendshipStory.stage2)] = act == 2, [nameof(SetupFriendshipStory.stage3)] = act == 3, [nameof(SetupFriendshipStory.story)] = story })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Action<ClearClosedCaption>()
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = banner, [nameof(AnimatorTrigger.triggerName)] = $"Act{act}" })
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = 1.5f })
+            .Trigger<WaitForStoryAudio>(new Fields { [nameof(WaitForStoryAudio.story)] = story, [nameof(WaitForStoryAudio.elapsedTime)] = 0f, [nameof(WaitForStoryAudio.playerPrefNarration)] = -1, [nameof(WaitForStoryAudio.narration)] = false })
             .Mark("prompt")
-            .Action("PlaySound", Narration("Audio/VO_StartRecording"))
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = recordButton, ["value"] = true })
-            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "StartActRecording" })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = recordButton, ["value"] = false })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = stopButton, ["value"] = true })
+            .Action<PlaySound>(Narration("Audio/VO_StartRecording"))
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = recordButton, [nameof(ToggleGameObject.value)] = true })
+            .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "StartActRecording" })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = recordButton, [nameof(ToggleGameObject.value)] = false })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = stopButton, [nameof(ToggleGameObject.value)] = true })
             // Nothing the app plays goes into the child's take.
-            .Action("StopSound", new Fields { ["channel"] = "Music" })
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("ClearClosedCaption")
-            .Action("InitializeRecording", new Fields { ["target"] = recorder })
-            .Action("StartRecording", new Fields { ["recorder"] = recorder, ["levelDisplay"] = meter })
-            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "FinishedRecording" })
-            .Action("StopRecording", new Fields { ["recorder"] = recorder, ["levelDisplay"] = meter })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = stopButton, ["value"] = false })
-            .Action("SaveRecording", new Fields { ["recorder"] = recorder, ["saveName"] = $"Act{act}", ["resourceManager"] = story, ["index"] = 0 })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Music" })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Action<ClearClosedCaption>()
+            .Action<InitializeRecording>(new Fields { [nameof(InitializeRecording.target)] = recorder })
+            .Action<StartRecording>(new Fields { [nameof(StartRecording.recorder)] = recorder, [nameof(StartRecording.levelDisplay)] = meter })
+            .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "FinishedRecording" })
+            .Action<StopRecording>(new Fields { [nameof(StopRecording.recorder)] = recorder, [nameof(StopRecording.levelDisplay)] = meter })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = stopButton, [nameof(ToggleGameObject.value)] = false })
+            .Action<SaveRecording>(new Fields { [nameof(SaveRecording.recorder)] = recorder, [nameof(SaveRecording.saveName)] = $"Act{act}", [nameof(SaveRecording.resourceManager)] = story, [nameof(SaveRecording.index)] = 0 })
             // The scene file lists the take now: a quit from here on no longer deletes it.
-            .Action("ClearRecords", new Fields { ["recorder"] = recorder })
-            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset(Music), ["loop"] = true, ["volume"] = MusicVolume })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = review, ["value"] = true })
-            .Action("PlaySound", Narration("Audio/VO_ReviewTake"))
-            .Trigger("WaitForString", new Fields { ["stringToWaitFor"] = "ActReviewed" })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = review, ["value"] = false })
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Branch("StoryRecordingRedoBranch", new Fields { ["branchTo"] = new Label("redo"), ["story"] = story })
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("end") })
+            .Action<ClearRecords>(new Fields { [nameof(ClearRecords.recorder)] = recorder })
+            .Action<PlaySound>(new Fields { [nameof(PlaySound.channel)] = "Music", [nameof(PlaySound.sound)] = new Asset(Music), [nameof(PlaySound.loop)] = true, [nameof(PlaySound.volume)] = MusicVolume })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = review, [nameof(ToggleGameObject.value)] = true })
+            .Action<PlaySound>(Narration("Audio/VO_ReviewTake"))
+            .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "ActReviewed" })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = review, [nameof(ToggleGameObject.value)] = false })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Branch<StoryRecordingRedoBranch>(new Fields { [nameof(StoryRecordingRedoBranch.branchTo)] = new Label("redo"), [nameof(StoryRecordingRedoBranch.story)] = story })
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("end") })
             .Mark("redo")
-            .Action("DeleteRecording", new Fields { ["recorder"] = recorder, ["saveName"] = $"Act{act}", ["deleteXml"] = true })
-            .Action("ResetStoryObjectPositions", new Fields { ["story"] = story })
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("prompt") })
+            .Action<DeleteRecording>(new Fields { [nameof(DeleteRecording.recorder)] = recorder, [nameof(DeleteRecording.saveName)] = $"Act{act}", [nameof(DeleteRecording.deleteXml)] = true })
+            .Action<ResetStoryObjectPositions>(new Fields { [nameof(ResetStoryObjectPositions.story)] = story })
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("prompt") })
             .Mark("end");
 
     /// <summary>The thumbnail of the last act's stage, then the end plate with its form and the end narration.</summary>
     private static Script EndScript(Comp saver, Obj endCanvas, Obj form) =>
         new Script()
-            .Action("SaveIcon", new Fields { ["target"] = saver })
-            .Trigger("WaitForNextFrame")
-            .Trigger("WaitForNextFrame")
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = endCanvas, ["value"] = true })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = endCanvas.Get("Animator"), ["triggerName"] = "FadeIn" })
-            .Action("ToggleGameObject", new Fields { ["targetGameObject"] = form, ["value"] = true })
-            .Action("PlaySound", Narration("Audio/VO_TheEnd"))
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = 3.5f })
-            .Action("PlaySound", Narration("Audio/VO_SaveStory"));
+            .Action<SaveIcon>(new Fields { [nameof(SaveIcon.target)] = saver })
+            .Trigger<WaitForNextFrame>()
+            .Trigger<WaitForNextFrame>()
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = endCanvas, [nameof(ToggleGameObject.value)] = true })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = endCanvas.Get<Animator>(), [nameof(AnimatorTrigger.triggerName)] = "FadeIn" })
+            .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = form, [nameof(ToggleGameObject.value)] = true })
+            .Action<PlaySound>(Narration("Audio/VO_TheEnd"))
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = 3.5f })
+            .Action<PlaySound>(Narration("Audio/VO_SaveStory"));
 
-    private static Fields Narration(string clip) => new() { ["channel"] = "Narration", ["sound"] = new Asset(clip), ["loop"] = false, ["volume"] = 1f };
+    private static Fields Narration(string clip) => new() { [nameof(PlaySound.channel)] = "Narration", [nameof(PlaySound.sound)] = new Asset(clip), [nameof(PlaySound.loop)] = false, [nameof(PlaySound.volume)] = 1f };
 }

@@ -21,19 +21,19 @@ public sealed class GrownUpContent : IContentBuilder
         content.Template("Shell/" + AgeGatePanel.Name, AgeGatePanel.Build());
         content.DataAsset(AgeGatePanel.ControllerPath, AgeGatePanel.Controller());
         content.Template(GrownUpCorner.CellTemplate, GrownUpCorner.CatalogueCell());
-        content.DataAsset(GrownUpCorner.OutsidePages.Path, new Plain("OutsidePages", new Fields
+        content.DataAsset(GrownUpCorner.OutsidePages.Path, new Plain(nameof(OutsidePages), new Fields
         {
-            ["contactPage"] = Site + "/contact",
-            ["privacyPolicyPage"] = Site + "/privacy",
-            ["socialPage"] = Site + "/social",
-            ["certificationPage"] = Site + "/kids-privacy-seal",
-            ["apps"] = Apps.Select(app => new Plain(null, new Fields
+            [nameof(OutsidePages.contactPage)] = Site + "/contact",
+            [nameof(OutsidePages.privacyPolicyPage)] = Site + "/privacy",
+            [nameof(OutsidePages.socialPage)] = Site + "/social",
+            [nameof(OutsidePages.certificationPage)] = Site + "/kids-privacy-seal",
+            [nameof(OutsidePages.apps)] = Apps.Select(app => new Plain(null, new Fields
             {
-                ["image"] = new Asset(app.Picture),
-                ["trailerURL"] = $"{Site}/apps/{app.Slug}/trailer",
-                ["itunesURL"] = $"{Site}/apps/{app.Slug}/app-store",
-                ["playstoreURL"] = $"{Site}/apps/{app.Slug}/play-store",
-                ["appName"] = app.Name,
+                [nameof(global::App.image)] = new Asset(app.Picture),
+                [nameof(global::App.trailerURL)] = $"{Site}/apps/{app.Slug}/trailer",
+                [nameof(global::App.itunesURL)] = $"{Site}/apps/{app.Slug}/app-store",
+                [nameof(global::App.playstoreURL)] = $"{Site}/apps/{app.Slug}/play-store",
+                [nameof(global::App.appName)] = app.Name,
             })).ToList(),
         }));
     }

@@ -31,10 +31,10 @@ public static partial class GrownUpCorner
     private static Obj Credits(Comp optionsMenu)
     {
         var canvas = Ui.Canvas("Credits", CreditsOrder).Inactive();
-        canvas.Add("CanvasGroup", new Fields { ["Alpha"] = 0 });
-        var finish = canvas.Add("FinishCredits", new Fields { ["menu"] = optionsMenu });
-        var animator = canvas.Add("Animator", new Fields { ["Controller"] = CreditsController() });
-        canvas.Add("AnimationWorkAround", new Fields { ["myAnimator"] = animator });
+        canvas.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0 });
+        var finish = canvas.Add<FinishCredits>(new Fields { [nameof(FinishCredits.menu)] = optionsMenu });
+        var animator = canvas.Add<Animator>(new Fields { [nameof(Animator.Controller)] = CreditsController() });
+        canvas.Add<AnimationWorkAround>(new Fields { [nameof(AnimationWorkAround.myAnimator)] = animator });
         canvas.Child(Backdrop("#2F3A6B"));
 
         var roll = canvas.Child(Ui.Box("Roll", Anchor.Center, 0, -RollStart, 1000, RollHeight));
@@ -59,7 +59,7 @@ public static partial class GrownUpCorner
             friend.Picture(Parade[i]);
         }
         // The close every other overlay has, in its corner above the roll; a tap anywhere still ends them too.
-        canvas.Child(Ui.Button("Close", Anchor.TopRight, -24, -24, 112, "UI/BtnDelete", new Call(finish, "EndCredits")).Sounding(Sound));
+        canvas.Child(Ui.Button("Close", Anchor.TopRight, -24, -24, 112, "UI/BtnDelete", new Call(finish, nameof(FinishCredits.EndCredits))).Sounding(Sound));
         return canvas;
     }
 
@@ -74,10 +74,10 @@ public static partial class GrownUpCorner
             State("FadeIn", Clip(
                 "FadeIn",
                 [
-                    Curve("", "Alpha", Key(0, 0), Key(0.4f, 1), Key(CreditsSeconds - 0.4f, 1), Key(CreditsSeconds, 0)),
-                    Curve("Roll", "Position", Key(0, 0, -RollStart), Key(CreditsSeconds, 0, RollStart)),
+                    Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(0.4f, 1), Key(CreditsSeconds - 0.4f, 1), Key(CreditsSeconds, 0)),
+                    Curve("Roll", AnimatedProperty.Position, Key(0, 0, -RollStart), Key(CreditsSeconds, 0, RollStart)),
                 ],
-                [Event(CreditsSeconds, "EndCredits")])),
+                [Event(CreditsSeconds, nameof(FinishCredits.EndCredits))])),
             State("Rolled"),
         ],
         [

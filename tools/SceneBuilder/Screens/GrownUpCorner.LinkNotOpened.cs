@@ -9,14 +9,14 @@ public static partial class GrownUpCorner
     private static Obj LinkNotOpened()
     {
         var canvas = Ui.Canvas("LinkNotOpened", LinkNotOpenedOrder).Inactive();
-        var panel = canvas.Add("LinkNotOpenedPanel", new Fields { ["buttonSFX"] = new Asset(Sound) });
+        var panel = canvas.Add<LinkNotOpenedPanel>(new Fields { [nameof(LinkNotOpenedPanel.buttonSFX)] = new Asset(Sound) });
         canvas.Child(Backdrop());
         var card = canvas.Child(Card("Card", 820, 420));
         card.Child(Ui.Box("Heading", Anchor.Top, 0, -40, 600, 56)).Text("The page could not be opened", 40);
         card.Child(Ui.Box("Text", Anchor.Top, 0, -110, 680, 90))
             .Text("No web browser opened it. To see it, type this address into a browser:", 30);
-        panel.Set("addressText", card.Child(Ui.Box("Address", Anchor.Top, 0, -214, 700, 100)).Text("", 30, "#7E63C9"));
-        card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(panel, "Close")));
+        panel.Set(nameof(LinkNotOpenedPanel.addressText), card.Child(Ui.Box("Address", Anchor.Top, 0, -214, 700, 100)).Text("", 30, "#7E63C9"));
+        card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(panel, nameof(LinkNotOpenedPanel.Close))));
         return canvas;
     }
 }

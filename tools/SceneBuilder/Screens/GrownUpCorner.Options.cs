@@ -9,41 +9,41 @@ public static partial class GrownUpCorner
     private static Obj OptionsPanel(Comp ageGate, Comp howToPlay, IEnumerable<Comp> gearButtons, IEnumerable<Comp> collidersToDisable)
     {
         var canvas = Ui.Canvas(OptionsName, OptionsOrder);
-        var panel = canvas.Add("CanvasGroup", new Fields { ["Alpha"] = 0, ["BlocksRaycasts"] = false });
-        var menu = canvas.Add("OptionsMenu", new Fields
+        var panel = canvas.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0, [nameof(CanvasGroup.BlocksRaycasts)] = false });
+        var menu = canvas.Add<OptionsMenu>(new Fields
         {
-            ["allButtons"] = gearButtons.ToList(),
-            ["panel"] = panel,
-            ["howToPlay"] = howToPlay,
-            ["ageGate"] = ageGate,
-            ["buttonSFX"] = new Asset(Sound),
-            ["collidersToDisable"] = collidersToDisable.ToList(),
+            [nameof(OptionsMenu.allButtons)] = gearButtons.ToList(),
+            [nameof(OptionsMenu.panel)] = panel,
+            [nameof(OptionsMenu.howToPlay)] = howToPlay,
+            [nameof(OptionsMenu.ageGate)] = ageGate,
+            [nameof(OptionsMenu.buttonSFX)] = new Asset(Sound),
+            [nameof(OptionsMenu.collidersToDisable)] = collidersToDisable.ToList(),
         });
         canvas.Child(Backdrop());
         var card = canvas.Child(Card("Card", 900, 600));
         card.Child(Ui.Box("Heading", Anchor.Top, 0, -34, 600, 56)).Text("Settings", 44);
-        card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(menu, "DisableOptionsMenu")));
+        card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(menu, nameof(OptionsMenu.DisableOptionsMenu))));
         // For a child with one switch: the focus steps by itself (off, 1.5 s, 2.5 s, 1 s); the menu writes the label.
-        card.Child(Ui.Button("SwitchAccess", Anchor.Center, -350, 140, 110, "UI/BtnSwitch", new Call(menu, "ToggleSwitchAccess")));
+        card.Child(Ui.Button("SwitchAccess", Anchor.Center, -350, 140, 110, "UI/BtnSwitch", new Call(menu, nameof(OptionsMenu.ToggleSwitchAccess))));
         var switchText = card.Child(Ui.Box("SwitchAccessText", Anchor.Center, -350, 20, 170, 56)).Text("Switch access\nOff", 23);
-        menu.Set("switchAccessText", switchText);
+        menu.Set(nameof(OptionsMenu.switchAccessText), switchText);
 
-        var (narrationOn, narrationOff, narrationText) = Switch(card, "Narration", -170, "UI/BtnNarrationOn", "UI/BtnNarrationOff", "Narration: On", new Call(menu, "ToggleNarration"));
-        menu.Set("narrationEnabled", narrationOn);
-        menu.Set("narrationDisabled", narrationOff);
-        menu.Set("narrationText", narrationText);
-        var (musicOn, musicOff, _) = Switch(card, "Music", 170, "UI/BtnMusicOn", "UI/BtnMusicOff", "Music", new Call(menu, "ToggleMusic"));
-        menu.Set("musicEnabled", musicOn);
-        menu.Set("musicDisabled", musicOff);
+        var (narrationOn, narrationOff, narrationText) = Switch(card, "Narration", -170, "UI/BtnNarrationOn", "UI/BtnNarrationOff", "Narration: On", new Call(menu, nameof(OptionsMenu.ToggleNarration)));
+        menu.Set(nameof(OptionsMenu.narrationEnabled), narrationOn);
+        menu.Set(nameof(OptionsMenu.narrationDisabled), narrationOff);
+        menu.Set(nameof(OptionsMenu.narrationText), narrationText);
+        var (musicOn, musicOff, _) = Switch(card, "Music", 170, "UI/BtnMusicOn", "UI/BtnMusicOff", "Music", new Call(menu, nameof(OptionsMenu.ToggleMusic)));
+        menu.Set(nameof(OptionsMenu.musicEnabled), musicOn);
+        menu.Set(nameof(OptionsMenu.musicDisabled), musicOff);
 
         const float row = -105;
         const float size = 130;
-        LabelledButton(card, "Credits", -320, row, size, "UI/BtnCredits", "Credits", new Call(menu, "StartCredits"));
-        LabelledButton(card, "HowToPlay", -107, row, size, "UI/BtnHowToPlay", "How to play", new Call(menu, "EnableHowToPlay")).Sounding(Sound);
-        LabelledButton(card, "Parents", 107, row, size, "UI/BtnParents", "For parents", new Call(menu, "ActivateAgeGate"));
+        LabelledButton(card, "Credits", -320, row, size, "UI/BtnCredits", "Credits", new Call(menu, nameof(OptionsMenu.StartCredits)));
+        LabelledButton(card, "HowToPlay", -107, row, size, "UI/BtnHowToPlay", "How to play", new Call(menu, nameof(OptionsMenu.EnableHowToPlay))).Sounding(Sound);
+        LabelledButton(card, "Parents", 107, row, size, "UI/BtnParents", "For parents", new Call(menu, nameof(OptionsMenu.ActivateAgeGate)));
         // The privacy link opens the gate itself, through its own click listener.
         var privacy = LabelledButton(card, "PrivacyLink", 320, row, size, "UI/BtnPrivacy", "Privacy").Sounding(Sound);
-        privacy.Add("PrivacyPolicy", new Fields { ["btnPrivacyPolicy"] = privacy.Get("Button"), ["ageGate"] = ageGate, ["outsidePages"] = OutsidePages });
+        privacy.Add<PrivacyPolicy>(new Fields { [nameof(PrivacyPolicy.btnPrivacyPolicy)] = privacy.Get<Button>(), [nameof(PrivacyPolicy.ageGate)] = ageGate, [nameof(PrivacyPolicy.outsidePages)] = OutsidePages });
         return canvas;
     }
 

@@ -20,24 +20,24 @@ public static partial class GrownUpCorner
     public const int CatalogueOrder = 80;
     public const int CreditsOrder = 90;
 
-    public static readonly Asset OutsidePages = new("Shell/OutsidePages");
+    public static readonly Asset OutsidePages = new(global::OutsidePages.ResourcePath);
 
     /// <param name="gearButtons">the MenuButtons that open the options panel ("EnableOptionsMenu").</param>
     /// <param name="collidersToDisable">the screen's touch colliders behind the panel, off while it is open.</param>
     public static GrownUpCornerParts Build(IEnumerable<Comp> gearButtons, IEnumerable<Comp> collidersToDisable)
     {
         var gate = AgeGatePanel.Build();
-        var ageGate = gate.Get("AgeGate");
+        var ageGate = gate.Get<AgeGate>();
         var howTo = HowToPlayPages.Build(HowToPlayPages.Playing, Sound);
-        var options = OptionsPanel(ageGate, howTo.Get("HowToPlay"), gearButtons, collidersToDisable);
-        var optionsMenu = options.Get("OptionsMenu");
+        var options = OptionsPanel(ageGate, howTo.Get<HowToPlay>(), gearButtons, collidersToDisable);
+        var optionsMenu = options.Get<OptionsMenu>();
         var credits = Credits(optionsMenu);
         var catalogue = Catalogue();
-        var parents = ParentsPage(optionsMenu, ageGate, catalogue.Get("MoreAppsController"));
-        var parentsPage = parents.Get("ParentsPage");
-        optionsMenu.Set("parentsPage", parentsPage);
-        optionsMenu.Set("creditsMenu", credits);
-        return new GrownUpCornerParts([options, parents, howTo, catalogue, credits, LinkNotOpened(), gate], optionsMenu, parentsPage, howTo.Get("HowToPlay"), ageGate);
+        var parents = ParentsPanel(optionsMenu, ageGate, catalogue.Get<MoreAppsController>());
+        var parentsPage = parents.Get<ParentsPage>();
+        optionsMenu.Set(nameof(OptionsMenu.parentsPage), parentsPage);
+        optionsMenu.Set(nameof(OptionsMenu.creditsMenu), credits);
+        return new GrownUpCornerParts([options, parents, howTo, catalogue, credits, LinkNotOpened(), gate], optionsMenu, parentsPage, howTo.Get<HowToPlay>(), ageGate);
     }
 
     /// <summary>A full-screen dimmed backdrop that takes every touch, so nothing behind an overlay is reached.</summary>

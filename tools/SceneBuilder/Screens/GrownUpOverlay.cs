@@ -4,5 +4,5 @@ namespace Corvinett.Tools.SceneBuilder.Screens;
 public sealed class GrownUpOverlay : ITitleOverlay
 {
     public IEnumerable<Obj> Build(ContentSet content, TitleScreen title) =>
-        GrownUpCorner.Build([title.Gear.Get("MenuButton")], title.Buttons.Select(b => b.Get("BoxCollider2D"))).Roots;
+        GrownUpCorner.Build([title.Gear.Get<MenuButton>()], title.Buttons.Select(b => b.Get<BoxCollider2D>())).Roots;
 }

@@ -17,44 +17,44 @@ public sealed class LaunchScene : IContentBuilder
         content.Scene(
             "Launch",
             [
-                Manager("SaveRecovery", "SaveRecovery"),
+                Manager("SaveRecovery", nameof(SaveRecovery)),
                 .. Managers(),
                 permissions,
-                ExpansionDownloader(permissions.Get("AndroidPermissions")),
-                Manager("StorageCheck", "AndroidStorageCheck"),
+                ExpansionDownloader(permissions.Get<AndroidPermissions>()),
+                Manager("StorageCheck", nameof(AndroidStorageCheck)),
                 new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
-                    .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = Lilac }),
+                    .With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = Lilac }),
             ]);
     }
 
     /// <summary>The managers that live as long as the app, one object each, named after its component.</summary>
     private static IEnumerable<Obj> Managers() =>
     [
-        Manager("FPS", "FPS"),
-        Manager("DeviceBackButtonManager", "DeviceBackButtonManager"),
-        Manager("StoryDropReceiver", "StoryDropReceiver"),
-        Manager("StoryTimeTouchHandler", "StoryTimeTouchHandler"),
-        Manager("FireBaseInit", "FireBaseInit"),
-        Manager("FirebaseAnalyticsHandler", "FirebaseAnalyticsHandler"),
-        new Obj("HouseAds").With("HouseAdPresenter", new Fields
+        Manager("FPS", nameof(FPS)),
+        Manager("DeviceBackButtonManager", nameof(DeviceBackButtonManager)),
+        Manager("StoryDropReceiver", nameof(StoryDropReceiver)),
+        Manager("StoryTimeTouchHandler", nameof(StoryTimeTouchHandler)),
+        Manager("FireBaseInit", nameof(FireBaseInit)),
+        Manager("FirebaseAnalyticsHandler", nameof(FirebaseAnalyticsHandler)),
+        new Obj("HouseAds").With<HouseAdPresenter>(new Fields
         {
-            ["interstitialCard"] = new Asset("Ads/Interstitial"),
-            ["rewardedVideo"] = new Asset("Ads/RewardedVideo"),
-            ["bannerStrip"] = new Asset("Ads/BannerStrip"),
+            [nameof(HouseAdPresenter.interstitialCard)] = new Asset("Ads/Interstitial"),
+            [nameof(HouseAdPresenter.rewardedVideo)] = new Asset("Ads/RewardedVideo"),
+            [nameof(HouseAdPresenter.bannerStrip)] = new Asset("Ads/BannerStrip"),
         }),
-        Manager("AdManager", "Vossel.AdManager"),
-        Manager("IronSourceAdManager", "IronSourceAdManager"),
-        new Obj("PurchasedItemHandler").With("PurchasedItemHandler", new Fields
+        Manager("AdManager", typeof(Vossel.AdManager).FullName!),
+        Manager("IronSourceAdManager", nameof(IronSourceAdManager)),
+        new Obj("PurchasedItemHandler").With<PurchasedItemHandler>(new Fields
         {
-            ["mirlDatas"] = Enumerable.Range(0, CatalogueAssets.SectionCount()).Select(i => new Asset(CatalogueAssets.Section(i))).ToList(),
+            [nameof(PurchasedItemHandler.mirlDatas)] = Enumerable.Range(0, CatalogueAssets.SectionCount()).Select(i => new Asset(CatalogueAssets.Section(i))).ToList(),
         }),
-        new Obj("DailyEncouragementManager").With("DailyEncouragementManager", new Fields
+        new Obj("DailyEncouragementManager").With<DailyEncouragementManager>(new Fields
         {
-            ["mirlData"] = new Asset(CatalogueAssets.Section(0)),
-            ["mirlImages"] = new Asset(CatalogueAssets.Pictures),
-            ["objParticleSystem"] = new Asset("Effects/Sparkle"),
-            ["objBGParticleSystem"] = new Asset("Effects/PlaceSparkle"),
-            ["chimeSound"] = new Asset("Audio/SFX_Chime"),
+            [nameof(DailyEncouragementManager.mirlData)] = new Asset(CatalogueAssets.Section(0)),
+            [nameof(DailyEncouragementManager.mirlImages)] = new Asset(CatalogueAssets.Pictures),
+            [nameof(DailyEncouragementManager.objParticleSystem)] = new Asset("Effects/Sparkle"),
+            [nameof(DailyEncouragementManager.objBGParticleSystem)] = new Asset("Effects/PlaceSparkle"),
+            [nameof(DailyEncouragementManager.chimeSound)] = new Asset("Audio/SFX_Chime"),
         }),
     ];
 
@@ -70,15 +70,16 @@ public sealed class LaunchScene : IContentBuilder
     private static Obj Permissions()
     {
         var permissions = new Obj("AndroidPermissions");
-        var flow = permissions.Add("AndroidPermissions");
-        var popup = Popup.Build("PermissionPopup", new Call(flow, "OnOkayButtonClick"), picture: "UI/AppIcon", spoken: "Audio/VO_AskGrownUp");
+        var flow = permissions.Add<AndroidPermissions>();
+        var popup = Popup.Build("PermissionPopup", new Call(flow, nameof(AndroidPermissions.OnOkayButtonClick)), picture: "UI/AppIcon", spoken: "Audio/VO_AskGrownUp");
         var noMicrophone = NoticePanel.Build("NoMicrophonePanel", "UI/NoMicrophone", "Audio/VO_NoMicrophone", NoMicrophoneText, "UI/BtnNext",
-            new Call(flow, "OnOkayButtonClick"));
+            new Call(flow, nameof(AndroidPermissions.OnOkayButtonClick)));
         var loading = Ui.Canvas("LoadingScreen", Popup.SortingOrder - 1).Inactive();
         loading.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BE6", raycast: true);
         loading.Child(Ui.Box("Sparkle", Anchor.Center, 0, 0, 160, 160)).Picture("UI/Sparkle");
         permissions.Holding(popup.Popup, noMicrophone.Panel, loading);
-        flow.Set("commonPopup", popup.Popup).Set("loadingScreen", loading).Set("messageText", popup.Message).Set("noMicrophonePanel", noMicrophone.Panel);
+        flow.Set(nameof(AndroidPermissions.commonPopup), popup.Popup).Set(nameof(AndroidPermissions.loadingScreen), loading)
+            .Set(nameof(AndroidPermissions.messageText), popup.Message).Set(nameof(AndroidPermissions.noMicrophonePanel), noMicrophone.Panel);
         return permissions;
     }
 
@@ -95,13 +96,13 @@ public sealed class LaunchScene : IContentBuilder
         card.Child(Ui.Box("ProgressRail", Anchor.Bottom, 0, 90, 1000, 10)).Picture(null, "#D9CCF8");
         var bar = card.Child(Ui.Box("ProgressBar", Anchor.BottomLeft, 50, 90, 0, 10));
         bar.Picture(null, "#7E63C9");
-        downloader.Add("ExpansionDownloaderController", new Fields
+        downloader.Add<ExpansionDownloaderController>(new Fields
         {
-            ["androidPermission"] = permissions,
-            ["downloadCanvas"] = canvas,
-            ["progressNumber"] = number,
-            ["progressPercentage"] = percentage,
-            ["progressBar"] = bar.Get("RectTransform"),
+            [nameof(ExpansionDownloaderController.androidPermission)] = permissions,
+            [nameof(ExpansionDownloaderController.downloadCanvas)] = canvas,
+            [nameof(ExpansionDownloaderController.progressNumber)] = number,
+            [nameof(ExpansionDownloaderController.progressPercentage)] = percentage,
+            [nameof(ExpansionDownloaderController.progressBar)] = bar.Get<RectTransform>(),
         });
         return downloader;
     }

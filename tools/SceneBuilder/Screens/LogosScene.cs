@@ -18,27 +18,27 @@ public sealed class LogosScene : IContentBuilder
     public void Build(ContentSet content)
     {
         var card = Ui.Canvas("LogoCard");
-        card.Add("CanvasGroup", new Fields { ["Alpha"] = 0f });
-        var animator = card.Add("Animator", new Fields { ["Controller"] = CardAnimator() });
+        card.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0f });
+        var animator = card.Add<Animator>(new Fields { [nameof(Animator.Controller)] = CardAnimator() });
         card.Child(Ui.Fill("Card")).Picture("UI/LogoCard", preserveAspect: false);
         var story = new Obj("LogosStory");
         var sequence = content.Sequence(story, Name, new Script()
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = animator, ["triggerName"] = "Intro" })
-            .Action("PlaySound", new Fields { ["channel"] = "SFX", ["sound"] = new Asset("Audio/SFX_LogoSting"), ["loop"] = false, ["volume"] = 1f })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = ShownSeconds })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = animator, ["triggerName"] = "Outro" })
-            .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = OutroSeconds }));
-        story.Add("StoryTimeController", new Fields
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = animator, [nameof(AnimatorTrigger.triggerName)] = "Intro" })
+            .Action<PlaySound>(new Fields { [nameof(PlaySound.channel)] = "SFX", [nameof(PlaySound.sound)] = new Asset("Audio/SFX_LogoSting"), [nameof(PlaySound.loop)] = false, [nameof(PlaySound.volume)] = 1f })
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = ShownSeconds })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = animator, [nameof(AnimatorTrigger.triggerName)] = "Outro" })
+            .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = OutroSeconds }));
+        story.Add<StoryTimeController>(new Fields
         {
-            ["identifier"] = "Logos",
-            ["nextSceneName"] = TitleMenuScene.Name,
-            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+            [nameof(StoryTimeController.identifier)] = "Logos",
+            [nameof(StoryTimeController.nextSceneName)] = TitleMenuScene.Name,
+            [nameof(StoryTimeController.allSequences)] = new[] { KeptSequence.Of(sequence) },
         });
         content.Scene(
             Name,
             story,
             new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
-                .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = LaunchScene.Lilac }),
+                .With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = LaunchScene.Lilac }),
             card);
     }
 
@@ -47,14 +47,14 @@ public sealed class LogosScene : IContentBuilder
         "Hidden",
         ["Intro", "Outro"],
         [
-            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0))])),
+            State("Hidden", Clip("Hidden", [Curve("", AnimatedProperty.Alpha, Key(0, 0))])),
             State("Intro", Clip("Intro", [
-                Curve("", "Alpha", Key(0, 0), Key(0.25f, 1)),
-                Curve("Card", "Scale", Key(0, 0.85f, 0.85f, 1), Key(0.3f, 1.03f, 1.03f, 1), Key(0.45f, 1, 1, 1)),
+                Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(0.25f, 1)),
+                Curve("Card", AnimatedProperty.Scale, Key(0, 0.85f, 0.85f, 1), Key(0.3f, 1.03f, 1.03f, 1), Key(0.45f, 1, 1, 1)),
             ])),
             State("Shown"),
-            State("Outro", Clip("Outro", [Curve("", "Alpha", Key(0, 1), Key(OutroSeconds, 0))])),
-            State("Gone", Clip("Gone", [Curve("", "Alpha", Key(0, 0))])),
+            State("Outro", Clip("Outro", [Curve("", AnimatedProperty.Alpha, Key(0, 1), Key(OutroSeconds, 0))])),
+            State("Gone", Clip("Gone", [Curve("", AnimatedProperty.Alpha, Key(0, 0))])),
         ],
         [
             Transition("", "Intro", "Intro"),

@@ -10,11 +10,11 @@ public sealed class MeadowStage : IContentBuilder
     {
         content.Scene(
             "MeadowStage",
-            new Obj("StoryTimeTouchHandler").With("StoryTimeTouchHandler"),
+            new Obj("StoryTimeTouchHandler").With<StoryTimeTouchHandler>(),
             new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
-                .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#a8dcf5" }),
+                .With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#a8dcf5" }),
             new Obj("Place").At(0, 0, 1)
-                .With("SpriteRenderer", new Fields { ["Sprite"] = new Asset("Places/Meadow"), ["SortingOrder"] = -100 }),
+                .With<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset("Places/Meadow"), [nameof(SpriteRenderer.SortingOrder)] = -100 }),
             Draggable("Volgoth", "Characters/VG_Volgoth1", -4.2f, -1.5f, 0.45f, 10, 3.4f, 4.6f),
             Draggable("Nimbrette", "Characters/NB_Nimbrette", -1.4f, -1.6f, 0.45f, 11, 3.4f, 4.6f),
             Draggable("Tolvik", "Characters/TK_Tolvik", 1.4f, -1.5f, 0.45f, 12, 3.4f, 4.6f),
@@ -25,7 +25,7 @@ public sealed class MeadowStage : IContentBuilder
 
     private static Obj Draggable(string name, string picture, float x, float y, float scale, int order, float width, float height) =>
         new Obj(name).At(x, y).Scaled(scale)
-            .With("SpriteRenderer", new Fields { ["Sprite"] = new Asset(picture), ["SortingOrder"] = order })
-            .With("BoxCollider2D", new Fields { ["Size"] = new[] { width, height } })
-            .With("StoryTimeDraggable");
+            .With<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset(picture), [nameof(SpriteRenderer.SortingOrder)] = order })
+            .With<BoxCollider2D>(new Fields { [nameof(BoxCollider2D.Size)] = new[] { width, height } })
+            .With<StoryTimeDraggable>();
 }

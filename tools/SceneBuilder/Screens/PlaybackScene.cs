@@ -36,67 +36,68 @@ public sealed class PlaybackScene : IContentBuilder
     public void Build(ContentSet content)
     {
         var camera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -100);
-        camera.Add("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#2F3A6B" });
-        var narration = camera.Child(new Obj("NarrationSource")).Add("AudioSource", new Fields { ["playOnAwake"] = false });
-        var music = camera.Child(new Obj("MusicSource")).Add("AudioSource", new Fields { ["playOnAwake"] = false, ["loop"] = true, ["volume"] = 0.2f });
-        var cameraComponent = camera.Get("Camera");
-        var listener = camera.Add("AudioListener");
-        var playback = camera.Add("Playback");
-        var replayCam = camera.Add("ReplayCam");
-        var keeper = new Obj("RecordKeeper").With("RecordKeeper", new Fields { ["amalgamMode"] = true });
+        camera.Add<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#2F3A6B" });
+        // A source's settings and the slider's below are private authored fields, out of reach of nameof.
+        var narration = camera.Child(new Obj("NarrationSource")).Add<AudioSource>(new Fields { ["playOnAwake"] = false });
+        var music = camera.Child(new Obj("MusicSource")).Add<AudioSource>(new Fields { ["playOnAwake"] = false, ["loop"] = true, ["volume"] = 0.2f });
+        var cameraComponent = camera.Get<Camera>();
+        var listener = camera.Add<AudioListener>();
+        var playback = camera.Add<Playback>();
+        var replayCam = camera.Add<ReplayCam>();
+        var keeper = new Obj("RecordKeeper").With<RecordKeeper>(new Fields { [nameof(RecordKeeper.amalgamMode)] = true });
 
         var animations = StoryAnimations(cameraComponent, out var titleA, out var titleB, out var director);
         var ui = Controls(playback, out var slider, out var time, out var pause, out var play, out var input);
-        var versionPanel = VersionPanel("VersionPanel", "This story was made with an older Corvinett. It plays as it was made.", new Call(playback, "HideVersionPanel"));
-        var versionPanel2 = VersionPanel("VersionPanel2", "A newer Corvinett is ready for this computer.", new Call(playback, "HideVersionPanel2"));
+        var versionPanel = VersionPanel("VersionPanel", "This story was made with an older Corvinett. It plays as it was made.", new Call(playback, nameof(Playback.HideVersionPanel)));
+        var versionPanel2 = VersionPanel("VersionPanel2", "A newer Corvinett is ready for this computer.", new Call(playback, nameof(Playback.HideVersionPanel2)));
         var savePanel = SavePanel(out var saveClose);
         var savingScreen = SavingScreen(playback, out var remaining, out var progress);
-        var error = ErrorPanel.Build("ErrorPanel", "UI/StoryDamaged", new Call(playback, "StartLoading"));
+        var error = ErrorPanel.Build("ErrorPanel", "UI/StoryDamaged", new Call(playback, nameof(Playback.StartLoading)));
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var arrival = LoadingCurtain.Build("ArrivalCurtain", closed: true, callsMenu: false);
 
-        playback.Set("recordKeeper", keeper.Get("RecordKeeper"));
-        playback.Set("titleTextA", titleA);
-        playback.Set("timeText", time);
-        playback.Set("titleTextB", titleB);
-        playback.Set("directorText", director);
-        playback.Set("progressBar", slider);
-        playback.Set("pauseButton", pause);
-        playback.Set("playButton", play);
-        playback.Set("loadingObject", loading);
-        playback.Set("lengths", animations.Get("AnimationLength"));
-        playback.Set("storyAnimations", animations.Get("Animator"));
-        playback.Set("buttonSFX", new Asset("Audio/SFX_Tap"));
-        playback.Set("versionPanel", versionPanel.Get("Animator"));
-        playback.Set("versionPanel2", versionPanel2.Get("Animator"));
-        playback.Set("recordingAudioSource", narration);
-        playback.Set("musicAudioSource", music);
-        playback.Set("inputField", input);
-        playback.Set("savePanel", savePanel);
-        playback.Set("onSavePanelCloseButton", saveClose);
-        playback.Set("recordingUI", ui);
-        playback.Set("errorPanel", error.Panel);
-        playback.Set("errorPrompt", new Asset("Audio/VO_StoryCannotPlay"));
-        playback.Set("allButtons", new[] { loading.Get("MenuButton") });
-        playback.Set("replayCam", replayCam);
-        replayCam.Set("savingScreenObj", savingScreen);
-        replayCam.Set("audioListener", listener);
-        replayCam.Set("remainingTimeTxt", remaining);
-        replayCam.Set("savingProgressBar", progress);
+        playback.Set(nameof(Playback.recordKeeper), keeper.Get<RecordKeeper>());
+        playback.Set(nameof(Playback.titleTextA), titleA);
+        playback.Set(nameof(Playback.timeText), time);
+        playback.Set(nameof(Playback.titleTextB), titleB);
+        playback.Set(nameof(Playback.directorText), director);
+        playback.Set(nameof(Playback.progressBar), slider);
+        playback.Set(nameof(Playback.pauseButton), pause);
+        playback.Set(nameof(Playback.playButton), play);
+        playback.Set(nameof(Playback.loadingObject), loading);
+        playback.Set(nameof(Playback.lengths), animations.Get<AnimationLength>());
+        playback.Set(nameof(Playback.storyAnimations), animations.Get<Animator>());
+        playback.Set(nameof(Playback.buttonSFX), new Asset("Audio/SFX_Tap"));
+        playback.Set(nameof(Playback.versionPanel), versionPanel.Get<Animator>());
+        playback.Set(nameof(Playback.versionPanel2), versionPanel2.Get<Animator>());
+        playback.Set(nameof(Playback.recordingAudioSource), narration);
+        playback.Set(nameof(Playback.musicAudioSource), music);
+        playback.Set(nameof(Playback.inputField), input);
+        playback.Set(nameof(Playback.savePanel), savePanel);
+        playback.Set(nameof(Playback.onSavePanelCloseButton), saveClose);
+        playback.Set(nameof(Playback.recordingUI), ui);
+        playback.Set(nameof(Playback.errorPanel), error.Panel);
+        playback.Set(nameof(Playback.errorPrompt), new Asset("Audio/VO_StoryCannotPlay"));
+        playback.Set(nameof(Playback.allButtons), new[] { loading.Get<MenuButton>() });
+        playback.Set(nameof(Playback.replayCam), replayCam);
+        replayCam.Set(nameof(ReplayCam.savingScreenObj), savingScreen);
+        replayCam.Set(nameof(ReplayCam.audioListener), listener);
+        replayCam.Set(nameof(ReplayCam.remainingTimeTxt), remaining);
+        replayCam.Set(nameof(ReplayCam.savingProgressBar), progress);
 
         var story = new Obj("PlaybackStory");
         var script = new Script()
-            .Action("StopSound", new Fields { ["channel"] = "Music" })
-            .Action("StopSound", new Fields { ["channel"] = "Narration" })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = arrival.Get("Animator"), ["triggerName"] = "LoadOut" })
-            .Trigger("WaitForNextFrame")
-            .Action("UnpausePlayback", new Fields { ["playback"] = playback });
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Music" })
+            .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = arrival.Get<Animator>(), [nameof(AnimatorTrigger.triggerName)] = "LoadOut" })
+            .Trigger<WaitForNextFrame>()
+            .Action<UnpausePlayback>(new Fields { [nameof(UnpausePlayback.playback)] = playback });
         var sequence = content.Sequence(story, Name, script);
-        story.Add("StoryTimeController", new Fields
+        story.Add<StoryTimeController>(new Fields
         {
-            ["identifier"] = "Playback",
-            ["nextSceneName"] = "",
-            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+            [nameof(StoryTimeController.identifier)] = "Playback",
+            [nameof(StoryTimeController.nextSceneName)] = "",
+            [nameof(StoryTimeController.allSequences)] = new[] { KeptSequence.Of(sequence) },
         });
 
         content.Scene(Name, camera, keeper, animations, ui, versionPanel, versionPanel2, savePanel, savingScreen, error.Panel, loading, arrival, story);
@@ -106,18 +107,18 @@ public sealed class PlaybackScene : IContentBuilder
     private static Obj StoryAnimations(Comp camera, out Comp titleA, out Comp titleB, out Comp director)
     {
         var root = Ui.Canvas("StoryAnimations", 10);
-        root.Get("Canvas").Set("Camera", camera);
+        root.Get<Canvas>().Set(nameof(Canvas.Camera), camera);
         var intro = root.Child(Ui.Fill("IntroCard"));
-        intro.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
+        intro.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0f, [nameof(CanvasGroup.BlocksRaycasts)] = false });
         intro.Child(Ui.Fill("Stage")).Picture("UI/Title", preserveAspect: false);
         titleA = intro.Child(Ui.Box("TitleTextA", Anchor.Top, 0, -110, 1100, 150)).Text("", 84, Cream);
 
         var fade = root.Child(Ui.Fill("FadeCurtain"));
-        fade.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
+        fade.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0f, [nameof(CanvasGroup.BlocksRaycasts)] = false });
         fade.Picture(null, "#3A2E4F");
 
         var end = root.Child(Ui.Fill("EndPlate"));
-        end.Add("CanvasGroup", new Fields { ["Alpha"] = 0f, ["BlocksRaycasts"] = false });
+        end.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0f, [nameof(CanvasGroup.BlocksRaycasts)] = false });
         end.Child(Ui.Fill("Curtains")).Picture("UI/EndPlate", preserveAspect: false);
         // The names on a ribbon under the star, where the curtains leave them room, above the controls'
         // bar (shown again when the film ends) even while the ribbon swells as it comes in.
@@ -127,16 +128,16 @@ public sealed class PlaybackScene : IContentBuilder
         ribbon.Child(Ui.Box("DirectedBy", Anchor.Bottom, 0, 70, 760, 34)).Text("a film by", 28, "#7E63C9");
         director = ribbon.Child(Ui.Box("DirectorText", Anchor.Bottom, 0, 26, 760, 48)).Text("", 40);
 
-        root.Add("Animator", new Fields { ["Controller"] = StoryAnimationController() });
-        root.Add("AnimationLength");
+        root.Add<Animator>(new Fields { [nameof(Animator.Controller)] = StoryAnimationController() });
+        root.Add<AnimationLength>();
         return root;
     }
 
     // The code plays the states by name; the triggers are kept for scripts that start them.
     private static Plain StoryAnimationController()
     {
-        Plain Alpha(string panel, params Plain[] keys) => Curve(panel, "Alpha", keys);
-        Plain Grow(string label, float seconds) => Curve(label, "Scale", Key(0, 0.6f, 0.6f, 1), Key(seconds * 0.2f, 1.08f, 1.08f, 1), Key(seconds * 0.3f, 1, 1, 1));
+        Plain Alpha(string panel, params Plain[] keys) => Curve(panel, AnimatedProperty.Alpha, keys);
+        Plain Grow(string label, float seconds) => Curve(label, AnimatedProperty.Scale, Key(0, 0.6f, 0.6f, 1), Key(seconds * 0.2f, 1.08f, 1.08f, 1), Key(seconds * 0.3f, 1, 1, 1));
         Plain[] Hidden(params string[] panels) => [.. panels.Select(p => Alpha(p, Key(0, 0)))];
         return Controller(
             Nothing,
@@ -174,15 +175,15 @@ public sealed class PlaybackScene : IContentBuilder
     private static Obj Controls(Comp playback, out Comp slider, out Comp time, out Obj pause, out Obj play, out Comp input)
     {
         var ui = Ui.Canvas("RecordingUI", 20);
-        ui.Add("CanvasGroup");
-        ui.Add("Animator", new Fields { ["Controller"] = ShownFade(0.4f) });
-        ui.Child(HomeButton.Build(new Call(playback, "StartLoading")));
+        ui.Add<CanvasGroup>();
+        ui.Add<Animator>(new Fields { [nameof(Animator.Controller)] = ShownFade(0.4f) });
+        ui.Child(HomeButton.Build(new Call(playback, nameof(Playback.StartLoading))));
 
         // As wide as the window, the slider between the buttons and the time taking what is left.
         var bar = ui.Child(Ui.Band("BottomBar", Anchor.Bottom, 0, BarHeight));
         bar.Picture(null, "#2F3A6B99");
-        pause = bar.Child(Ui.SoundButton("PauseButton", Anchor.Left, 24, 0, 112, "UI/BtnPause", "Audio/SFX_Tap", new Call(playback, "StopPlaying")));
-        play = bar.Child(Ui.SoundButton("PlayButton", Anchor.Left, 24, 0, 112, "UI/BtnPlay", "Audio/SFX_Tap", new Call(playback, "StartPlaying"))).Inactive();
+        pause = bar.Child(Ui.SoundButton("PauseButton", Anchor.Left, 24, 0, 112, "UI/BtnPause", "Audio/SFX_Tap", new Call(playback, nameof(Playback.StopPlaying))));
+        play = bar.Child(Ui.SoundButton("PlayButton", Anchor.Left, 24, 0, 112, "UI/BtnPlay", "Audio/SFX_Tap", new Call(playback, nameof(Playback.StartPlaying)))).Inactive();
 
         // The whole bar of the slider takes the finger; the track and the knob drawn in it are smaller.
         var track = bar.Child(Ui.Band("ProgressBar", Anchor.Center, 0, 112, left: 168, right: 212));
@@ -191,30 +192,30 @@ public sealed class PlaybackScene : IContentBuilder
         groove.Picture(null, "#FFF8EC");
         var fillRect = Fill(groove);
         var handle = track.Child(new Obj("Handle"));
-        var handleRect = handle.Add("RectTransform", new Fields
+        var handleRect = handle.Add<RectTransform>(new Fields
         {
-            ["AnchorMin"] = new[] { 0f, 0.5f },
-            ["AnchorMax"] = new[] { 0f, 0.5f },
-            ["AnchoredPosition"] = new[] { 0f, 0f },
-            ["SizeDelta"] = new[] { 64f, 64f },
+            [nameof(RectTransform.AnchorMin)] = new[] { 0f, 0.5f },
+            [nameof(RectTransform.AnchorMax)] = new[] { 0f, 0.5f },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { 0f, 0f },
+            [nameof(RectTransform.SizeDelta)] = new[] { 64f, 64f },
         });
         handle.Picture("UI/Bubble");
-        slider = track.Add("Slider", new Fields
+        slider = track.Add<Slider>(new Fields
         {
             ["wholeNumbers"] = true,
-            ["FillRect"] = fillRect,
-            ["HandleRect"] = handleRect,
-            ["TargetGraphic"] = handle.Get("UiImage"),
-            ["onPointerDown"] = new List<Call> { new(playback, "StartScrubbing") },
-            ["onPointerUp"] = new List<Call> { new(playback, "StopScrubbing") },
+            [nameof(Slider.FillRect)] = fillRect,
+            [nameof(Slider.HandleRect)] = handleRect,
+            [nameof(Slider.TargetGraphic)] = handle.Get<UiImage>(),
+            ["onPointerDown"] = new List<Call> { new(playback, nameof(Playback.StartScrubbing)) },
+            ["onPointerUp"] = new List<Call> { new(playback, nameof(Playback.StopScrubbing)) },
         });
 
         time = bar.Child(Ui.Box("TimeText", Anchor.Right, -24, 0, 160, 60)).Text("00:00", 40, Cream, "MiddleRight");
 
-        ui.Child(Ui.SoundButton("ExportButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnSave", "Audio/SFX_Tap", new Call(playback, "StartSave")));
+        ui.Child(Ui.SoundButton("ExportButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnSave", "Audio/SFX_Tap", new Call(playback, nameof(Playback.StartSave))));
         var field = ui.Child(Ui.Box("InputField", Anchor.TopRight, -160, -40, 120, 60)).Inactive();
         var fieldText = field.Child(Ui.Fill("Text")).Text("1", 32);
-        input = field.Add("TextInput", new Fields { ["TextComponent"] = fieldText });
+        input = field.Add<TextInput>(new Fields { [nameof(TextInput.TextComponent)] = fieldText });
         return ui;
     }
 
@@ -223,10 +224,10 @@ public sealed class PlaybackScene : IContentBuilder
         "Shown",
         ["FadeIn", "FadeOut"],
         [
-            State("Shown", Clip("Shown", [Curve("", "Alpha", Key(0, 1))])),
-            State("FadeIn", Clip("FadeIn", [Curve("", "Alpha", Key(0, 0), Key(seconds, 1))])),
-            State("FadeOut", Clip("FadeOut", [Curve("", "Alpha", Key(0, 1), Key(seconds, 0))])),
-            State("Hidden", Clip("Hidden", [Curve("", "Alpha", Key(0, 0))])),
+            State("Shown", Clip("Shown", [Curve("", AnimatedProperty.Alpha, Key(0, 1))])),
+            State("FadeIn", Clip("FadeIn", [Curve("", AnimatedProperty.Alpha, Key(0, 0), Key(seconds, 1))])),
+            State("FadeOut", Clip("FadeOut", [Curve("", AnimatedProperty.Alpha, Key(0, 1), Key(seconds, 0))])),
+            State("Hidden", Clip("Hidden", [Curve("", AnimatedProperty.Alpha, Key(0, 0))])),
         ],
         [
             Transition("", "FadeIn", "FadeIn"),
@@ -240,18 +241,18 @@ public sealed class PlaybackScene : IContentBuilder
     {
         var panel = Ui.Canvas(name, 30).Inactive();
         var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 720, 400));
-        card.Add("CanvasGroup");
+        card.Add<CanvasGroup>();
         card.Picture("UI/Panel", raycast: true, preserveAspect: false);
         card.Child(Ui.Box("Message", Anchor.Top, 0, -50, 620, 180)).Text(message, 36);
         card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 0, 40, 112, "UI/BtnDone", "Audio/SFX_Tap", onClose));
-        panel.Add("Animator", new Fields
+        panel.Add<Animator>(new Fields
         {
-            ["Controller"] = new SharedAsset("Animators/VersionPanel", Controller(
+            [nameof(Animator.Controller)] = new SharedAsset("Animators/VersionPanel", Controller(
                 "Shown",
                 ["Outro"],
                 [
-                    State("Shown", Clip("Shown", [Curve("Card", "Alpha", Key(0, 1))])),
-                    State("Outro", Clip("Outro", [Curve("Card", "Alpha", Key(0, 1), Key(0.3f, 0)), Curve("Card", "Active", Key(0, 1), Key(0.3f, 0))])),
+                    State("Shown", Clip("Shown", [Curve("Card", AnimatedProperty.Alpha, Key(0, 1))])),
+                    State("Outro", Clip("Outro", [Curve("Card", AnimatedProperty.Alpha, Key(0, 1), Key(0.3f, 0)), Curve("Card", AnimatedProperty.Active, Key(0, 1), Key(0.3f, 0))])),
                 ],
                 [Transition("", "Outro", "Outro")])),
         });
@@ -275,20 +276,20 @@ public sealed class PlaybackScene : IContentBuilder
         // card (done alone when there is no film), inside its frame.
         var folder = card.Child(Ui.SoundButton("OpenFolderButton", Anchor.Bottom, -80, 80, 112, "UI/BtnFolder", "Audio/SFX_Tap"));
         var done = card.Child(Ui.SoundButton("CloseButton", Anchor.Bottom, 80, 80, 112, "UI/BtnDone", "Audio/SFX_Tap"));
-        close = done.Get("Button");
-        var shown = panel.Add("VideoSavePanel", new Fields
+        close = done.Get<Button>();
+        var shown = panel.Add<VideoSavePanel>(new Fields
         {
-            ["message"] = message,
-            ["detail"] = detail,
-            ["savedPicture"] = saved,
-            ["notSavedPicture"] = notSaved,
-            ["openFolderButton"] = folder,
-            ["doneButton"] = done,
-            ["buttonSpacing"] = 160f,
-            ["savedPrompt"] = new Asset("Audio/VO_FilmSaved"),
-            ["notSavedPrompt"] = new Asset("Audio/VO_FilmNotSaved"),
+            [nameof(VideoSavePanel.message)] = message,
+            [nameof(VideoSavePanel.detail)] = detail,
+            [nameof(VideoSavePanel.savedPicture)] = saved,
+            [nameof(VideoSavePanel.notSavedPicture)] = notSaved,
+            [nameof(VideoSavePanel.openFolderButton)] = folder,
+            [nameof(VideoSavePanel.doneButton)] = done,
+            [nameof(VideoSavePanel.buttonSpacing)] = 160f,
+            [nameof(VideoSavePanel.savedPrompt)] = new Asset("Audio/VO_FilmSaved"),
+            [nameof(VideoSavePanel.notSavedPrompt)] = new Asset("Audio/VO_FilmNotSaved"),
         });
-        ((List<Call>)folder.Get("Button").Fields["onClick"]!).Add(new Call(shown, "OpenFolder"));
+        ((List<Call>)folder.Get<Button>().Fields[Ui.OnClick]!).Add(new Call(shown, nameof(VideoSavePanel.OpenFolder)));
         return panel;
     }
 
@@ -297,12 +298,12 @@ public sealed class PlaybackScene : IContentBuilder
     {
         var screen = Ui.Canvas("SavingScreen", 40).Inactive();
         screen.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BF2", raycast: true);
-        screen.Child(HomeButton.Build(new Call(playback, "StartLoading")));
+        screen.Child(HomeButton.Build(new Call(playback, nameof(Playback.StartLoading))));
         screen.Child(Ui.Box("Clapperboard", Anchor.Center, 0, 150, 260, 260)).Picture("UI/NoStoriesYet");
         screen.Child(Ui.Box("Message", Anchor.Center, 0, -20, 900, 70)).Text("Making your film…", 48, Cream);
         progress = ProgressBar(screen.Child(Ui.Box("Progress", Anchor.Center, 0, -90, 760, 36)));
         remaining = screen.Child(Ui.Box("RemainingTime", Anchor.Center, 0, -150, 900, 50)).Text("", 34, Cream);
-        screen.Child(Ui.SoundButton("StopButton", Anchor.Center, 0, -250, 112, "UI/BtnStop", "Audio/SFX_Tap", new Call(playback, "CancelSave")));
+        screen.Child(Ui.SoundButton("StopButton", Anchor.Center, 0, -250, 112, "UI/BtnStop", "Audio/SFX_Tap", new Call(playback, nameof(Playback.CancelSave))));
         return screen;
     }
 
@@ -310,20 +311,20 @@ public sealed class PlaybackScene : IContentBuilder
     private static Comp ProgressBar(Obj box)
     {
         box.Picture(null, "#FFF8EC");
-        return box.Add("Slider", new Fields { ["FillRect"] = Fill(box) });
+        return box.Add<Slider>(new Fields { [nameof(Slider.FillRect)] = Fill(box) });
     }
 
     /// <summary>The orange part of a bar, which a slider widens from the left with its value.</summary>
     private static Comp Fill(Obj bar)
     {
         var fill = bar.Child(new Obj("Fill"));
-        var rect = fill.Add("RectTransform", new Fields
+        var rect = fill.Add<RectTransform>(new Fields
         {
-            ["AnchorMin"] = new[] { 0f, 0f },
-            ["AnchorMax"] = new[] { 0f, 1f },
-            ["AnchoredPosition"] = new[] { 0f, 0f },
-            ["SizeDelta"] = new[] { 0f, 0f },
-            ["Pivot"] = new[] { 0f, 0.5f },
+            [nameof(RectTransform.AnchorMin)] = new[] { 0f, 0f },
+            [nameof(RectTransform.AnchorMax)] = new[] { 0f, 1f },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { 0f, 0f },
+            [nameof(RectTransform.SizeDelta)] = new[] { 0f, 0f },
+            [nameof(RectTransform.Pivot)] = new[] { 0f, 0.5f },
         });
         fill.Picture(null, "#FF9F45");
         return rect;

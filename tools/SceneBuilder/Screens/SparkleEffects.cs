@@ -34,16 +34,16 @@ public sealed class SparkleEffects : IContentBuilder
         {
             var star = "Star" + i;
             effect.Child(new Obj(star).At(stars[i].X, stars[i].Y, -0.01f).Scaled(0))
-                .Add("SpriteRenderer", new Fields { ["Sprite"] = new Asset("UI/Sparkle"), ["SortingOrder"] = sortingOrder });
+                .Add<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset("UI/Sparkle"), [nameof(SpriteRenderer.SortingOrder)] = sortingOrder });
             var start = i * Stagger;
             var hidden = i == 0 ? [Key(0, 0, 0, 1)] : new[] { Key(0, 0, 0, 1), Key(start, 0, 0, 1) };
-            curves.Add(Curve(star, "Scale", [.. hidden, Key(start + Grow, starScale, starScale, 1), Key(start + Life, 0, 0, 1)]));
-            curves.Add(Curve(star, "Rotation", Key(0, 0), Key(start + Life, 140)));
+            curves.Add(Curve(star, AnimatedProperty.Scale, [.. hidden, Key(start + Grow, starScale, starScale, 1), Key(start + Life, 0, 0, 1)]));
+            curves.Add(Curve(star, AnimatedProperty.Rotation, Key(0, 0), Key(start + Life, 140)));
         }
-        curves.Add(Curve("", "Active", Key(0, 1), Key(Seconds, 0)));
-        effect.Add("Animator", new Fields
+        curves.Add(Curve("", AnimatedProperty.Active, Key(0, 1), Key(Seconds, 0)));
+        effect.Add<Animator>(new Fields
         {
-            ["Controller"] = Controller("Twinkle", [], [State("Twinkle", Clip("Twinkle", curves))], []),
+            [nameof(Animator.Controller)] = Controller("Twinkle", [], [State("Twinkle", Clip("Twinkle", curves))], []),
         });
         return effect;
     }

@@ -39,11 +39,11 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var returnCurtain = LoadingCurtain.Build("ReturnCurtain");
         var blocker = RaycastBlocker();
-        var menu = new Obj("TitleMenu").With("TitleMenu", new Fields
+        var menu = new Obj("TitleMenu").With<TitleMenu>(new Fields
         {
-            ["raycastBlockerObj"] = blocker,
-            ["loading"] = loading,
-            ["allButtons"] = buttons.Select(b => b.Get("MenuButton")).Append(loading.Get("MenuButton")).ToList(),
+            [nameof(TitleMenu.raycastBlockerObj)] = blocker,
+            [nameof(TitleMenu.loading)] = loading,
+            [nameof(TitleMenu.allButtons)] = buttons.Select(b => b.Get<MenuButton>()).Append(loading.Get<MenuButton>()).ToList(),
         });
         var title = new TitleScreen(menu, buttons, gear);
         // The story comes first: on the first frame its curtain and name triggers reach the animators
@@ -51,11 +51,11 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         content.Scene(
             Name,
             [
-                Story(content, titleArt.Get("Animator"), returnCurtain.Get("Animator"), mascot.Get("Animator")),
-                new Obj("StoryTimeTouchHandler").With("StoryTimeTouchHandler"),
+                Story(content, titleArt.Get<Animator>(), returnCurtain.Get<Animator>(), mascot.Get<Animator>()),
+                new Obj("StoryTimeTouchHandler").With<StoryTimeTouchHandler>(),
                 new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -10)
-                    .With("Camera", new Fields { ["OrthographicSize"] = 3.6f, ["BackgroundColor"] = "#FF6B6B" }),
-                new Obj("Stage").At(0, 0, 5).With("SpriteRenderer", new Fields { ["Sprite"] = new Asset("UI/Title"), ["SortingOrder"] = -100 }),
+                    .With<Camera>(new Fields { [nameof(Camera.OrthographicSize)] = 3.6f, [nameof(Camera.BackgroundColor)] = "#FF6B6B" }),
+                new Obj("Stage").At(0, 0, 5).With<SpriteRenderer>(new Fields { [nameof(SpriteRenderer.Sprite)] = new Asset("UI/Title"), [nameof(SpriteRenderer.SortingOrder)] = -100 }),
                 .. buttons,
                 menu,
                 titleCanvas,
@@ -78,30 +78,30 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
     {
         var story = new Obj("TitleStory");
         var script = new Script()
-            .Branch("TitleMenuLoadingBranch", new Fields
+            .Branch<TitleMenuLoadingBranch>(new Fields
             {
-                ["jumpTo"] = new Label("firstVisit"),
-                ["firstTimeAudio"] = new Asset("Audio/VO_Welcome"),
-                ["audioChannel"] = "Narration",
+                [nameof(TitleMenuLoadingBranch.jumpTo)] = new Label("firstVisit"),
+                [nameof(TitleMenuLoadingBranch.firstTimeAudio)] = new Asset("Audio/VO_Welcome"),
+                [nameof(TitleMenuLoadingBranch.audioChannel)] = "Narration",
             })
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = returnCurtain, ["triggerName"] = "LoadOut" })
-            .Branch("Jump", new Fields { ["jumpTo"] = new Label("music") })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = returnCurtain, [nameof(AnimatorTrigger.triggerName)] = "LoadOut" })
+            .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("music") })
             .Mark("firstVisit")
-            .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = titleArt, ["triggerName"] = "Intro" })
+            .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = titleArt, [nameof(AnimatorTrigger.triggerName)] = "Intro" })
             .Mark("music")
-            .Action("PlaySound", new Fields { ["channel"] = "Music", ["sound"] = new Asset("Audio/MUS_Default_ZubTheme"), ["loop"] = true, ["volume"] = 0.5f });
+            .Action<PlaySound>(new Fields { [nameof(PlaySound.channel)] = "Music", [nameof(PlaySound.sound)] = new Asset("Audio/MUS_Default_ZubTheme"), [nameof(PlaySound.loop)] = true, [nameof(PlaySound.volume)] = 0.5f });
         for (var wave = 0; wave < CrowWaves; wave++)
         {
             script = script
-                .Trigger("WaitForSeconds", new Fields { ["secondsToWait"] = wave == 0 ? 4f : 8f })
-                .Action("AnimatorTrigger", new Fields { ["targetAnimator"] = mascot, ["triggerName"] = "Wave" });
+                .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = wave == 0 ? 4f : 8f })
+                .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = mascot, [nameof(AnimatorTrigger.triggerName)] = "Wave" });
         }
         var sequence = content.Sequence(story, Name, script);
-        story.Add("StoryTimeController", new Fields
+        story.Add<StoryTimeController>(new Fields
         {
-            ["identifier"] = "TitleMenu",
-            ["nextSceneName"] = "",
-            ["allSequences"] = new[] { new Plain(null, new Fields { ["sequence"] = sequence, ["behavior"] = "DontDestroy" }) },
+            [nameof(StoryTimeController.identifier)] = "TitleMenu",
+            [nameof(StoryTimeController.nextSceneName)] = "",
+            [nameof(StoryTimeController.allSequences)] = new[] { KeptSequence.Of(sequence) },
         });
         return story;
     }
@@ -112,7 +112,7 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         var canvas = Ui.Canvas("TitleCanvas", 10);
         var titleArt = canvas.Child(Ui.Box("TitleArt", Anchor.Top, 90, -40, 700, 160));
         titleArt.Text("Corvinett", 124, Yellow);
-        titleArt.Add("Animator", new Fields { ["Controller"] = TitleArtAnimator() });
+        titleArt.Add<Animator>(new Fields { [nameof(Animator.Controller)] = TitleArtAnimator() });
         var mascot = canvas.Child(Mascot());
         canvas.Child(Caption.Label(Anchor.Top, 0, -258, 900, 90, 34, Cream));
         canvas.Child(gear);
@@ -124,8 +124,8 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         "Shown",
         ["Intro"],
         [
-            State("Shown", Clip("Shown", [Curve("", "Position", Key(0, 90, -40))])),
-            State("Intro", Clip("Intro", [Curve("", "Position", Key(0, 90, 220), Key(0.2f, 90, 220), Key(0.7f, 90, -52), Key(0.85f, 90, -40))])),
+            State("Shown", Clip("Shown", [Curve("", AnimatedProperty.Position, Key(0, 90, -40))])),
+            State("Intro", Clip("Intro", [Curve("", AnimatedProperty.Position, Key(0, 90, 220), Key(0.2f, 90, 220), Key(0.7f, 90, -52), Key(0.85f, 90, -40))])),
         ],
         [
             Transition("", "Intro", "Intro"),
@@ -139,16 +139,16 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         var mascot = Ui.Box("Mascot", Anchor.Top, -330, -24, 176, 220);
         mascot.Child(Ui.Fill("Body")).Picture("UI/Mascot");
         var wing = mascot.Child(new Obj("Wing").Scaled(-1, 1));
-        wing.Add("RectTransform", new Fields
+        wing.Add<RectTransform>(new Fields
         {
-            ["AnchorMin"] = new[] { 170 / 400f, 1 - 300 / 500f },
-            ["AnchorMax"] = new[] { 170 / 400f, 1 - 300 / 500f },
-            ["Pivot"] = new[] { 0.2f, 0.8f },
-            ["AnchoredPosition"] = new[] { 0f, 0f },
-            ["SizeDelta"] = new[] { 88f, 88f },
+            [nameof(RectTransform.AnchorMin)] = new[] { 170 / 400f, 1 - 300 / 500f },
+            [nameof(RectTransform.AnchorMax)] = new[] { 170 / 400f, 1 - 300 / 500f },
+            [nameof(RectTransform.Pivot)] = new[] { 0.2f, 0.8f },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { 0f, 0f },
+            [nameof(RectTransform.SizeDelta)] = new[] { 88f, 88f },
         });
         wing.Picture("UI/MascotWing");
-        mascot.Add("Animator", new Fields { ["Controller"] = MascotAnimator() });
+        mascot.Add<Animator>(new Fields { [nameof(Animator.Controller)] = MascotAnimator() });
         return mascot;
     }
 
@@ -158,11 +158,11 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         "Idle",
         ["Wave"],
         [
-            State("Idle", Clip("Idle", [Curve("", "Position",
+            State("Idle", Clip("Idle", [Curve("", AnimatedProperty.Position,
                 Key(0, -330, -24), Key(1f, -330, -36), Key(2f, -330, -24), Key(3f, -330, -36), Key(4f, -330, -24), Key(5f, -330, -36), Key(6f, -330, -24))])),
-            State("Rest", Clip("Rest", [Curve("", "Position", Key(0, -330, -24))])),
+            State("Rest", Clip("Rest", [Curve("", AnimatedProperty.Position, Key(0, -330, -24))])),
             State("Wave", Clip("Wave", [
-                Curve("Wing", "Rotation", Key(0, 0), Key(0.3f, -100), Key(0.55f, -65), Key(0.8f, -100), Key(1.05f, -65), Key(1.3f, -100), Key(1.7f, 0)),
+                Curve("Wing", AnimatedProperty.Rotation, Key(0, 0), Key(0.3f, -100), Key(0.55f, -65), Key(0.8f, -100), Key(1.05f, -65), Key(1.3f, -100), Key(1.7f, 0)),
             ])),
         ],
         [
@@ -175,7 +175,7 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
     private static Obj RaycastBlocker()
     {
         var blocker = Ui.Canvas("RaycastBlocker", LoadingCurtain.SortingOrder - 1).At(0, 0, -5).Inactive();
-        blocker.Add("BoxCollider2D", new Fields { ["Size"] = new[] { 100f, 100f } });
+        blocker.Add<BoxCollider2D>(new Fields { [nameof(BoxCollider2D.Size)] = new[] { 100f, 100f } });
         blocker.Child(Ui.Fill("Shield")).Picture(null, "#00000000", raycast: true);
         return blocker;
     }
