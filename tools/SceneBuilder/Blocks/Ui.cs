@@ -45,6 +45,9 @@ public static class Ui
         return box;
     }
 
+    /// <summary>A box named, hung, placed and sized as a screen's table row says.</summary>
+    public static Obj Box(ScreenRow row) => Box(row.Name, row.Anchor, row.X, row.Y, row.Width, row.Height);
+
     /// <summary>A box that fills its parent, less <paramref name="inset"/> on every side.</summary>
     public static Obj Fill(string name, float inset = 0)
     {

@@ -28,14 +28,16 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
 
     public void Build(ContentSet content)
     {
+        var table = ScreenTable.Of(nameof(TitleMenuScene));
         var buttons = new[]
         {
-            StageButton.Build("StoryButton", "UI/TitleFriendship", -300, -100, 220, "StartStory"),
-            StageButton.Build("CreateButton", "UI/TitleCreate", 0, -100, 220, "CreateStory"),
-            StageButton.Build("SavedButton", "UI/TitleSaved", 300, -100, 220, "SavedStories"),
+            TitleButton(table["StoryButton"], "UI/TitleFriendship", "StartStory"),
+            TitleButton(table["CreateButton"], "UI/TitleCreate", "CreateStory"),
+            TitleButton(table["SavedButton"], "UI/TitleSaved", "SavedStories"),
         };
-        var gear = Ui.MenuActionButton("GearButton", Anchor.TopRight, -24, -24, 112, "UI/BtnGear", GearAction);
-        var (titleCanvas, titleArt, mascot) = TitleCanvas(gear);
+        var gearPlace = table["GearButton"];
+        var gear = Ui.MenuActionButton(gearPlace.Name, gearPlace.Anchor, gearPlace.X, gearPlace.Y, gearPlace.Width, "UI/BtnGear", GearAction);
+        var (titleCanvas, titleArt, mascot) = TitleCanvas(table, gear);
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var returnCurtain = LoadingCurtain.Build("ReturnCurtain");
         var blocker = RaycastBlocker();
@@ -64,7 +66,11 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
                 loading,
                 returnCurtain,
             ]);
+        table.EnsureAllRead();
     }
+
+    private static Obj TitleButton(ScreenRow place, string sprite, string action) =>
+        StageButton.Build(place.Name, sprite, place.X, place.Y, place.Width, action);
 
     /// <summary>
     /// 0 first visit? (welcome) → 3 · 1 lift the curtain · 2 → 4 · 3 drop the name in · 4 title music ·
@@ -107,25 +113,27 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
     }
 
     /// <summary>The app's name with the crow beside it, the caption of the welcome, and the gear.</summary>
-    private static (Obj Canvas, Obj TitleArt, Obj Mascot) TitleCanvas(Obj gear)
+    private static (Obj Canvas, Obj TitleArt, Obj Mascot) TitleCanvas(ScreenTable table, Obj gear)
     {
         var canvas = Ui.Canvas("TitleCanvas", 10);
-        var titleArt = canvas.Child(Ui.Box("TitleArt", Anchor.Top, 90, -40, 700, 160));
-        titleArt.Text("Corvinett", 124, Yellow);
-        titleArt.Add<Animator>(new Fields { [nameof(Animator.Controller)] = TitleArtAnimator() });
-        var mascot = canvas.Child(Mascot());
-        canvas.Child(Caption.Label(Anchor.Top, 0, -258, 900, 90, 34, Cream));
+        var artPlace = table["TitleArt"];
+        var titleArt = canvas.Child(Ui.Box(artPlace));
+        titleArt.Text(artPlace.Words, artPlace.Size, Yellow);
+        titleArt.Add<Animator>(new Fields { [nameof(Animator.Controller)] = TitleArtAnimator(artPlace.X, artPlace.Y) });
+        var mascot = canvas.Child(Mascot(table["Mascot"]));
+        var caption = table["CaptionText"];
+        canvas.Child(Caption.Label(caption.Anchor, caption.X, caption.Y, caption.Width, caption.Height, caption.Size, Cream, caption.Name));
         canvas.Child(gear);
         return (canvas, titleArt, mascot);
     }
 
-    // "Shown" where it stands; "Intro" drops it in from above the screen with a little bounce.
-    private static Plain TitleArtAnimator() => Controller(
+    // "Shown" where it stands (x, y); "Intro" drops it in from above the screen and bounces 12 past its place.
+    private static Plain TitleArtAnimator(float x, float y) => Controller(
         "Shown",
         ["Intro"],
         [
-            State("Shown", Clip("Shown", [Curve("", AnimatedProperty.Position, Key(0, 90, -40))])),
-            State("Intro", Clip("Intro", [Curve("", AnimatedProperty.Position, Key(0, 90, 220), Key(0.2f, 90, 220), Key(0.7f, 90, -52), Key(0.85f, 90, -40))])),
+            State("Shown", Clip("Shown", [Curve("", AnimatedProperty.Position, Key(0, x, y))])),
+            State("Intro", Clip("Intro", [Curve("", AnimatedProperty.Position, Key(0, x, 220), Key(0.2f, x, 220), Key(0.7f, x, y - 12), Key(0.85f, x, y))])),
         ],
         [
             Transition("", "Intro", "Intro"),
@@ -133,10 +141,10 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
         ]);
 
     /// <summary>The crow hovering beside the name, its near wing turning about the shoulder to wave.</summary>
-    private static Obj Mascot()
+    private static Obj Mascot(ScreenRow place)
     {
         // The picture is 400 x 500 drawn at 0.44; the wing's shoulder is at (170, 300) of it.
-        var mascot = Ui.Box("Mascot", Anchor.Top, -330, -24, 176, 220);
+        var mascot = Ui.Box(place);
         mascot.Child(Ui.Fill("Body")).Picture("UI/Mascot");
         var wing = mascot.Child(new Obj("Wing").Scaled(-1, 1));
         wing.Add<RectTransform>(new Fields
@@ -148,19 +156,19 @@ public sealed class TitleMenuScene(params ITitleOverlay[] overlays) : IContentBu
             [nameof(RectTransform.SizeDelta)] = new[] { 88f, 88f },
         });
         wing.Picture("UI/MascotWing");
-        mascot.Add<Animator>(new Fields { [nameof(Animator.Controller)] = MascotAnimator() });
+        mascot.Add<Animator>(new Fields { [nameof(Animator.Controller)] = MascotAnimator(place.X, place.Y) });
         return mascot;
     }
 
-    // "Idle" hovers up and down three times and then "Rest"s where it started; "Wave" flaps the near
-    // wing three times and hovers again.
-    private static Plain MascotAnimator() => Controller(
+    // "Idle" hovers 12 down and up again three times and then "Rest"s where it started (x, y); "Wave"
+    // flaps the near wing three times and hovers again.
+    private static Plain MascotAnimator(float x, float y) => Controller(
         "Idle",
         ["Wave"],
         [
             State("Idle", Clip("Idle", [Curve("", AnimatedProperty.Position,
-                Key(0, -330, -24), Key(1f, -330, -36), Key(2f, -330, -24), Key(3f, -330, -36), Key(4f, -330, -24), Key(5f, -330, -36), Key(6f, -330, -24))])),
-            State("Rest", Clip("Rest", [Curve("", AnimatedProperty.Position, Key(0, -330, -24))])),
+                Key(0, x, y), Key(1f, x, y - 12), Key(2f, x, y), Key(3f, x, y - 12), Key(4f, x, y), Key(5f, x, y - 12), Key(6f, x, y))])),
+            State("Rest", Clip("Rest", [Curve("", AnimatedProperty.Position, Key(0, x, y))])),
             State("Wave", Clip("Wave", [
                 Curve("Wing", AnimatedProperty.Rotation, Key(0, 0), Key(0.3f, -100), Key(0.55f, -65), Key(0.8f, -100), Key(1.05f, -65), Key(1.3f, -100), Key(1.7f, 0)),
             ])),
