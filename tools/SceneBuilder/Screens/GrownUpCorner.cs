@@ -49,12 +49,27 @@ public static partial class GrownUpCorner
     }
 
     /// <summary>A card of the panel picture over the middle of the screen.</summary>
-    private static Obj Card(string name, float width, float height, float y = 0)
+    private static Obj Card(string name, float width, float height, float y = 0) => Card(Ui.Box(name, Anchor.Center, 0, y, width, height));
+
+    /// <summary>A card of the panel picture where a table's row puts it.</summary>
+    private static Obj Card(ScreenRow place) => Card(Ui.Box(place));
+
+    private static Obj Card(Obj box)
     {
-        var card = Ui.Box(name, Anchor.Center, 0, y, width, height);
-        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        return card;
+        box.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        return box;
     }
+
+    /// <summary>A table row's words in its box, in the ink colour.</summary>
+    private static Comp Words(Obj parent, ScreenRow row) => parent.Child(Ui.Box(row)).Text(row.Words, row.Size);
+
+    /// <summary>A picture button where a table's row puts it.</summary>
+    private static Obj Button(ScreenRow place, string sprite, params Call[] onClick) =>
+        Ui.Button(place.Name, place.Anchor, place.X, place.Y, place.Width, place.Height, sprite, onClick);
+
+    /// <summary>A button where a table's row puts it (centred at its x, y), with the row's words under it.</summary>
+    private static Obj LabelledButton(Obj parent, ScreenRow place, string sprite, params Call[] onClick) =>
+        LabelledButton(parent, place.Name, place.X, place.Y, place.Width, sprite, place.Words, onClick);
 
     /// <summary>A button centred at (x, y) of its parent, with a few words for grown-ups under it.</summary>
     private static Obj LabelledButton(Obj parent, string name, float x, float y, float size, string sprite, string words, params Call[] onClick)
