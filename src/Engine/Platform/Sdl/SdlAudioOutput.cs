@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -14,8 +12,7 @@ internal sealed unsafe class SdlAudioOutput : IDisposable
     private const int ChunkFrames = 1024;
 
     private readonly float[] buffer = GC.AllocateArray<float>(ChunkFrames * AudioMixer.Channels, pinned: true);
-    private SDL_AudioStream* stream;
-    private GCHandle self;
+    private SdlAudioStream? stream;
 
     /// <summary>The rate the mixer runs at when no device says its own.</summary>
     public const int FallbackRate = 48000;
@@ -36,14 +33,12 @@ internal sealed unsafe class SdlAudioOutput : IDisposable
     public static SdlAudioOutput? Open(AudioMixer mixer, bool quiet = false)
     {
         var output = new SdlAudioOutput(mixer);
-        output.self = GCHandle.Alloc(output);
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = AudioMixer.Channels, freq = mixer.SampleRate };
-        output.stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Pull, GCHandle.ToIntPtr(output.self));
-        if (output.stream == null || !SDL_ResumeAudioStreamDevice(output.stream))
+        output.stream = SdlAudioStream.Open(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, spec, output.Fill, "The mixer failed on the audio thread", out var error);
+        if (output.stream is null)
         {
             if (!quiet)
-                Log.Warning($"No sound output ({SDL_GetError()} at SDL_OpenAudioDeviceStream); the app runs silent.");
-            output.Dispose();
+                Log.Warning($"No sound output ({error} at SDL_OpenAudioDeviceStream); the app runs silent.");
             return null;
         }
         Log.Info($"Sound output: '{SDL_GetCurrentAudioDriver()}' at {mixer.SampleRate} Hz, stereo.");
@@ -51,33 +46,15 @@ internal sealed unsafe class SdlAudioOutput : IDisposable
     }
 
     /// <summary>The SDL device this output plays on.</summary>
-    public SDL_AudioDeviceID Device => stream != null ? SDL_GetAudioStreamDevice(stream) : 0;
+    public SDL_AudioDeviceID Device => stream?.Device ?? 0;
 
     /// <summary>Whether SDL's device <paramref name="device"/> is the one this output plays on.</summary>
-    public bool Plays(SDL_AudioDeviceID device) => stream != null && device == Device;
+    public bool Plays(SDL_AudioDeviceID device) => stream is not null && device == Device;
 
     public void Dispose()
     {
-        if (stream != null)
-            SDL_DestroyAudioStream(stream);
+        stream?.Dispose();
         stream = null;
-        if (self.IsAllocated)
-            self.Free();
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Pull(IntPtr userdata, SDL_AudioStream* stream, int additionalBytes, int totalBytes)
-    {
-        try
-        {
-            if (GCHandle.FromIntPtr(userdata).Target is SdlAudioOutput output)
-                output.Fill(stream, additionalBytes);
-        }
-        catch (Exception e)
-        {
-            // An exception must not cross into SDL's thread; the output falls silent for this buffer.
-            Log.Error("The mixer failed on the audio thread", e);
-        }
     }
 
     private void Fill(SDL_AudioStream* target, int bytes)

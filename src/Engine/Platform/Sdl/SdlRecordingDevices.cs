@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -14,11 +12,10 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
 {
     private readonly float[] buffer = GC.AllocateArray<float>(4096, pinned: true);
     private readonly bool available;
-    private SDL_AudioStream* stream;
+    private SdlAudioStream? stream;
     private SDL_AudioDeviceID openDevice;
     private string? openName;
     private MicrophoneRing? ring;
-    private GCHandle self;
 
     // Held by a probe while it is inside SDL; closing waits for it, so SDL's audio never ends under a probe.
     private readonly Lock probing = new();
@@ -59,12 +56,11 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
             return false;
         }
         ring = target;
-        self = GCHandle.Alloc(this);
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = sampleRate };
-        stream = SDL_OpenAudioDeviceStream(id, &spec, &Receive, GCHandle.ToIntPtr(self));
-        if (stream == null || !SDL_ResumeAudioStreamDevice(stream))
+        stream = SdlAudioStream.Open(id, spec, Take, "Reading the microphone failed on the audio thread", out var error);
+        if (stream is null)
         {
-            Log.Error($"The microphone '{name}' could not be opened ({SDL_GetError()} at SDL_OpenAudioDeviceStream); check that no other program holds it.");
+            Log.Error($"The microphone '{name}' could not be opened ({error} at SDL_OpenAudioDeviceStream); check that no other program holds it.");
             Close();
             return false;
         }
@@ -76,11 +72,8 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
 
     public void Close()
     {
-        if (stream != null)
-            SDL_DestroyAudioStream(stream);
+        stream?.Dispose();
         stream = null;
-        if (self.IsAllocated)
-            self.Free();
         ring = null;
         openDevice = 0;
         openName = null;
@@ -124,9 +117,9 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
     /// <summary>Told by the host when SDL reports a device gone.</summary>
     public void DeviceRemoved(SDL_AudioDeviceID which)
     {
-        if (stream == null || openName is null)
+        if (stream is null || openName is null)
             return;
-        if (which == openDevice || which == SDL_GetAudioStreamDevice(stream))
+        if (which == openDevice || which == stream.Device)
             Lost?.Invoke(openName);
     }
 
@@ -160,20 +153,6 @@ internal sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposabl
                 return id;
         }
         return 0;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Receive(IntPtr userdata, SDL_AudioStream* source, int additionalBytes, int totalBytes)
-    {
-        try
-        {
-            if (GCHandle.FromIntPtr(userdata).Target is SdlRecordingDevices devices)
-                devices.Take(source, additionalBytes);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Reading the microphone failed on the audio thread", e);
-        }
     }
 
     private void Take(SDL_AudioStream* source, int bytes)
