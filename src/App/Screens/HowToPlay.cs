@@ -6,7 +6,7 @@ using Torvane.StoryTime;
 /// the thing and says it aloud. Arrows turn the pages; the last page's tick continues and the cross
 /// closes. The opener passes what to do after a continue and after any close.
 /// </summary>
-public class HowToPlay : Behaviour
+public class HowToPlay : HiddenOverlay
 {
     /// <summary>The name of the overlay's object; the back key closes it while it is on top.</summary>
     public const string ObjectName = "How-To-Canvas";
@@ -37,22 +37,18 @@ public class HowToPlay : Behaviour
     private Action? closeAction;
     private Animator? howToPlayAnimator;
     private int page;
-    private bool prepared;
 
     public int CurrentPage => page;
 
-    protected override void Awake() => Prepare();
-
-    // Also from Activate: the overlay starts hidden, so it may be opened before it was ever awake.
-    private void Prepare()
+    public HowToPlay()
+        : base(ObjectName, "the overlay")
     {
-        if (prepared)
-            return;
-        prepared = true;
+    }
+
+    protected override void Ready()
+    {
         currentState = State.None;
         howToPlayAnimator = GetComponent<Animator>();
-        if (GameObject.Name != ObjectName)
-            Log.Warning($"HowToPlay on '{Name}': the back key finds the overlay by its object's name, which must be '{ObjectName}'.");
     }
 
     /// <summary>Opens the overlay on its first page; <paramref name="aContinueAction"/> runs after a continue, <paramref name="aCloseAction"/> after every close.</summary>

@@ -5,7 +5,7 @@ using Torvane.StoryTime;
 /// Keeps children out of the grown-up areas: asks for a year of birth on digit buttons and lets
 /// the user through only for an adult's year. While it is open, story objects behind it ignore touches.
 /// </summary>
-public class AgeGate : Behaviour
+public class AgeGate : HiddenOverlay
 {
     /// <summary>The name of the gate's object; the back key closes the gate while it is on top.</summary>
     public const string ObjectName = "AgeGate-Canvas";
@@ -37,21 +37,17 @@ public class AgeGate : Behaviour
     private Action? failAction;
     private Action? closeAction;
     private Animator? ageGateAnimator;
-    private bool prepared;
 
-    protected override void Awake() => Prepare();
-
-    // Also from Activate: a gate under a hidden parent is opened before it was ever awake.
-    private void Prepare()
+    public AgeGate()
+        : base(ObjectName, "the gate")
     {
-        if (prepared)
-            return;
-        prepared = true;
+    }
+
+    protected override void Ready()
+    {
         currentState = State.None;
         ageGateAnimator = GetComponent<Animator>();
         currentYear = Runtime.Clock.LocalNow.Year;
-        if (GameObject.Name != ObjectName)
-            Log.Warning($"AgeGate on '{Name}': the back key finds the gate by its object's name, which must be '{ObjectName}'.");
         if (inputYear is null)
             Log.Warning($"AgeGate on '{Name}' has no inputYear label, so no year can be typed; set it in the gate's template.");
     }
