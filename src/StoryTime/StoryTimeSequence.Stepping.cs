@@ -8,6 +8,9 @@ public sealed partial class StoryTimeSequence
     private int loggedFailureIndex = -1;
     private bool budgetLogged;
 
+    /// <summary>Told of each event this sequence has run (an action done, a branch taken, a trigger passed), by its index.</summary>
+    public event Action<StoryTimeSequence, int>? Stepped;
+
     /// <summary>
     /// Runs this frame's events: every action and branch and every satisfied trigger up to the first
     /// trigger that does not hold. True when the sequence is finished.
@@ -37,6 +40,7 @@ public sealed partial class StoryTimeSequence
             }
             if (!moved)
                 return false;
+            Stepped?.Invoke(this, index);
             if (loggedFailureIndex == index)
                 loggedFailureIndex = -1;
             if (allActions is null)

@@ -97,13 +97,13 @@ public class AppJourney : IDisposable
     public GameObject AwaitTappable(string name)
     {
         GameObject? found = null;
-        StepUntil(() => (found = Runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name && !o.IsDestroyed && Tappable(o))) is not null, $"'{name}' to take a tap");
+        StepUntil(() => (found = Runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name && !o.IsDestroyed && CanTap(o))) is not null, $"'{name}' to take a tap");
         return found!;
     }
 
     public GameObject AwaitTappable(GameObject ui)
     {
-        StepUntil(() => Tappable(ui), $"'{ui.Name}' to take a tap");
+        StepUntil(() => CanTap(ui), $"'{ui.Name}' to take a tap");
         return ui;
     }
 
@@ -114,7 +114,8 @@ public class AppJourney : IDisposable
         Step();
     }
 
-    private bool Tappable(GameObject ui) =>
+    /// <summary>Whether the UI object shows, fully faded in, and a tap on its middle would reach it now.</summary>
+    public bool CanTap(GameObject ui) =>
         ui.ActiveInHierarchy && ui.GetComponent<RectTransform>() is { } rect && FullyShown(ui)
         && Runtime.Graphics.Events.HitTest(Centre(rect)) is { } hit && IsUnder(hit.Transform, ui.Transform);
 
