@@ -67,7 +67,7 @@ if (options.Headless)
     }
     runtime.Scenes.LoadScene(options.Scene);
     new FrameLoop(runtime, new SimulatedFrameClock()).Run(options.Frames);
-    var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot);
+    var written = options.Screenshot is null || Screenshot.Write(host, options.Screenshot, runtime.Data.SaveFailures);
     runtime.Shutdown();
     return written ? 0 : 1;
 }

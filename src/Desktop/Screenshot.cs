@@ -5,7 +5,7 @@ namespace Corvinett.Desktop;
 /// <summary>Writes the last frame of the headless host to the PNG file named on the command line.</summary>
 internal static class Screenshot
 {
-    public static bool Write(HeadlessHost host, string file)
+    public static bool Write(HeadlessHost host, string file, SaveFailures failures)
     {
         using var picture = host.CaptureScreen();
         if (picture is null)
@@ -20,7 +20,7 @@ internal static class Screenshot
             Log.Error($"The screenshot folder '{folder}' does not exist; create it or choose another file.");
             return false;
         }
-        if (!AtomicFile.WriteAllBytes(path, picture.EncodePng()))
+        if (!AtomicFile.WriteAllBytes(path, picture.EncodePng(), failures))
         {
             Log.Error($"The screenshot could not be written to '{path}'; check that the folder is writable.");
             return false;

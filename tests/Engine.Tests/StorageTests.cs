@@ -176,7 +176,7 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(target, "old");
         Directory.CreateDirectory(target + AtomicFile.TemporarySuffix); // the temporary name is taken by a folder
 
-        Assert.False(AtomicFile.WriteAllText(target, "new"));
+        Assert.False(AtomicFile.WriteAllText(target, "new", harness.Runtime.Data.SaveFailures));
         Assert.Equal("old", File.ReadAllText(target));
         Assert.True(harness.Logs.Contains(LogLevel.Error, "Could not write"));
     }

@@ -75,7 +75,7 @@ public sealed class LocalAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SaveFailures.Report(path, e, $"The analytics event '{name}' was not recorded.");
+            runtime.Data.SaveFailures.Report(path, e, $"The analytics event '{name}' was not recorded.");
         }
     }
 }

@@ -115,7 +115,7 @@ public partial class DailyEncouragementManager
     private void WriteDate()
     {
         if (mayWriteDate)
-            LastSaveDateFile.Write(dateFilePath, Today, Clock.LocalZone);
+            LastSaveDateFile.Write(dateFilePath, Today, Clock.LocalZone, Runtime.Data.SaveFailures);
     }
 
     private void CreateTaskSet()
@@ -154,7 +154,7 @@ public partial class DailyEncouragementManager
         ReplaceContents(save.SparkleClaims, sparkleClaimDictionary);
         dailyTaskSave = save;
         if (mayWriteTasks)
-            DailyTaskFile.Write(filePath, save);
+            DailyTaskFile.Write(filePath, save, Runtime.Data.SaveFailures);
         Runtime.Prefs.SetInt(ShowDotKey, AnyClaimable ? 1 : 0);
         ShowDotIfClaimable();
     }

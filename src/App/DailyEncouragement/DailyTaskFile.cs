@@ -7,7 +7,7 @@ internal static class DailyTaskFile
 {
     public const string FileName = "DailyTaskSave.json";
 
-    public static bool Write(string path, DailyTaskSave save) => JsonDataFile.Write(path, writer =>
+    public static bool Write(string path, DailyTaskSave save, SaveFailures failures) => JsonDataFile.Write(path, failures, writer =>
     {
         writer.WriteStartObject();
         writer.WriteStartObject("TaskComplete");

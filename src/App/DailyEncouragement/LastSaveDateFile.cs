@@ -23,8 +23,8 @@ internal static class LastSaveDateFile
         return new DateTimeOffset(midnight, zone.GetUtcOffset(midnight)).ToString(WrittenFormat, CultureInfo.InvariantCulture);
     }
 
-    public static bool Write(string path, DateOnly day, TimeZoneInfo zone) =>
-        JsonDataFile.Write(path, writer => writer.WriteStringValue(Format(day, zone)));
+    public static bool Write(string path, DateOnly day, TimeZoneInfo zone, SaveFailures failures) =>
+        JsonDataFile.Write(path, failures, writer => writer.WriteStringValue(Format(day, zone)));
 
     /// <summary>The calendar date the file names. Throws <see cref="InvalidDataException"/> for anything else.</summary>
     public static DateOnly Read(string path)

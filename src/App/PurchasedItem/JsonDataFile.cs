@@ -20,13 +20,13 @@ internal static class JsonDataFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Writes what <paramref name="write"/> produces over the file; false (and logged) when it failed.</summary>
-    public static bool Write(string path, Action<Utf8JsonWriter> write)
+    /// <summary>Writes what <paramref name="write"/> produces over the file; false (and logged through <paramref name="failures"/>) when it failed.</summary>
+    public static bool Write(string path, SaveFailures failures, Action<Utf8JsonWriter> write)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, writerOptions))
             write(writer);
-        return AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
+        return AtomicFile.WriteAllBytes(path, buffer.WrittenMemory, failures);
     }
 
     /// <summary>The member <paramref name="name"/> of an object, which must be of one of the kinds given.</summary>

@@ -125,7 +125,7 @@ public class PurchasedItemHandler : Behaviour
         if (rewardItems is null)
             return;
         if (mayWriteRewardFile)
-            RewardItemsFile.Write(RewardFilePath, rewardItems);
+            RewardItemsFile.Write(RewardFilePath, rewardItems, Runtime.Data.SaveFailures);
         else
             Log.Warning($"The rewards were not saved: '{RewardFilePath}' could not be read nor moved aside, so it is not written over.");
     }

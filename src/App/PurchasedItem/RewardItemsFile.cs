@@ -6,7 +6,7 @@ internal static class RewardItemsFile
 {
     public const string FileName = "RewardItems.json";
 
-    public static bool Write(string path, RewardItemStatus status) => JsonDataFile.Write(path, writer =>
+    public static bool Write(string path, RewardItemStatus status, SaveFailures failures) => JsonDataFile.Write(path, failures, writer =>
     {
         var record = status.RewardItems;
         writer.WriteStartObject();

@@ -49,16 +49,7 @@ public sealed class SaveInProgress
             writer.WriteEndElement();
             writer.WriteEndDocument();
         }
-        try
-        {
-            files.Replace(PathIn(data), memory.ToArray());
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            AtomicFile.ReportFailure(PathIn(data), e);
-            return false;
-        }
+        return AtomicFile.Write(PathIn(data), data.SaveFailures, () => files.Replace(PathIn(data), memory.ToArray()));
     }
 
     /// <summary>Removes the record: the save is done or undone.</summary>

@@ -137,19 +137,7 @@ public sealed partial class StoryLibrary
         return missing is null ? null : $"names the recording file '{missing}', which is not there (its take could not be written)";
     }
 
-    private bool WriteWhole(string name, byte[] bytes)
-    {
-        try
-        {
-            Files.Replace(PathOf(name), bytes);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            AtomicFile.ReportFailure(PathOf(name), e);
-            return false;
-        }
-    }
+    private bool WriteWhole(string name, byte[] bytes) => AtomicFile.Write(PathOf(name), Data.SaveFailures, () => Files.Replace(PathOf(name), bytes));
 
     private void MoveBack(List<SaveInProgress.Move> moves, int moved)
     {

@@ -96,16 +96,7 @@ public sealed partial class StoryLibrary
         var path = Data.FileFor(sceneFile);
         if (path is null)
             return false;
-        try
-        {
-            Files.Replace(path, scene.ToXml());
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            AtomicFile.ReportFailure(path, e);
-            return false;
-        }
+        return AtomicFile.Write(path, Data.SaveFailures, () => Files.Replace(path, scene.ToXml()));
     }
 
     /// <summary>Whether a regular file stands at the name in the data folder (a working scene file, say).</summary>

@@ -38,7 +38,7 @@ public sealed partial class Runtime : IDisposable
         if (options.LogToFile && Data.CanSave)
             fileLog = OpenFileLog(Path.Combine(Data.Path, Identity.LogFileName));
         Resources = new ResourceStore(options.ContentRoot);
-        Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName));
+        Prefs = new PreferenceStore(Path.Combine(Data.Path, PreferenceStore.FileName), Data.SaveFailures);
         Gallery = new Gallery(options.VideosDirectory ?? Gallery.ChooseVideosFolder(null, Environment.GetEnvironmentVariable, Identity), Identity.VideosDirectoryVariable);
         Routines = new RoutineScheduler(Time, Faults);
         Scenes = new SceneManager(this);

@@ -11,22 +11,29 @@ public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 
-    /// <summary>Writes the text as UTF-8 without a byte-order mark; false (and logged) when it could not be written.</summary>
-    public static bool WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+    /// <summary>Writes the text as UTF-8 without a byte-order mark; false (and logged through <paramref name="failures"/>) when it could not be written.</summary>
+    public static bool WriteAllText(string path, string text, SaveFailures failures) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text), failures);
 
-    /// <summary>Writes the file whole; false (and logged) when it could not be written.</summary>
-    public static bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Writes the file whole; false (and logged through <paramref name="failures"/>) when it could not be written.</summary>
+    public static bool WriteAllBytes(string path, ReadOnlyMemory<byte> bytes, SaveFailures failures) => Write(path, failures, () => Replace(path, bytes.Span));
+
+    /// <summary>
+    /// Runs <paramref name="replace"/>, a whole-file write of <paramref name="path"/> (through a file seam,
+    /// say), and tells <paramref name="failures"/> how it went; false (and logged) when it failed.
+    /// </summary>
+    public static bool Write(string path, SaveFailures failures, Action replace)
     {
         try
         {
-            Replace(path, bytes);
-            return true;
+            replace();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportFailure(path, e);
+            failures.Report(path, e, "The earlier copy, if any, is unchanged.");
             return false;
         }
+        failures.Succeeded(path);
+        return true;
     }
 
     /// <summary>Writes the file whole; a failure throws, once the temporary file is cleared away.</summary>
@@ -48,10 +55,5 @@ public static class AtomicFile
             StoredFile.TryDeleteLeftover(temporary);
             throw;
         }
-        SaveFailures.Succeeded(path);
     }
-
-    /// <summary>Logs that a whole-file write to <paramref name="path"/> failed, as <see cref="WriteAllBytes"/> does.</summary>
-    public static void ReportFailure(string path, Exception e) =>
-        SaveFailures.Report(path, e, "The earlier copy, if any, is unchanged.");
 }

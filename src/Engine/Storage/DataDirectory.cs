@@ -28,6 +28,9 @@ public sealed class DataDirectory
 
     public string Path { get; }
 
+    /// <summary>The folders found unable to take files while this directory is in use, so each is said once in full.</summary>
+    public SaveFailures SaveFailures { get; } = new();
+
     /// <summary>False when a file could not be written here at start (a read-only folder, a full disk); the app then only reads.</summary>
     public bool CanSave { get; }
 

@@ -14,11 +14,14 @@ public sealed class PreferenceStore
     public const string FileName = "Preferences.json";
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly SaveFailures failures;
     private bool mayWrite = true;
 
-    public PreferenceStore(string filePath)
+    /// <param name="failures">how failed writes are told, those of the data directory that holds the file.</param>
+    public PreferenceStore(string filePath, SaveFailures failures)
     {
         FilePath = filePath;
+        this.failures = failures;
         Read();
     }
 
@@ -67,7 +70,7 @@ public sealed class PreferenceStore
         var root = new JsonObject();
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             root[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((string)value);
-        AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), failures);
     }
 
     private void Read()

@@ -3,24 +3,19 @@ namespace Corvinett.Engine;
 /// <summary>
 /// Says why a file could not be saved. When the folder itself cannot take files (read-only, full), that
 /// is said once in full; later failures in the same folder are noted in a short line until a save there
-/// works again, so a read-only or full disk does not fill the log.
+/// works again, so a read-only or full disk does not fill the log. Each data directory keeps its own
+/// (<see cref="DataDirectory.SaveFailures"/>), so two runtimes in one process never silence each other.
 /// </summary>
-public static class SaveFailures
+public sealed class SaveFailures
 {
     private const int NoSpace = 28;
     private const int ReadOnlyFileSystem = 30;
     private const int QuotaExceeded = 122;
 
-    private static readonly HashSet<string> foldersThatCannotSave = new(StringComparer.Ordinal);
-
-    static SaveFailures() => ProcessState.OnReset(() =>
-    {
-        lock (foldersThatCannotSave)
-            foldersThatCannotSave.Clear();
-    });
+    private readonly HashSet<string> foldersThatCannotSave = new(StringComparer.Ordinal);
 
     /// <summary>Logs that <paramref name="path"/> was not written; <paramref name="consequence"/> says what that means.</summary>
-    public static void Report(string path, Exception e, string consequence)
+    public void Report(string path, Exception e, string consequence)
     {
         var folder = FolderOf(path);
         if (IsKnown(folder))
@@ -41,7 +36,7 @@ public static class SaveFailures
     public static bool IsDiskFull(Exception e) => e.HResult is NoSpace or QuotaExceeded;
 
     /// <summary>Reports, once, that nothing can be saved in <paramref name="folder"/>.</summary>
-    public static void ReportFolder(string folder, Exception e, string appName)
+    public void ReportFolder(string folder, Exception e, string appName)
     {
         folder = Path.GetFullPath(folder);
         if (!Remember(folder))
@@ -52,7 +47,7 @@ public static class SaveFailures
     }
 
     /// <summary>A save in the folder of <paramref name="path"/> worked: a later failure there is reported in full again.</summary>
-    public static void Succeeded(string path)
+    public void Succeeded(string path)
     {
         lock (foldersThatCannotSave)
         {
@@ -71,13 +66,13 @@ public static class SaveFailures
 
     private static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
 
-    private static bool IsKnown(string folder)
+    private bool IsKnown(string folder)
     {
         lock (foldersThatCannotSave)
             return foldersThatCannotSave.Contains(folder);
     }
 
-    private static bool Remember(string folder)
+    private bool Remember(string folder)
     {
         lock (foldersThatCannotSave)
             return foldersThatCannotSave.Add(folder);

@@ -61,7 +61,7 @@ public sealed class LogFailureTests : IDisposable
         Log.AddSink(failing);
         try
         {
-            Assert.False(AtomicFile.WriteAllText(target, "new"));
+            Assert.False(AtomicFile.WriteAllText(target, "new", harness.Runtime.Data.SaveFailures));
         }
         finally
         {

@@ -46,7 +46,7 @@ public sealed class StoredFileTests : IDisposable
     {
         HostileEntries.Make(entry, atTemporaryName ? Stored + AtomicFile.TemporarySuffix : Stored, Outside);
 
-        var written = AtomicFile.WriteAllText(Stored, "new");
+        var written = AtomicFile.WriteAllText(Stored, "new", harness.Runtime.Data.SaveFailures);
 
         Assert.Equal(HostileEntries.OutsideText, File.ReadAllText(Outside));
         if (entry == HostileEntry.Folder)

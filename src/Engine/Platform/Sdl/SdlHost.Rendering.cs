@@ -172,7 +172,7 @@ public sealed unsafe partial class SdlHost
         var name = "Screenshot_" + DateTime.Now.ToString("yyyyMMdd_HHmmss_fff", CultureInfo.InvariantCulture) + ".png";
         #pragma warning restore RS0030
         var path = runtime.Data.FileFor(name);
-        if (path is not null && AtomicFile.WriteAllBytes(path, picture.EncodePng()))
+        if (path is not null && AtomicFile.WriteAllBytes(path, picture.EncodePng(), runtime.Data.SaveFailures))
             Log.Info($"Screenshot saved: {path}");
         else
             Log.Error($"The screenshot could not be saved in {runtime.Data.Path}; check that the folder is writable.");

@@ -71,7 +71,7 @@ public sealed class FreePlayFlowTests
     {
         using var won = new FreePlayStage(beforeLaunch: data => RewardItemsFile.Write(
             Path.Combine(data, RewardItemsFile.FileName),
-            new RewardItemStatus { RewardItems = new MirlData { mirls = [new ItemData("Dorbie", false)] } }));
+            new RewardItemStatus { RewardItems = new MirlData { mirls = [new ItemData("Dorbie", false)] } }, new SaveFailures()));
 
         won.Tap("CharacterButton", 20);
         var icon = won.Object("Dorbie");
