@@ -94,12 +94,19 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>The ids of the windows whose title is <paramref name="title"/> (xwininfo reads the titles that xdotool misses, such as a message box's).</summary>
-    public string[] Windows(string title) =>
-        Run("xwininfo", "-root", "-tree").Split('\n')
+    public string[] Windows(string title)
+    {
+        // A window that closes while the tree is walked makes xwininfo fail with an X error; the tree is walked again.
+        var (exitCode, tree, errors) = Launch("xwininfo", "-root", "-tree");
+        for (var attempt = 1; exitCode != 0 && attempt < 5 && errors.Contains("X Error", StringComparison.Ordinal); attempt++)
+            (exitCode, tree, errors) = Launch("xwininfo", "-root", "-tree");
+        Assert.True(exitCode == 0, $"xwininfo -root -tree failed: {errors}");
+        return tree.Split('\n')
             .Select(line => line.Trim())
             .Where(line => line.Contains($" \"{title}\"", StringComparison.Ordinal))
             .Select(line => line.Split(' ')[0])
             .ToArray();
+    }
 
     /// <summary>A key pressed in the window, sent to it.</summary>
     public void Key(string window, string key) => Xdotool("key", "--window", window, key);
@@ -115,14 +122,20 @@ internal sealed class VirtualDisplay : IDisposable
 
     private string Run(string program, params string[] arguments)
     {
+        var (exitCode, output, errors) = Launch(program, arguments);
+        Assert.True(exitCode == 0, $"{program} {string.Join(' ', arguments)} failed: {errors}");
+        return output;
+    }
+
+    private (int ExitCode, string Output, string Errors) Launch(string program, params string[] arguments)
+    {
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = Name;
         using var tool = Process.Start(start)!;
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEnd();
         Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(30)), $"{program} {string.Join(' ', arguments)} did not finish");
-        Assert.True(tool.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed: {errors}");
-        return output.Result;
+        return (tool.ExitCode, output.Result, errors);
     }
 
     private static string? FindWhyNot()
