@@ -135,6 +135,15 @@ public sealed class DrawingDevice : IDisposable
         gpu.Flush(submit: true, synchronous: true);
     }
 
+    /// <summary>Frees the GPU's copies of pictures and surfaces that nothing holds (nothing to do on the CPU).</summary>
+    internal void ReleaseUnused()
+    {
+        if (gpu is null || disposed)
+            return;
+        using var scope = Enter();
+        gpu.PurgeUnlockedResources(scratchResourcesOnly: false);
+    }
+
     /// <summary>Sends what was drawn to the GPU (nothing to do on the CPU).</summary>
     internal void Submit() => gpu?.Flush();
 

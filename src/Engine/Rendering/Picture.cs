@@ -201,11 +201,17 @@ public sealed class Picture : EngineObject, IDisposable
         return surface.Snapshot();
     }
 
-    public void Dispose()
+    /// <summary>Frees the rasters made of vector art; the next draw makes the one it needs again.</summary>
+    internal void ReleaseRasters()
     {
         foreach (var cached in rasters)
             cached.Raster.Dispose();
         rasters.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReleaseRasters();
         image?.Dispose();
         image = null;
         svg?.Dispose();

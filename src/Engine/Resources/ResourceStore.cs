@@ -94,6 +94,13 @@ public sealed partial class ResourceStore
         return full.StartsWith(rootWithSeparator, StringComparison.Ordinal);
     }
 
+    /// <summary>Frees the rasters of every cached picture; each is made again, at the size it is drawn, when next drawn.</summary>
+    internal void ReleaseRasters()
+    {
+        foreach (var asset in cache.Values)
+            (asset as Picture)?.ReleaseRasters();
+    }
+
     /// <summary>Drops cached assets that <paramref name="isUsed"/> rejects, disposing those that hold native memory.</summary>
     internal int Release(Func<EngineObject, bool> isUsed)
     {

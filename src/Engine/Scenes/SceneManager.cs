@@ -264,12 +264,16 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Collects what the old scene held (a film's voice and frame tables, a stage's pictures) now, behind
+    /// Gives back what the old scene held (a film's voice and frame tables, a stage's pictures) now, behind
     /// the scene change and before the new scene makes its own. Left to the collector, the large buffers
     /// of each visit pile up until a late collection, and the process grows by a film each time one is watched.
+    /// The rasters of every picture and the GPU's copies of them go too: the new scene makes those it draws,
+    /// at the sizes it draws them, so the old scene's pictures never add to the new one's.
     /// </summary>
-    private static void GiveBackMemory()
+    private void GiveBackMemory()
     {
+        runtime.Resources.ReleaseRasters();
+        runtime.Host.Drawing.ReleaseUnused();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }

@@ -185,6 +185,35 @@ public sealed class RenderTargetTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_change_frees_the_rasters_and_the_next_draw_makes_the_same_picture_again()
+    {
+        harness.WriteContent("Scenes/Elsewhere.json", """{ "objects": [] }""");
+        var sprite = Sprite();
+        harness.Runtime.Scenes.KeepAcrossLoads(sprite.GameObject);
+        harness.Runtime.Scenes.KeepAcrossLoads(camera.GameObject);
+        camera.Enabled = true;
+        harness.Step(2);
+        using var before = target.ReadPixels();
+        var picture = sprite.Sprite!;
+        Assert.Equal(1, picture.RasterCount);
+
+        harness.Runtime.Scenes.LoadScene("Elsewhere");
+        harness.Step(2);
+
+        // Still drawn after the change, so made again once, at the same size.
+        Assert.Equal("Elsewhere", harness.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(2, picture.RasterCount);
+        harness.Step(3);
+        Assert.Equal(2, picture.RasterCount);
+        using var after = target.ReadPixels();
+        for (var y = 0; y < 64; y += 3)
+        {
+            for (var x = 0; x < 64; x += 3)
+                Assert.Equal(before.GetPixel(x, y), after.GetPixel(x, y));
+        }
+    }
+
+    [Fact]
     public void A_pinch_going_back_and_forth_rasterises_each_size_step_once()
     {
         var sprite = Sprite();
