@@ -68,6 +68,11 @@ public sealed partial class VideoRecorder
     // encodes (a 1280 × 720 picture is 3.7 MB; its default of 64 could hold 236 MB).
     private const string PictureQueue = "4";
 
+    // The H.264 encoder's threads: each holds pictures of its own (about 10 MB a thread at 1280 × 720),
+    // and by default it starts one and a half per processor (414 MB on 15 processors, 220 MB with four).
+    // Four encode 720p several times faster than our frames are drawn, so the export is no slower.
+    private const string EncoderThreads = "4";
+
     internal static List<string> Arguments(VideoSettings s, string soundInput, string output)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
@@ -80,7 +85,7 @@ public sealed partial class VideoRecorder
             "-f", "f32le", "-ar", s.SampleRate.ToString(inv), "-ac", s.Channels.ToString(inv),
             "-thread_queue_size", "1024", "-probesize", "32", "-analyzeduration", "0", "-i", soundInput,
             "-map", "0:v:0", "-map", "1:a:0",
-            "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p",
+            "-c:v", "libx264", "-preset", "veryfast", "-threads", EncoderThreads, "-pix_fmt", "yuv420p",
             "-b:v", s.Bitrate.ToString(inv), "-g", keyFrames, "-keyint_min", keyFrames, "-sc_threshold", "0",
             "-c:a", "aac", "-b:a", VideoSettings.AudioBitrate.ToString(inv), "-ar", s.SampleRate.ToString(inv), "-ac", s.Channels.ToString(inv),
             "-movflags", "+faststart", "-f", "mp4", output,
