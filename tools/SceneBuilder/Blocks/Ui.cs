@@ -48,6 +48,9 @@ public static class Ui
     /// <summary>A box named, hung, placed and sized as a screen's table row says.</summary>
     public static Obj Box(ScreenRow row) => Box(row.Name, row.Anchor, row.X, row.Y, row.Width, row.Height);
 
+    /// <summary>A box named <paramref name="name"/>, hung, placed and sized as a table row says (a row shared by several pieces).</summary>
+    public static Obj Box(string name, ScreenRow place) => Box(name, place.Anchor, place.X, place.Y, place.Width, place.Height);
+
     /// <summary>A box that fills its parent, less <paramref name="inset"/> on every side.</summary>
     public static Obj Fill(string name, float inset = 0)
     {

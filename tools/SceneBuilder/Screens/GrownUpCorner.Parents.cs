@@ -14,6 +14,7 @@ public static partial class GrownUpCorner
     // under a back arrow to the options; the two sub-panels lie over it, each over a dimmed page.
     private static Obj ParentsPanel(Comp optionsMenu, Comp ageGate, Comp catalogue)
     {
+        var table = ScreenTable.Of("GrownUpCorner.Parents");
         var canvas = Ui.Canvas(ParentsName, ParentsOrder);
         var panel = canvas.Add<CanvasGroup>(new Fields { [nameof(CanvasGroup.Alpha)] = 0, [nameof(CanvasGroup.BlocksRaycasts)] = false });
         var page = canvas.Add<ParentsPage>(new Fields
@@ -29,63 +30,58 @@ public static partial class GrownUpCorner
         page.Set(nameof(ParentsPage.backgroundA), backgroundA);
         page.Set(nameof(ParentsPage.backgroundB), backgroundB);
 
-        canvas.Child(Ui.Box("Heading", Anchor.Top, 0, -60, 700, 70)).Text("For parents", 56);
-        canvas.Child(Ui.Box("Welcome", Anchor.Top, 0, -136, 880, 90))
-            .Text("Thank you for making stories with your child. Corvinett keeps every story on this computer and sends nothing over the internet.", 30, "#7E63C9");
-        canvas.Child(Ui.Button("Back", Anchor.TopLeft, 24, -24, 120, "UI/BtnBack", new Call(page, nameof(ParentsPage.EnableOptionsMenu))));
+        Words(canvas, table["Heading"]);
+        var welcome = table["Welcome"];
+        canvas.Child(Ui.Box(welcome)).Text(welcome.Words, welcome.Size, "#7E63C9");
+        canvas.Child(Button(table["Back"], "UI/BtnBack", new Call(page, nameof(ParentsPage.EnableOptionsMenu))));
 
-        const float row = -40;
-        const float size = 140;
-        var buttons = canvas.Child(Ui.Box("Buttons", Anchor.Center, 0, 0, 920, 400));
-        LabelledButton(buttons, "KeepInTouch", -380, row, size, "UI/BtnContact", "Keep in touch", new Call(page, nameof(ParentsPage.EnableFeedbackMenu)));
-        LabelledButton(buttons, "Privacy", -190, row, size, "UI/BtnPrivacy", "Privacy", new Call(page, nameof(ParentsPage.ShowPrivacyPolicyMenu)));
-        LabelledButton(buttons, "Social", 0, row, size, "UI/BtnSocial", "Follow us", new Call(page, nameof(ParentsPage.FaceBook)));
-        LabelledButton(buttons, "Seal", 190, row, size, "UI/Seal", "Privacy seal", new Call(page, nameof(ParentsPage.OnSealPressed)));
-        MoreAppsButton(buttons, 380, row, size, page, ageGate, catalogue);
-        const float storiesRow = -222;
-        LabelledButton(canvas, "KeepStories", -200, storiesRow, 100, "UI/BtnSave", "Keep a copy of every story", new Call(page, nameof(ParentsPage.KeepEveryStory)));
-        LabelledButton(canvas, "BringStoriesIn", 200, storiesRow, 100, "UI/BtnFolder", "Bring stories in", new Call(page, nameof(ParentsPage.BringStoriesIn)));
-        var outcome = canvas.Child(Ui.Box("StoriesOutcome", Anchor.Top, 0, -262, 1200, 40)).Text("", 24, "#7E63C9");
-        page.Set(nameof(ParentsPage.storiesOutcome), outcome);
+        var buttons = canvas.Child(Ui.Box(table["Buttons"]));
+        LabelledButton(buttons, table["KeepInTouch"], "UI/BtnContact", new Call(page, nameof(ParentsPage.EnableFeedbackMenu)));
+        LabelledButton(buttons, table["Privacy"], "UI/BtnPrivacy", new Call(page, nameof(ParentsPage.ShowPrivacyPolicyMenu)));
+        LabelledButton(buttons, table["Social"], "UI/BtnSocial", new Call(page, nameof(ParentsPage.FaceBook)));
+        LabelledButton(buttons, table["Seal"], "UI/Seal", new Call(page, nameof(ParentsPage.OnSealPressed)));
+        MoreAppsButton(buttons, table[MoreAppsName], page, ageGate, catalogue);
+        LabelledButton(canvas, table["KeepStories"], "UI/BtnSave", new Call(page, nameof(ParentsPage.KeepEveryStory)));
+        LabelledButton(canvas, table["BringStoriesIn"], "UI/BtnFolder", new Call(page, nameof(ParentsPage.BringStoriesIn)));
+        var outcome = table["StoriesOutcome"];
+        page.Set(nameof(ParentsPage.storiesOutcome), canvas.Child(Ui.Box(outcome)).Text("", outcome.Size, "#7E63C9"));
 
-        var feedback = canvas.Child(SubPanel(
-            "FeedbackMenu",
-            "Keep in touch",
-            "We would love to hear what you and your child make of Corvinett, and to answer any question you have.",
-            "Write to us",
-            "UI/BtnContact",
+        var feedback = canvas.Child(SubPanel(table, "FeedbackMenu", "UI/BtnContact",
             new Call(page, nameof(ParentsPage.KeepInTouch)),
             new Call(page, nameof(ParentsPage.DisableFeedbackMenu))));
-        var privacy = canvas.Child(SubPanel(
-            "PrivacyPolicyMenu",
-            "Privacy",
-            "Corvinett asks only for a story's title and a director's name. They stay with the stories, voices and pictures on this computer; its ads and videos are its own, and nothing is sent anywhere. Links here open your browser.",
-            "Read the whole policy",
-            "UI/BtnPrivacy",
+        var privacy = canvas.Child(SubPanel(table, "PrivacyPolicyMenu", "UI/BtnPrivacy",
             new Call(page, nameof(ParentsPage.EnablePrivacyPolicy)),
             new Call(page, nameof(ParentsPage.DisablePrivacyPolicy))));
         page.Set(nameof(ParentsPage.feedbackMenu), feedback);
         page.Set(nameof(ParentsPage.privacyPolicyMenu), privacy);
+        table.EnsureAllRead();
         return canvas;
     }
 
-    private static Obj SubPanel(string name, string heading, string text, string linkWords, string linkSprite, Call link, Call close)
+    // A sub-panel in the layout the table's "SubPanel…" rows give, with the words of its own rows: its
+    // heading (the row named as the panel), its text and its link's words.
+    private static Obj SubPanel(ScreenTable table, string name, string linkSprite, Call link, Call close)
     {
         var subPanel = Ui.Fill(name).Inactive();
         subPanel.Child(Backdrop());
-        var card = subPanel.Child(Card("Card", 820, 520));
-        card.Child(Ui.Box("Heading", Anchor.Top, 0, -36, 600, 56)).Text(heading, 44);
-        card.Child(Ui.Box("Text", Anchor.Top, 0, -104, 700, 190)).Text(text, 30);
-        LabelledButton(card, "Link", 0, -104, 124, linkSprite, linkWords, link);
-        card.Child(Ui.Button("Close", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", close));
+        var card = subPanel.Child(Card(Ui.Box("Card", table["SubPanelCard"])));
+        var heading = table["SubPanelHeading"];
+        card.Child(Ui.Box("Heading", heading)).Text(table[name].Words, heading.Size);
+        var text = table["SubPanelText"];
+        card.Child(Ui.Box("Text", text)).Text(table[name + "Text"].Words, text.Size);
+        var linkPlace = table["SubPanelLink"];
+        LabelledButton(card, "Link", linkPlace.X, linkPlace.Y, linkPlace.Width, linkSprite, table[name + "Link"].Words, link);
+        var closePlace = table["SubPanelClose"];
+        card.Child(Ui.Button("Close", closePlace.Anchor, closePlace.X, closePlace.Y, closePlace.Width, "UI/BtnDelete", close));
         return subPanel;
     }
 
     // The more-apps button: a picture of one of the publisher's apps, drawn again each time it shows;
     // it sounds through the page and opens the gate through its menu, whose pass opens the catalogue.
-    private static void MoreAppsButton(Obj parent, float x, float y, float size, Comp page, Comp ageGate, Comp catalogue)
+    private static void MoreAppsButton(Obj parent, ScreenRow place, Comp page, Comp ageGate, Comp catalogue)
     {
-        var button = LabelledButton(parent, MoreAppsName, x, y, size, "UI/Bubble", "More apps");
+        var button = LabelledButton(parent, place, "UI/Bubble");
+        var size = place.Width;
         var picture = button.Child(Ui.Box("AppPicture", Anchor.Center, 0, 6, size * 0.7f, size * 0.7f)).Picture(AppPictures[0]);
         var voice = button.Add<MenuButton>();
         button.Add<MoreApps>(new Fields { [nameof(MoreApps.allButtons)] = new[] { voice }, [nameof(MoreApps.ageGate)] = ageGate, [nameof(MoreApps.catalogue)] = catalogue });

@@ -48,12 +48,10 @@ public static partial class GrownUpCorner
         return backdrop;
     }
 
-    /// <summary>A card of the panel picture over the middle of the screen.</summary>
-    private static Obj Card(string name, float width, float height, float y = 0) => Card(Ui.Box(name, Anchor.Center, 0, y, width, height));
-
     /// <summary>A card of the panel picture where a table's row puts it.</summary>
     private static Obj Card(ScreenRow place) => Card(Ui.Box(place));
 
+    /// <summary>The panel picture on a box, taking the touches on it.</summary>
     private static Obj Card(Obj box)
     {
         box.Picture("UI/Panel", raycast: true, preserveAspect: false);
