@@ -12,9 +12,6 @@ public sealed class SavedStoriesScene : IContentBuilder
     public const string Name = "SavedStories";
     public const string IconTemplate = "SavedStories/StoryIcon";
 
-    /// <summary>Height of the bar over the grid, in reference pixels.</summary>
-    public const float BarHeight = 144;
-
     /// <summary>The reference cell: a quarter of the 1280-wide screen (the menu sizes the real cells from the window).</summary>
     public const float Cell = Ui.ReferenceWidth / 4;
 
@@ -23,6 +20,9 @@ public sealed class SavedStoriesScene : IContentBuilder
 
     public void Build(ContentSet content)
     {
+        var table = ScreenTable.Of(nameof(SavedStoriesScene));
+        // Height of the bar over the grid.
+        var barHeight = table["Bar"].Height;
         content.Template(IconTemplate, StoryIcon());
 
         var camera = new Obj("Main Camera").Tagged("MainCamera").At(0, 0, -100)
@@ -38,8 +38,8 @@ public sealed class SavedStoriesScene : IContentBuilder
         {
             [nameof(RectTransform.AnchorMin)] = new[] { 0f, 0f },
             [nameof(RectTransform.AnchorMax)] = new[] { 1f, 1f },
-            [nameof(RectTransform.AnchoredPosition)] = new[] { 0f, -BarHeight / 2 },
-            [nameof(RectTransform.SizeDelta)] = new[] { 0f, -BarHeight },
+            [nameof(RectTransform.AnchoredPosition)] = new[] { 0f, -barHeight / 2 },
+            [nameof(RectTransform.SizeDelta)] = new[] { 0f, -barHeight },
         });
         stories.Picture(null, "#FFFFFF00", raycast: true);
         var grid = stories.Child(new Obj("Grid"));
@@ -54,17 +54,20 @@ public sealed class SavedStoriesScene : IContentBuilder
         grid.Add<GridLayout>(new Fields { [nameof(GridLayout.CellSize)] = new[] { Cell, Cell }, [nameof(GridLayout.Padding)] = new[] { 0f, 16f }, [nameof(GridLayout.ConstraintCount)] = 4 });
         stories.Add<ScrollRect>(new Fields { [nameof(ScrollRect.Content)] = gridRect });
 
-        var empty = screen.Child(Ui.Box("EmptyState", Anchor.Center, 0, -BarHeight / 2 + 40, 600, 420)).Inactive();
+        var empty = screen.Child(Ui.Box(table["EmptyState"])).Inactive();
         empty.Picture("UI/NoStoriesYet");
 
         // Across the whole window, so its corner buttons stay in the corners of a narrower one.
-        var bar = screen.Child(Ui.Band("Bar", Anchor.Top, 0, BarHeight));
+        var bar = screen.Child(Ui.Band("Bar", Anchor.Top, 0, barHeight));
         bar.Picture(null, "#B69CF0", raycast: true);
         bar.Child(Ui.Band("Edge", Anchor.Bottom, 0, 6)).Picture(null, "#3A2E4F");
         bar.Child(HomeButton.Build(new Call(menu, nameof(SavedStoriesMenu.StartLoading))));
-        bar.Child(Ui.Box("Heading", Anchor.Top, 0, -14, 700, 64)).Text("My stories", 50, "#FFF8EC");
+        var heading = table["Heading"];
+        bar.Child(Ui.Box(heading)).Text(heading.Words, heading.Size, "#FFF8EC");
         // The spoken line is captioned in the bar, where no thumbnail scrolls under it.
-        bar.Child(Caption.Label(Anchor.Bottom, 0, 14, 900, 52, size: 34, color: "#3A2E4F"));
+        var caption = table["CaptionText"];
+        bar.Child(Caption.Label(caption.Anchor, caption.X, caption.Y, caption.Width, caption.Height, caption.Size, "#3A2E4F", caption.Name));
+        table.EnsureAllRead();
         var edit = bar.Child(Ui.Button("EditButton", Anchor.TopRight, -HomeButton.Margin, -HomeButton.Margin, HomeButton.Size, "UI/BtnEdit", new Call(menu, nameof(SavedStoriesMenu.ToggleEditMode))));
         // The button's own picture is the pencil; in edit mode the tick lies over it.
         var editText = edit.Child(Ui.Fill("EditText"));
