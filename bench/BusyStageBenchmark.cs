@@ -20,6 +20,7 @@ public class BusyStageBenchmark
     private Runtime runtime = null!;
     private FrameLoop loop = null!;
     private BusyStage stage = null!;
+    private readonly CpuPerFrame cpu = new();
 
     [Params("1280x720", "1920x1080")]
     public string Size = "1280x720";
@@ -59,6 +60,7 @@ public class BusyStageBenchmark
         // Two full pinches, so the pictures of every size a pinch reaches are drawn once before timing.
         for (var i = 0; i < 2 * BusyStage.PinchFrames; i++)
             Frame();
+        cpu.Start();
     }
 
     /// <summary>
@@ -71,11 +73,13 @@ public class BusyStageBenchmark
         stage.MoveFingers();
         loop.Run(1);
         runtime.Host.Drawing.Finish();
+        cpu.Count();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        cpu.Report($"{Size} {On} {Host}");
         stage.Keeper.StopRecording();
         stage.Keeper.DeleteCurrentFiles();
         if (window is not null)

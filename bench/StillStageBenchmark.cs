@@ -16,6 +16,7 @@ public class StillStageBenchmark
     private SdlHost? window;
     private Runtime runtime = null!;
     private FrameLoop loop = null!;
+    private readonly CpuPerFrame cpu = new();
 
     [Params(BusyStageBenchmark.Place.Headless, BusyStageBenchmark.Place.Window)]
     public BusyStageBenchmark.Place Host;
@@ -34,6 +35,7 @@ public class StillStageBenchmark
         Console.WriteLine($"// Drawing with {runtime.Host.Drawing.Description}, 1280 × 720, {Host}.");
         _ = new BusyStage(runtime, 20, 40);
         loop.Run(10);
+        cpu.Start();
     }
 
     /// <summary>One frame of the still stage: stepped, described, kept.</summary>
@@ -42,11 +44,13 @@ public class StillStageBenchmark
     {
         loop.Run(1);
         runtime.Host.Drawing.Finish();
+        cpu.Count();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        cpu.Report($"still stage {Host}");
         if (window is not null)
         {
             runtime.Shutdown();
