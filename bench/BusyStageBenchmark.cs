@@ -31,6 +31,10 @@ public class BusyStageBenchmark
     [Params(Place.Headless, Place.Window)]
     public Place Host;
 
+    /// <summary>Whether a frame is drawn only where it changed (over the last one), or whole.</summary>
+    [Params(true, false)]
+    public bool InPart = true;
+
     public enum Drawing { Gpu, Software }
 
     public enum Place { Headless, Window }
@@ -51,6 +55,7 @@ public class BusyStageBenchmark
         }
         // The loop keeps simulated time, one update and one drawn frame per call, as fast as the machine goes.
         loop = Host == Place.Window ? new FrameLoop(runtime, new SimulatedFrameClock()) : harness.Loop;
+        runtime.Graphics.DrawsOnlyWhatChanged = InPart;
         Console.WriteLine($"// Drawing with {runtime.Host.Drawing.Description}, {width} × {height}, {Host}.");
         stage = new BusyStage(runtime, Characters, Labels);
         loop.Run(2);
@@ -79,7 +84,7 @@ public class BusyStageBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        cpu.Report($"{Size} {On} {Host}");
+        cpu.Report($"{Size} {On} {Host} in part {InPart}");
         stage.Keeper.StopRecording();
         stage.Keeper.DeleteCurrentFiles();
         if (window is not null)

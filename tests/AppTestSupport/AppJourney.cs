@@ -10,10 +10,11 @@ namespace Corvinett.Testing;
 /// </summary>
 public class AppJourney : IDisposable
 {
-    public AppJourney(int width = 1280, int height = 720, string? dataDirectory = null)
+    /// <summary>A journey in a window of that size, drawn on the GPU unless another <paramref name="drawing"/> device is given.</summary>
+    public AppJourney(int width = 1280, int height = 720, string? dataDirectory = null, DrawingDevice? drawing = null)
     {
         AppAssemblies.Register();
-        Harness = new EngineHarness(EngineHarness.AppContent, dataDirectory);
+        Harness = new EngineHarness(EngineHarness.AppContent, dataDirectory, host: drawing is null ? null : new HeadlessHost(width, height, drawing));
         Harness.Host.Resize(width, height);
     }
 

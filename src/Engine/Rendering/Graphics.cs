@@ -169,24 +169,61 @@ public sealed class Graphics : IDisposable
             focusRing.Describe(lastDrawn, focused, runtime.Time.RealTime, height);
         fingerMarks.Describe(lastDrawn, runtime.Input);
         var changed = lastDrawn.End() || changeMarked;
+        // Drawn into render targets too, or with something the description cannot see: redrawn whole.
+        var partly = DrawsOnlyWhatChanged && !changeMarked && onceOnScreen.Count == 0;
+        foreach (var camera in cameras)
+            partly &= camera.TargetTexture is null;
+        changedArea = partly ? lastDrawn.ChangedArea : FrameDescription.WholeFrame;
         changeMarked = false;
         if (!changed)
             onceOnScreen.Clear();
         return changed;
     }
 
+    private SKRect changedArea = FrameDescription.WholeFrame;
+
+    /// <summary>Whether a frame is drawn again only where it changed (benchmarks set it against drawing whole frames).</summary>
+    internal bool DrawsOnlyWhatChanged { get; set; } = true;
+
+    /// <summary>Frames drawn so far only where they changed, over the last frame.</summary>
+    public long FramesDrawnInPart { get; private set; }
+
     /// <summary>Forgets the last drawn frame, so the next one is drawn whatever it shows (a host's new surface).</summary>
     internal void ForgetLastFrame() => lastDrawn.Forget();
 
-    /// <summary>Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the focus ring and the mouse's simulated fingers.</summary>
-    internal void DrawFrame(SKCanvas canvas, int width, int height)
+    /// <summary>
+    /// Draws the frame into a window-sized canvas: cameras by depth, then overlay canvases, then the focus
+    /// ring and the mouse's simulated fingers. On the CPU, on a canvas that still shows the last frame
+    /// drawn (<paramref name="showsLastFrame"/>), only the rows where the frame changed since are drawn,
+    /// every step clipped to them, so what moved is drawn over the still rest with exactly the pixels a
+    /// whole drawing gives. The next drawing without a new description draws the whole frame.
+    /// </summary>
+    internal void DrawFrame(SKCanvas canvas, int width, int height, bool showsLastFrame = false)
     {
         var first = !drewFirstFrame && HasAnythingToDraw;
+        var whole = new SKRect(0, 0, width, height);
+        var changed = changedArea;
+        changedArea = FrameDescription.WholeFrame;
+        // Nothing changed on the frame (what moved is off it) leaves an empty part: nothing is drawn.
+        var part = changed.IntersectsWith(whole) ? SKRectI.Ceiling(SKRect.Intersect(changed, whole), outwards: true) : SKRectI.Empty;
+        // Whole rows: Skia's CPU rasteriser steps along a row from where its span starts, so a row begun
+        // at a clip's edge can differ in its last bit; whole rows come out exactly as in a whole drawing.
+        // On the GPU Skia trims pictures to the clip, which moves them by a rounding: whole frames there.
+        part = part.IsEmpty ? part : new SKRectI(0, part.Top, width, part.Bottom);
+        var inPart = showsLastFrame && !Device.IsGpu && !part.Contains(SKRectI.Ceiling(whole));
+        canvas.Save();
+        if (inPart)
+        {
+            // Whole pixels: a clip on pixel edges leaves every pixel inside as a whole drawing makes it.
+            canvas.ClipRect(part);
+            FramesDrawnInPart++;
+        }
         Renderer.DrawFrame(canvas, width, height, onceOnScreen);
         onceOnScreen.Clear();
         if (FocusRing is { } focused)
             focusRing.Draw(canvas, focused, runtime.Time.RealTime, height);
         fingerMarks.Draw(canvas, runtime.Input, height);
+        canvas.Restore();
         if (first)
         {
             drewFirstFrame = true;

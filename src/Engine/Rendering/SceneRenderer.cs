@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
 
     internal SKPaint ShapePaint { get; } = new() { IsAntialias = true };
 
+    /// <summary>Draws every step of the frame; a canvas clipped to a part of it draws only there.</summary>
     public void DrawFrame(SKCanvas canvas, int width, int height, List<Camera> once) => WalkFrame(canvas, null, width, height, once);
 
     /// <summary>Describes the frame <see cref="DrawFrame"/> would draw, item by item, drawing nothing (lays out the canvases).</summary>
@@ -109,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
             if (canvas is not null)
                 DrawSprite(canvas, sprite);
             else
-                DescribeSprite(description!, sprite);
+                DescribeSprite(description!, sprite, camera.TargetTexture is null ? view : null);
         }
         canvas?.Restore();
         graphics.Canvases.Sort(byOrder);
@@ -145,10 +146,30 @@ internal sealed class SceneRenderer : IDisposable
         canvas.Restore();
     }
 
-    private static void DescribeSprite(FrameDescription description, SpriteRenderer sprite)
+    // On the screen (a view given), the sprite's area is where its picture lands; in a render target, anywhere.
+    private static void DescribeSprite(FrameDescription description, SpriteRenderer sprite, SKMatrix? view)
     {
-        if (IsDrawn(sprite))
-            description.Add(new DrawnItem(sprite, sprite.Sprite, SpriteMatrix(sprite), default, sprite.Color, sprite.Sprite!.PixelsPerUnit));
+        if (!IsDrawn(sprite))
+            return;
+        var picture = sprite.Sprite!;
+        var matrix = SpriteMatrix(sprite);
+        var item = new DrawnItem(sprite, picture, matrix, default, sprite.Color, picture.PixelsPerUnit);
+        if (view is not { } toPixels)
+        {
+            description.Add(item);
+            return;
+        }
+        var w = picture.Width / picture.PixelsPerUnit / 2f;
+        var h = picture.Height / picture.PixelsPerUnit / 2f;
+        description.Add(item, DrawnArea(toPixels.PreConcat(matrix), new SKRect(-w, -h, w, h)));
+    }
+
+    /// <summary>Where a rectangle drawn through a matrix lands in frame pixels, with a pixel's margin for its smoothed edges.</summary>
+    internal static SKRect DrawnArea(SKMatrix matrix, SKRect rect)
+    {
+        var area = matrix.MapRect(rect);
+        area.Inflate(2f, 2f);
+        return area;
     }
 
     /// <summary>Draws a picture into a rectangle of the current canvas space, tinted by a colour.</summary>

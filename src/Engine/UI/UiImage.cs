@@ -36,7 +36,10 @@ public sealed class UiImage : Graphic
     {
         var color = DrawnColor(Color, groupAlpha);
         if (color.A > 0f)
-            frame.Add(new DrawnItem(this, Sprite is { IsDestroyed: false } ? Sprite : null, matrix, rect, color, Flags: PreserveAspect ? 1 : 0));
+        {
+            var item = new DrawnItem(this, Sprite is { IsDestroyed: false } ? Sprite : null, matrix, rect, color, Flags: PreserveAspect ? 1 : 0);
+            frame.Add(item, SceneRenderer.DrawnArea(matrix, new SKRect(rect.X, rect.Y, rect.XMax, rect.YMax)));
+        }
     }
 
     private static SKRect Fit(SKRect box, int width, int height)

@@ -8,19 +8,24 @@ namespace Corvinett.App.Tests.Journeys;
 /// Frames that showed nothing new are kept instead of drawn. Over a whole visit — the title's intro and
 /// its crow, a friendship story's panels, captions and recorded acts, the film with its fades and
 /// camera, a create-a-story take and its replay, every scene change between them — each kept frame is
-/// drawn anyway and must match the kept picture pixel for pixel.
+/// drawn anyway and must match the kept picture pixel for pixel. On the CPU, where frames are drawn only
+/// where they changed, each frame drawn so must match the same frame drawn whole.
 /// </summary>
 public sealed class KeptFramesJourneyTests : IDisposable
 {
-    private readonly AppJourney app = new(640, 360);
+    private AppJourney app = null!;
 
     public void Dispose() => app.Dispose();
 
-    [Fact]
-    public void Every_kept_frame_looks_exactly_as_drawing_it_would()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_kept_frame_looks_exactly_as_drawing_it_would(bool gpu)
     {
+        app = new AppJourney(640, 360, drawing: gpu ? null : DrawingDevice.Software);
         var host = app.Harness.Host;
         host.CheckKeptFrames = true;
+        host.CheckPartlyDrawnFrames = true;
         app.ToTitle();
         app.Step(60 * 8);
 
@@ -40,5 +45,9 @@ public sealed class KeptFramesJourneyTests : IDisposable
 
         Assert.True(host.KeptFramesWrong == 0, $"{host.KeptFramesWrong} kept frames differed from a fresh drawing, the first at frame {host.FirstWrongKeptFrame}");
         Assert.True(host.FramesKept > host.FramesRendered / 10, $"only {host.FramesKept} of {host.FramesRendered} frames were kept");
+        Assert.True(host.PartlyDrawnFramesWrong == 0, $"{host.PartlyDrawnFramesWrong} frames drawn only where they changed differed from a whole drawing, the first at frame {host.FirstWrongPartlyDrawnFrame}");
+        var inPart = app.Harness.Runtime.Graphics.FramesDrawnInPart;
+        if (!gpu)
+            Assert.True(inPart > host.FramesRendered / 10, $"only {inPart} of {host.FramesRendered} frames were drawn only where they changed");
     }
 }

@@ -8,7 +8,10 @@ public sealed class KeptFrameTests : IDisposable
 {
     private readonly EngineHarness harness = new();
 
-    public KeptFrameTests()
+    public KeptFrameTests() => OpenSmallScene(harness);
+
+    /// <summary>The screenshot tests' small scene in a 200 × 100 window, its first frames drawn.</summary>
+    internal static void OpenSmallScene(EngineHarness harness)
     {
         harness.Host.Resize(200, 100);
         harness.Runtime.Graphics.FontPath = TestFont.Path;
@@ -18,8 +21,6 @@ public sealed class KeptFrameTests : IDisposable
     }
 
     public void Dispose() => harness.Dispose();
-
-    private GameObject Find(string name) => harness.Runtime.Scenes.Find(name)!;
 
     public static TheoryData<string> Changes => new()
     {
@@ -37,7 +38,7 @@ public sealed class KeptFrameTests : IDisposable
         harness.Step(2);
         Assert.Equal(kept + 2, host.FramesKept);
 
-        Make(change);
+        Make(harness, change);
         harness.Step();
         Assert.Equal(kept + 2, host.FramesKept);
         using var drawn = host.CaptureScreen()!;
@@ -47,8 +48,10 @@ public sealed class KeptFrameTests : IDisposable
         Assert.Equal(drawn.EncodePng(), keptShot.EncodePng());
     }
 
-    private void Make(string change)
+    /// <summary>Makes one of <see cref="Changes"/> to the small scene.</summary>
+    internal static void Make(EngineHarness harness, string change)
     {
+        GameObject Find(string name) => harness.Runtime.Scenes.Find(name)!;
         var block = Find("Block");
         var sprite = block.GetComponent<SpriteRenderer>()!;
         var camera = Find("Main Camera").GetComponent<Camera>()!;

@@ -100,6 +100,18 @@ public sealed partial class HeadlessHost
     /// <summary>The first kept frame that was wrong, as a count of frames presented; 0 when none was.</summary>
     public long FirstWrongKeptFrame { get; private set; }
 
+    /// <summary>
+    /// While true every frame drawn only where it changed is drawn again whole on a second surface and
+    /// compared with it, pixel by pixel (slow: for tests that a part drawn over the last frame is never wrong).
+    /// </summary>
+    public bool CheckPartlyDrawnFrames { get; set; }
+
+    /// <summary>Frames drawn only where they changed whose whole drawing differed (counted while <see cref="CheckPartlyDrawnFrames"/>).</summary>
+    public long PartlyDrawnFramesWrong { get; private set; }
+
+    /// <summary>The first frame drawn in part that was wrong, as a count of frames presented; 0 when none was.</summary>
+    public long FirstWrongPartlyDrawnFrame { get; private set; }
+
     /// <summary>Whether a text field has asked for keyboard text.</summary>
     public bool TextInputActive { get; private set; }
 
@@ -131,7 +143,8 @@ public sealed partial class HeadlessHost
         var changed = runtime.Graphics.FrameChanged(ScreenWidth, ScreenHeight);
         using (Drawing.Enter())
         {
-            if (surface is null || surfaceWidth != ScreenWidth || surfaceHeight != ScreenHeight)
+            var newSurface = surface is null || surfaceWidth != ScreenWidth || surfaceHeight != ScreenHeight;
+            if (newSurface)
             {
                 surface?.Dispose();
                 surface = Drawing.CreateSurface(ScreenWidth, ScreenHeight);
@@ -143,12 +156,23 @@ public sealed partial class HeadlessHost
             {
                 // The surface still holds this picture, for screenshots and read-backs.
                 FramesKept++;
-                if (CheckKeptFrames)
-                    CheckKeptFrame(runtime);
+                if (CheckKeptFrames && !DrawsTheSameAgain(runtime))
+                {
+                    KeptFramesWrong++;
+                    if (FirstWrongKeptFrame == 0)
+                        FirstWrongKeptFrame = FramesRendered;
+                }
                 return;
             }
-            runtime.Graphics.DrawFrame(surface.Canvas, ScreenWidth, ScreenHeight);
+            var inPartBefore = runtime.Graphics.FramesDrawnInPart;
+            runtime.Graphics.DrawFrame(surface!.Canvas, ScreenWidth, ScreenHeight, showsLastFrame: !newSurface);
             Drawing.Submit();
+            if (CheckPartlyDrawnFrames && runtime.Graphics.FramesDrawnInPart != inPartBefore && !DrawsTheSameAgain(runtime))
+            {
+                PartlyDrawnFramesWrong++;
+                if (FirstWrongPartlyDrawnFrame == 0)
+                    FirstWrongPartlyDrawnFrame = FramesRendered;
+            }
         }
     }
 
@@ -156,7 +180,8 @@ public sealed partial class HeadlessHost
     private byte[] keptPixels = [];
     private byte[] freshPixels = [];
 
-    private void CheckKeptFrame(Runtime runtime)
+    // Draws the frame from the start on a second surface: whether it has the pixels the surface shows.
+    private bool DrawsTheSameAgain(Runtime runtime)
     {
         int width = surfaceWidth, height = surfaceHeight;
         if (checkSurface is null || keptPixels.Length != width * height * 4)
@@ -170,11 +195,7 @@ public sealed partial class HeadlessHost
         Drawing.Submit();
         Drawing.ReadPixels(surface!, keptPixels, width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         Drawing.ReadPixels(checkSurface, freshPixels, width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        if (keptPixels.AsSpan().SequenceEqual(freshPixels))
-            return;
-        KeptFramesWrong++;
-        if (FirstWrongKeptFrame == 0)
-            FirstWrongKeptFrame = FramesRendered;
+        return keptPixels.AsSpan().SequenceEqual(freshPixels);
     }
 
     public Picture? CaptureScreen()

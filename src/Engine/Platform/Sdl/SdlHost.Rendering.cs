@@ -24,6 +24,8 @@ public sealed unsafe partial class SdlHost
     private int surfaceWidth;
     private int surfaceHeight;
     private bool fullScreen;
+    // The GPU frame last drawn into: a new one (resized) does not show the last frame.
+    private SKSurface? lastFrame;
     // The window size the last frame was shown at: a window resized to the same drawn size shows it again.
     private int shownWidth;
     private int shownHeight;
@@ -71,15 +73,17 @@ public sealed unsafe partial class SdlHost
             using (Drawing.Enter())
             {
                 var frame = gpuFrame.Resize(width, height);
-                runtime.Graphics.DrawFrame(frame.Canvas, width, height);
+                runtime.Graphics.DrawFrame(frame.Canvas, width, height, showsLastFrame: ReferenceEquals(frame, lastFrame));
+                lastFrame = frame;
                 gpuFrame.CopyToWindow(windowWidth, windowHeight);
             }
             gl!.Swap();
             return;
         }
-        if (width != surfaceWidth || height != surfaceHeight || surface is null)
+        var newSurface = width != surfaceWidth || height != surfaceHeight || surface is null;
+        if (newSurface)
             CreateSurface(width, height);
-        runtime.Graphics.DrawFrame(surface!.Canvas, width, height);
+        runtime.Graphics.DrawFrame(surface!.Canvas, width, height, showsLastFrame: !newSurface);
         surface.Canvas.Flush();
         if (!SDL_UpdateTexture(texture, null, pixels, width * 4))
             Log.Warning($"The frame could not be uploaded: {SDL_GetError()}");
@@ -133,6 +137,7 @@ public sealed unsafe partial class SdlHost
         DisposeRendering();
         gpuFrame?.Dispose();
         gpuFrame = null;
+        lastFrame = null;
         Drawing.Dispose();
         Drawing = DrawingDevice.Software;
         gl = null;
