@@ -126,10 +126,17 @@ public sealed unsafe partial class SdlHost
             window = SDL_CreateWindow(title, width, height, flags);
         if (window == null)
             throw new SdlException("SDL_CreateWindow");
+        OpenSoftwareRenderer();
+        Log.Warning($"No OpenGL for the window ({reason}); drawing in software.");
+    }
+
+    private void OpenSoftwareRenderer()
+    {
+        // The window's pixels go to the display as they are (shared memory on X11), not through OpenGL again.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         renderer = SDL_CreateRenderer(window, "software");
         if (renderer == null)
             throw new SdlException("SDL_CreateRenderer(software)");
-        Log.Warning($"No OpenGL for the window ({reason}); drawing in software.");
     }
 
     private void CloseWindow()
