@@ -50,7 +50,7 @@ public class BusyStageBenchmark
         runtime = harness.Runtime;
         if (Host == Place.Window)
         {
-            window = new SdlHost("Corvinett benchmark", width, height, On == Drawing.Gpu);
+            window = new SdlHost("Corvinett benchmark", width, height, On == Drawing.Gpu ? WindowDrawing.Gpu : WindowDrawing.Software);
             runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false }, window);
         }
         // The loop keeps simulated time, one update and one drawn frame per call, as fast as the machine goes.

@@ -28,7 +28,7 @@ public class StillStageBenchmark
         runtime = harness.Runtime;
         if (Host == BusyStageBenchmark.Place.Window)
         {
-            window = new SdlHost("Corvinett benchmark", 1280, 720, gpu: true);
+            window = new SdlHost("Corvinett benchmark", 1280, 720, WindowDrawing.Gpu);
             runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false }, window);
         }
         loop = Host == BusyStageBenchmark.Place.Window ? new FrameLoop(runtime, new SimulatedFrameClock()) : harness.Loop;

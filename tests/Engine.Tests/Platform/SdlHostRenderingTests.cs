@@ -20,7 +20,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         harness = new EngineHarness(Path.Combine(AppContext.BaseDirectory, "Rendering", "Gallery"));
         TypeRegistry.Register(typeof(GalleryPresser).Assembly);
-        host = new SdlHost("Corvinett test", 640, 360);
+        host = new SdlHost("Corvinett test", 640, 360, WindowDrawing.Gpu);
         runtime = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, host);
         runtime.Graphics.FontPath = TestFont.Path;
         loop = new FrameLoop(runtime, new SimulatedFrameClock());
@@ -63,7 +63,7 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         using var gpuFrame = host.CaptureScreen()!;
         Assert.True(host.Drawing.IsGpu, "the offscreen driver gives the window OpenGL on this machine");
 
-        using var softwareHost = new SdlHost("Corvinett software", 640, 360, gpu: false);
+        using var softwareHost = new SdlHost("Corvinett software", 640, 360, WindowDrawing.Software);
         var software = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, softwareHost);
         software.Graphics.FontPath = TestFont.Path;
         software.Scenes.LoadScene("WidgetGallery");
@@ -74,6 +74,48 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
         Assert.False(softwareHost.Drawing.IsGpu);
         Assert.Single(harness.Logs.Messages(LogLevel.Warning), line => line.Contains("drawing in software"));
         var far = FrameDifference.FarPixels(gpuFrame, softwareFrame);
+        Assert.True(far <= 3, $"{far} sampled pixels differ by more than an edge's filtering");
+    }
+
+    [Fact]
+    public void A_window_on_a_driver_that_draws_on_the_cpu_draws_with_the_cheaper_way_and_only_what_changed()
+    {
+        runtime.Scenes.LoadScene("WidgetGallery");
+        loop.Run(3);
+        Assert.Contains("llvmpipe", host.Drawing.Description);
+
+        using var cheaperHost = new SdlHost("Corvinett cheaper", 640, 360);
+        var cheaper = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, cheaperHost);
+        cheaper.Graphics.FontPath = TestFont.Path;
+        cheaper.Scenes.LoadScene("WidgetGallery");
+        var cheaperLoop = new FrameLoop(cheaper, new SimulatedFrameClock());
+        cheaperLoop.Run(3);
+        // The star slides: on the CPU, each frame is drawn only where it was and is.
+        var star = cheaper.Scenes.Find("Star sprite")!.Transform;
+        var drawnInPart = cheaper.Graphics.FramesDrawnInPart;
+        for (var i = 0; i < 10; i++)
+        {
+            star.LocalPosition += new Vector3(0.37f, 0.11f, 0);
+            cheaperLoop.Run(1);
+        }
+        using var cheaperFrame = cheaperHost.CaptureScreen()!;
+        var partly = cheaper.Graphics.FramesDrawnInPart - drawnInPart;
+        var software = !cheaperHost.Drawing.IsGpu;
+        cheaper.Shutdown();
+
+        Assert.Single(harness.Logs.Messages(LogLevel.Info), line => line.Contains("which draws on the CPU: a probe frame at 640 × 360 cost"));
+        Assert.Equal(software, harness.Logs.Messages(LogLevel.Info).Any(line => line.Contains("drawing with software (Skia on the CPU): it costs less CPU than OpenGL")));
+        if (software)
+            Assert.Equal(10, partly);
+        // The same slide on the GPU, drawn whole.
+        var gpuStar = runtime.Scenes.Find("Star sprite")!.Transform;
+        for (var i = 0; i < 10; i++)
+        {
+            gpuStar.LocalPosition += new Vector3(0.37f, 0.11f, 0);
+            loop.Run(1);
+        }
+        using var gpuFrame = host.CaptureScreen()!;
+        var far = FrameDifference.FarPixels(gpuFrame, cheaperFrame);
         Assert.True(far <= 3, $"{far} sampled pixels differ by more than an edge's filtering");
     }
 

@@ -98,13 +98,16 @@ public sealed unsafe partial class SdlHost
         return surface is null ? null : DrawingDevice.Software.ReadPicture(surface, surfaceWidth, surfaceHeight, "Screenshot");
     }
 
-    /// <summary>Opens the window on OpenGL, else with SDL's software renderer (said once in the log).</summary>
-    private void OpenWindow(string title, int width, int height, bool gpu)
+    /// <summary>
+    /// Opens the window on OpenGL, else with SDL's software renderer (said once in the log). On an OpenGL
+    /// driver that itself draws on the CPU, a short probe picks the one that costs less (said once too).
+    /// </summary>
+    private void OpenWindow(string title, int width, int height, WindowDrawing drawing)
     {
         const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         SdlGlContext.SetAttributes();
         var reason = "software drawing was asked for";
-        if (gpu)
+        if (drawing != WindowDrawing.Software)
         {
             window = SDL_CreateWindow(title, width, height, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
             reason = window == null ? $"{SDL_GetError()} at SDL_CreateWindow(OPENGL)" : "";
@@ -115,7 +118,19 @@ public sealed unsafe partial class SdlHost
         {
             Drawing = device;
             gpuFrame = new GlWindowFrame(device, gl);
-            Log.Info($"Window open, drawing with {device.Description}.");
+            if (drawing == WindowDrawing.Gpu || !RasteriserProbe.IsSoftwareDriver(gl.RendererName) || !CpuCostsLess(width, height))
+            {
+                Log.Info($"Window open, drawing with {device.Description}.");
+                return;
+            }
+            gpuFrame.Dispose();
+            gpuFrame = null;
+            // Releases the context too.
+            Drawing.Dispose();
+            Drawing = DrawingDevice.Software;
+            gl = null;
+            OpenSoftwareRenderer();
+            Log.Info($"Window open, drawing with {Drawing.Description}: it costs less CPU than OpenGL on a driver that draws on the CPU.");
             return;
         }
         if (gl is not null)
@@ -137,6 +152,20 @@ public sealed unsafe partial class SdlHost
         renderer = SDL_CreateRenderer(window, "software");
         if (renderer == null)
             throw new SdlException("SDL_CreateRenderer(software)");
+    }
+
+    // Whole frames like the app's, drawn both ways at the window's size; the probe's figures go to the log.
+    private bool CpuCostsLess(int width, int height)
+    {
+        int w, h;
+        if (SDL_GetWindowSizeInPixels(window, &w, &h) && w > 0 && h > 0)
+            (width, height) = DrawnSize(w, h);
+        using var probe = new RasteriserProbe();
+        var onGl = probe.OnGl(Drawing, gpuFrame!, width, height);
+        var onCpu = probe.OnCpu(width, height);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"OpenGL here is '{gl!.RendererName}', which draws on the CPU: a probe frame at {width} × {height} cost {onGl:0.0} ms of CPU on it and {onCpu:0.0} ms on Skia's CPU rasteriser."));
+        return onCpu < onGl;
     }
 
     private void CloseWindow()

@@ -12,14 +12,14 @@ public sealed unsafe partial class SdlHost : IPlatformHost
 {
     private SDL_Window* window;
 
-    /// <param name="gpu">false draws in software even where OpenGL exists (to compare the two).</param>
-    public SdlHost(string title, int width, int height, bool gpu = true)
+    /// <param name="drawing">What draws the window: the cheaper of OpenGL and the CPU where OpenGL itself runs on the CPU (else OpenGL), or one of them whatever the machine (to compare the two).</param>
+    public SdlHost(string title, int width, int height, WindowDrawing drawing = WindowDrawing.Cheaper)
     {
         // The desktop groups and names the window by the app's name, not the runtime's ("dotnet").
         SDL_SetHint(SDL_HINT_APP_ID, title);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
-        OpenWindow(title, width, height, gpu);
+        OpenWindow(title, width, height, drawing);
         AllowScreenSaver();
         OpenDevices();
     }
