@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Corvinett.Desktop.Tests;
 
 /// <summary>The real program in its window on an X server, as a person starts it.</summary>
@@ -8,7 +11,7 @@ public sealed class WindowRunTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [RealWindowFact]
-    public void The_window_draws_the_launch_scene_on_the_gpu_and_a_polite_kill_quits_it_cleanly()
+    public void The_window_draws_the_launch_scene_the_cheaper_way_and_a_polite_kill_quits_it_cleanly()
     {
         using var display = VirtualDisplay.Start();
         using var app = RunningApp.Start(data, [], display);
@@ -19,7 +22,12 @@ public sealed class WindowRunTests : IDisposable
         var text = app.Log;
         Assert.True(drawn, $"no frame was drawn (exit code {exitCode}); the log says:\n{text}");
         Assert.Equal(0, exitCode);
-        Assert.Matches(@"First frame drawn [0-9.]+ s after the program started, with the GPU \(Skia on OpenGL", text);
+        // Where OpenGL runs on the CPU (this machine's llvmpipe), the probe's cheaper way draws; else the GPU.
+        // The window opens before the log file does: its lines are on the standard output.
+        var probe = Regex.Match(app.Output, @"which draws on the CPU: a probe frame at [0-9]+ × [0-9]+ cost ([0-9.]+) ms of CPU on it and ([0-9.]+) ms on Skia's CPU rasteriser");
+        var onCpu = probe.Success && double.Parse(probe.Groups[2].Value, CultureInfo.InvariantCulture) < double.Parse(probe.Groups[1].Value, CultureInfo.InvariantCulture);
+        var expected = @"First frame drawn [0-9.]+ s after the program started, with " + (onCpu ? @"software \(Skia on the CPU" : @"the GPU \(Skia on OpenGL");
+        Assert.True(Regex.IsMatch(text, expected), $"the log does not say '{expected}':\n{text}");
         Assert.Contains("Runtime shut down.", text);
     }
 }
