@@ -125,31 +125,43 @@ public class ParentsPage : Menu
     public void KeepEveryStory()
     {
         ButtonSound.Play(buttonSFX);
-        var folder = Runtime.Gallery.PrepareAlbum(ReplayCam.AlbumName, out var problem);
-        if (folder is null)
-        {
-            Say(problem ?? "The videos folder could not be made.");
-            return;
-        }
         var now = Runtime.Clock.LocalNow;
-        var written = BundleWriter.WriteBackup(StoryLibrary.Of(Runtime), FreeName(folder, StoryBundle.BackupFileName(now)), now);
-        Say(written.Succeeded
-            ? $"Kept {Count(written.Stories)} in \"{written.Path}\"." + (written.Left > 0 ? $" {Count(written.Left)} could not be read and were left out." : "")
-            : written.Problem!);
+        var path = BundlePlace.InAlbum(Runtime, StoryBundle.BackupFileName(now), out var problem);
+        Say(path is null ? problem ?? "The videos folder could not be made." : BundleOutcome.Kept(BundleWriter.WriteBackup(StoryLibrary.Of(Runtime), path, now)));
+    }
+
+    /// <summary>Asks, in the system's save dialog offering the videos folder, where to keep every story; a closed dialog writes nothing.</summary>
+    public void KeepEveryStoryElsewhere()
+    {
+        ButtonSound.Play(buttonSFX);
+        var name = StoryBundle.BackupFileName(Runtime.Clock.LocalNow);
+        Runtime.Host.ChooseFileToSave("Corvinett stories", StoryBundle.Extension, BundlePlace.Suggested(Runtime, name), choice =>
+        {
+            if (IsDestroyed)
+                return;
+            if (choice.Path is not { } chosen)
+            {
+                Say(BundleOutcome.NoFile(choice, "no copy was kept"));
+                return;
+            }
+            Say(BundleOutcome.Kept(BundleWriter.WriteBackup(StoryLibrary.Of(Runtime), BundlePlace.ForChoice(chosen, name), Runtime.Clock.LocalNow)));
+        });
     }
 
     /// <summary>Asks for a story file in the system's open dialog and brings its stories in.</summary>
     public void BringStoriesIn()
     {
         ButtonSound.Play(buttonSFX);
-        Runtime.Host.ChooseFileToOpen("Corvinett stories", StoryBundle.Extension, path =>
+        Runtime.Host.ChooseFileToOpen("Corvinett stories", StoryBundle.Extension, choice =>
         {
-            if (path is null || IsDestroyed)
+            if (IsDestroyed)
                 return;
-            var brought = BundleImport.BringIn(StoryLibrary.Of(Runtime), path);
-            Say(brought.Succeeded
-                ? $"Added {Count(brought.Added.Count)} from \"{Path.GetFileName(path)}\"" + (brought.Skipped > 0 ? $"; {Count(brought.Skipped)} already here." : ".")
-                : brought.Problem!);
+            if (choice.Path is not { } path)
+            {
+                Say(BundleOutcome.NoFile(choice, "no story was brought in"));
+                return;
+            }
+            Say(BundleOutcome.BroughtIn(BundleImport.BringIn(StoryLibrary.Of(Runtime), path), path));
         });
     }
 
@@ -162,17 +174,6 @@ public class ParentsPage : Menu
             DisablePrivacyPolicy();
         else
             EnableOptionsMenu();
-    }
-
-    private static string Count(int stories) => stories == 1 ? "1 story" : $"{stories} stories";
-
-    /// <summary>The name in the folder, or with " (2)", " (3)" … before its extension when that is taken: a file there is never written over.</summary>
-    private static string FreeName(string folder, string name)
-    {
-        var path = Path.Combine(folder, name);
-        for (var n = 2; File.Exists(path) || Directory.Exists(path); n++)
-            path = Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + $" ({n})" + Path.GetExtension(name));
-        return path;
     }
 
     private void Say(string outcome)

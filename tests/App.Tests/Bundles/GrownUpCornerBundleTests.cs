@@ -3,7 +3,10 @@ using Corvinett.Testing;
 
 namespace Corvinett.App.Tests.Bundles;
 
-/// <summary>The grown-up corner's "Keep a copy of every story" and "Bring stories in", behind the age gate, with the outcome said on the page.</summary>
+/// <summary>
+/// The grown-up corner's "Keep a copy of every story" (into the videos folder at once, or where the save
+/// dialog says) and "Bring stories in", behind the age gate, with the outcome said on the page.
+/// </summary>
 public sealed class GrownUpCornerBundleTests : IDisposable
 {
     private readonly AppJourney app = new();
@@ -12,8 +15,14 @@ public sealed class GrownUpCornerBundleTests : IDisposable
 
     private string Outcome => app.Component<TextLabel>("StoriesOutcome").Text;
 
+    private string Album => Path.Combine(app.Harness.VideosPath, ReplayCam.AlbumName);
+
+    private string BackupName => StoryBundle.BackupFileName(app.Runtime.Clock.LocalNow);
+
     private void OpenParentsPage()
     {
+        StoryMaker.Make(app.Harness, "Meadow", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
+        StoryMaker.Make(app.Harness, "Beach", "Ada", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa"], 20)]);
         app.ToTitle();
         app.Step(120);
         app.TapUi("GearButton");
@@ -28,29 +37,65 @@ public sealed class GrownUpCornerBundleTests : IDisposable
     [Fact]
     public void A_parent_keeps_every_story_in_the_videos_folder_twice_without_overwriting_and_brings_the_file_back_as_stories_already_here()
     {
-        StoryMaker.Make(app.Harness, "Meadow", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
-        StoryMaker.Make(app.Harness, "Beach", "Ada", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa"], 20)]);
         OpenParentsPage();
-        var album = Path.Combine(app.Harness.VideosPath, ReplayCam.AlbumName);
-        var first = Path.Combine(album, StoryBundle.BackupFileName(app.Runtime.Clock.LocalNow));
+        var first = Path.Combine(Album, BackupName);
 
         app.TapUi("KeepStories");
         Assert.Equal($"Kept 2 stories in \"{first}\".", Outcome);
         app.Step(5);
         ScreenPictures.Save(app.Harness.Host, "Title_parents_page_stories_kept");
         app.TapUi("KeepStories");
-        Assert.Equal(2, Directory.GetFiles(album, "*.corvinett").Length);
+        Assert.Equal(2, Directory.GetFiles(Album, "*.corvinett").Length);
         Assert.EndsWith(" (2).corvinett\".", Outcome);
 
         app.Harness.Host.NextChosenFile = null;
         app.TapUi("BringStoriesIn");
         app.Step(2);
-        Assert.EndsWith(" (2).corvinett\".", Outcome);
+        Assert.Equal("The dialog was closed, so no story was brought in.", Outcome);
 
         app.Harness.Host.NextChosenFile = first;
         app.TapUi("BringStoriesIn");
         app.Step(2);
         Assert.Equal($"Added 0 stories from \"{Path.GetFileName(first)}\"; 2 stories already here.", Outcome);
         Assert.Equal(2, StoryLibrary.Of(app.Runtime).List().Count);
+    }
+
+    [Fact]
+    public void Keeping_a_copy_somewhere_else_writes_where_the_save_dialog_says_and_nothing_when_it_is_closed_or_cannot_be_shown()
+    {
+        var elsewhere = Path.Combine(app.Harness.DataPath, "..", "usb-stick");
+        Directory.CreateDirectory(elsewhere);
+        elsewhere = Path.GetFullPath(elsewhere);
+        var taken = Path.Combine(elsewhere, "kept.corvinett");
+        File.WriteAllText(taken, "a file of the parent's own");
+        OpenParentsPage();
+
+        // What the dialog answers, and the file written for it (null: none).
+        (string? Answer, bool NoDialog, string? Written, string Said)[] cases =
+        [
+            (null, false, null, "The dialog was closed, so no copy was kept."),
+            (null, true, null, "No file dialog could be shown on this computer, so no copy was kept. Headless: no file dialog can be shown here."),
+            (elsewhere, false, Path.Combine(elsewhere, BackupName), $"Kept 2 stories in \"{Path.Combine(elsewhere, BackupName)}\"."),
+            (Path.Combine(elsewhere, "family"), false, Path.Combine(elsewhere, "family.corvinett"), $"Kept 2 stories in \"{Path.Combine(elsewhere, "family.corvinett")}\"."),
+            (taken, false, Path.Combine(elsewhere, "kept (2).corvinett"), $"Kept 2 stories in \"{Path.Combine(elsewhere, "kept (2).corvinett")}\"."),
+        ];
+        var fresh = 0;
+        foreach (var (answer, noDialog, written, said) in cases)
+        {
+            var before = Directory.GetFiles(elsewhere).Length;
+            app.Harness.Host.NextChosenFile = answer;
+            app.Harness.Host.NoFileDialog = noDialog;
+            app.TapUi("KeepStoriesElsewhere");
+            app.Step(2);
+            Assert.Equal(said, Outcome);
+            Assert.Equal(Path.Combine(Album, BackupName), app.Harness.Host.LastSuggestedFile);
+            Assert.Equal(before + (written is null ? 0 : 1), Directory.GetFiles(elsewhere).Length);
+            if (written is not null)
+                Assert.Equal(2, BundleImport.BringIn(BundleRoom.FreshLibrary(Path.Combine(elsewhere, "..", $"fresh{++fresh}")), written).Added.Count);
+        }
+        Assert.Equal("a file of the parent's own", File.ReadAllText(taken));
+        Assert.False(Directory.Exists(Album));
+        app.Step(5);
+        ScreenPictures.Save(app.Harness.Host, "Title_parents_page_kept_elsewhere");
     }
 }

@@ -113,6 +113,13 @@ public sealed class FocusOrderTests
         app.PressOn("Close");
         app.Step(30);
         Assert.Equal("Parents", app.Focused?.Name);
+
+        app.PressOn("Parents");
+        foreach (var digit in "1984")
+            app.PressOn($"Key {digit}");
+        app.PressOn("Confirm");
+        app.TabTo("KeepStoriesElsewhere");
+        AssertOrder(app, "ParentsPage", ["Back", "KeepInTouch", "Privacy", "Social", "Seal", "MoreAppsMenu", "KeepStories", "KeepStoriesElsewhere", "BringStoriesIn"]);
     }
 
     [Theory]

@@ -41,7 +41,9 @@ public static partial class GrownUpCorner
         LabelledButton(buttons, table["Social"], "UI/BtnSocial", new Call(page, nameof(ParentsPage.FaceBook)));
         LabelledButton(buttons, table["Seal"], "UI/Seal", new Call(page, nameof(ParentsPage.OnSealPressed)));
         MoreAppsButton(buttons, table[MoreAppsName], page, ageGate, catalogue);
+        // The copy goes into the videos folder at once, or where the save dialog is told.
         LabelledButton(canvas, table["KeepStories"], "UI/BtnSave", new Call(page, nameof(ParentsPage.KeepEveryStory)));
+        LabelledButton(canvas, table["KeepStoriesElsewhere"], "UI/BtnSaveElsewhere", new Call(page, nameof(ParentsPage.KeepEveryStoryElsewhere)));
         LabelledButton(canvas, table["BringStoriesIn"], "UI/BtnFolder", new Call(page, nameof(ParentsPage.BringStoriesIn)));
         var outcome = table["StoriesOutcome"];
         page.Set(nameof(ParentsPage.storiesOutcome), canvas.Child(Ui.Box(outcome)).Text("", outcome.Size, "#7E63C9"));
