@@ -148,7 +148,7 @@ public class ParentsPage : Menu
         });
     }
 
-    /// <summary>Asks for a story file in the system's open dialog and brings its stories in.</summary>
+    /// <summary>Asks for a story file in the system's open dialog and brings its stories in, with a spoken line.</summary>
     public void BringStoriesIn()
     {
         ButtonSound.Play(buttonSFX);
@@ -161,7 +161,7 @@ public class ParentsPage : Menu
                 Say(BundleOutcome.NoFile(choice, "no story was brought in"));
                 return;
             }
-            Say(BundleOutcome.BroughtIn(BundleImport.BringIn(StoryLibrary.Of(Runtime), path), path));
+            Say(BundleOutcome.BroughtIn(StoryDropReceiver.BringIn(Runtime, path), path));
         });
     }
 

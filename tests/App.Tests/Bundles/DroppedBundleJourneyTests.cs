@@ -2,7 +2,11 @@ using Corvinett.Testing;
 
 namespace Corvinett.App.Tests.Bundles;
 
-/// <summary>A story file dropped on the window while "My stories" is shown: its stories come in and their thumbnails join the grid; anything else dropped is left alone.</summary>
+/// <summary>
+/// A story file dropped on the window while "My stories" is shown: its stories come in, their thumbnails join
+/// the grid and a spoken line says how many; a file with nothing new or a damaged one is said so too; anything
+/// else dropped is left alone.
+/// </summary>
 public sealed class DroppedBundleJourneyTests : IDisposable
 {
     private readonly string elsewhere = Directory.CreateTempSubdirectory("corvinett-drop-").FullName;
@@ -26,8 +30,12 @@ public sealed class DroppedBundleJourneyTests : IDisposable
         Directory.Delete(elsewhere, recursive: true);
     }
 
+    private string Caption => app.Component<Corvinett.Engine.TextLabel>("CaptionText").Text;
+
+    private static string Line(string clip) => Torvane.StoryTime.StoryTimeSoundManager.GetInstance().ccMap[clip].text[0];
+
     [Fact]
-    public void A_story_file_dropped_on_my_stories_adds_its_thumbnails_and_a_second_drop_adds_none()
+    public void A_story_file_dropped_on_my_stories_adds_its_thumbnails_with_a_spoken_line_and_a_second_drop_adds_none()
     {
         StoryMaker.Make(app.Harness, "Ours", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
         app.ToTitle();
@@ -46,6 +54,7 @@ public sealed class DroppedBundleJourneyTests : IDisposable
         Assert.Equal(["Ours", "Cousin's boat"], StoryLibrary.Of(app.Runtime).List().Select(e => e.Title));
         Assert.Contains(app.Logs.Messages(Corvinett.Engine.LogLevel.Warning), m => m.Contains("holiday.jpg' was dropped on the window", StringComparison.Ordinal));
         Assert.NotNull(menu.buttonScripts[1].image!.Sprite);
+        Assert.Equal(Line("VO_OneStoryCameIn"), Caption);
         app.Step(60);
         ScreenPictures.Save(app.Harness.Host, "SavedStories_story_file_dropped");
 
@@ -53,5 +62,14 @@ public sealed class DroppedBundleJourneyTests : IDisposable
         app.Step(2);
         Assert.Equal(2, menu.buttonScripts.Count);
         Assert.Equal(1, StoryDropReceiver.Instance!.lastBroughtIn!.Skipped);
+        Assert.Equal(Line("VO_StoriesAlreadyHere"), Caption);
+
+        var damaged = Path.Combine(elsewhere, "damaged.corvinett");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(bundle)[..100]);
+        app.Input.FileDropped(damaged);
+        app.Step(2);
+        Assert.False(StoryDropReceiver.Instance.lastBroughtIn!.Succeeded);
+        Assert.Equal(Line("VO_StoryFileRefused"), Caption);
+        Assert.Equal(2, menu.buttonScripts.Count);
     }
 }

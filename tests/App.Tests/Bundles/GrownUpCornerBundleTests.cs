@@ -1,11 +1,13 @@
 using Corvinett.Engine;
 using Corvinett.Testing;
+using Torvane.StoryTime;
 
 namespace Corvinett.App.Tests.Bundles;
 
 /// <summary>
 /// The grown-up corner's "Keep a copy of every story" (into the videos folder at once, or where the save
-/// dialog says) and "Bring stories in", behind the age gate, with the outcome said on the page.
+/// dialog says) and "Bring stories in", behind the age gate, with the outcome said on the page and a
+/// spoken line after a bring-in.
 /// </summary>
 public sealed class GrownUpCornerBundleTests : IDisposable
 {
@@ -18,6 +20,11 @@ public sealed class GrownUpCornerBundleTests : IDisposable
     private string Album => Path.Combine(app.Harness.VideosPath, ReplayCam.AlbumName);
 
     private string BackupName => StoryBundle.BackupFileName(app.Runtime.Clock.LocalNow);
+
+    /// <summary>The first caption line of what was said last; the page's lines are captioned on the title.</summary>
+    private static string? Said => StoryTimeSoundManager.GetInstance().ccTextBox?.Text is { Length: > 0 } caption ? caption : null;
+
+    private static string Line(string clip) => StoryTimeSoundManager.GetInstance().ccMap[clip].text[0];
 
     private void OpenParentsPage()
     {
@@ -52,11 +59,13 @@ public sealed class GrownUpCornerBundleTests : IDisposable
         app.TapUi("BringStoriesIn");
         app.Step(2);
         Assert.Equal("The dialog was closed, so no story was brought in.", Outcome);
+        Assert.Null(Said);
 
         app.Harness.Host.NextChosenFile = first;
         app.TapUi("BringStoriesIn");
         app.Step(2);
         Assert.Equal($"Added 0 stories from \"{Path.GetFileName(first)}\"; 2 stories already here.", Outcome);
+        Assert.Equal(Line("VO_StoriesAlreadyHere"), Said);
         Assert.Equal(2, StoryLibrary.Of(app.Runtime).List().Count);
     }
 

@@ -32,7 +32,12 @@ public sealed class LaunchScene : IContentBuilder
     [
         Manager("FPS", nameof(FPS)),
         Manager("DeviceBackButtonManager", nameof(DeviceBackButtonManager)),
-        Manager("StoryDropReceiver", nameof(StoryDropReceiver)),
+        new Obj("StoryDropReceiver").With<StoryDropReceiver>(new Fields
+        {
+            [nameof(StoryDropReceiver.cameInPrompts)] = StoriesCameInPrompts.Select(clip => new Asset("Audio/" + clip)).ToList(),
+            [nameof(StoryDropReceiver.alreadyHerePrompt)] = new Asset("Audio/VO_StoriesAlreadyHere"),
+            [nameof(StoryDropReceiver.refusedPrompt)] = new Asset("Audio/VO_StoryFileRefused"),
+        }),
         Manager("StoryTimeTouchHandler", nameof(StoryTimeTouchHandler)),
         Manager("FireBaseInit", nameof(FireBaseInit)),
         Manager("FirebaseAnalyticsHandler", nameof(FirebaseAnalyticsHandler)),
@@ -57,6 +62,10 @@ public sealed class LaunchScene : IContentBuilder
             [nameof(DailyEncouragementManager.chimeSound)] = new Asset("Audio/SFX_Chime"),
         }),
     ];
+
+    /// <summary>Said when stories came in, for one, two … five of them, and the last for more.</summary>
+    public static readonly string[] StoriesCameInPrompts =
+        ["VO_OneStoryCameIn", "VO_TwoStoriesCameIn", "VO_ThreeStoriesCameIn", "VO_FourStoriesCameIn", "VO_FiveStoriesCameIn", "VO_ManyStoriesCameIn"];
 
     /// <summary>What the no-microphone panel tells a grown-up.</summary>
     public const string NoMicrophoneText =
