@@ -35,6 +35,7 @@ public class DeviceBackButtonManager : Behaviour
             ["Main Camera"] = ("Playback", "RemovingUI"),
             ["SavedStory"] = ("SavedStoriesMenu", "RemovingUI"),
             ["DeleteStoryPanel"] = ("DeleteStoryPanel", "Keep"),
+            ["ShareStoryPanel"] = ("ShareStoryPanel", "Close"),
             // The house ads stand in for an ad network's own full-screen page, which takes the back key itself.
             ["Interstitial"] = ("HouseAdOverlay", "BackKey"),
             ["RewardedVideo"] = ("HouseAdOverlay", "BackKey"),

@@ -3,7 +3,7 @@ using Torvane.StoryTime;
 
 /// <summary>
 /// One saved story in the grid: its thumbnail, which replays the story when tapped, and a delete button
-/// shown in edit mode. While it is being deleted it takes no more taps.
+/// and a share button shown in edit mode. While it is being deleted it takes no more taps.
 /// </summary>
 public class SavedStoriesIcon : Behaviour
 {
@@ -96,6 +96,14 @@ public class SavedStoriesIcon : Behaviour
         if (deleting || menu is null)
             return;
         menu.AskToDelete(this);
+    }
+
+    /// <summary>The share button is tapped: the menu's card offers to keep the story in one file.</summary>
+    public void Share()
+    {
+        if (deleting || menu is null)
+            return;
+        menu.AskToShare(this);
     }
 
     /// <summary>The deletion was confirmed: the story goes, once only.</summary>

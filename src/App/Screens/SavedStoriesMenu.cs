@@ -58,6 +58,9 @@ public class SavedStoriesMenu : Menu
     /// <summary>Asks once more, with the story's picture, before a cross deletes it.</summary>
     public DeleteStoryPanel? deletePanel;
 
+    /// <summary>Keeps one story in one file, to share, when its share button is tapped.</summary>
+    public ShareStoryPanel? sharePanel;
+
     /// <summary>Spoken in edit mode: what a cross does.</summary>
     public AudioClip? editPrompt;
 
@@ -113,15 +116,20 @@ public class SavedStoriesMenu : Menu
     }
 
     /// <summary>A cross was tapped: the delete card asks before anything goes.</summary>
-    public void AskToDelete(SavedStoriesIcon icon)
+    public void AskToDelete(SavedStoriesIcon icon) => OpenCard(deletePanel, nameof(deletePanel), icon);
+
+    /// <summary>A share button was tapped: the share card offers to keep the story in one file.</summary>
+    public void AskToShare(SavedStoriesIcon icon) => OpenCard(sharePanel, nameof(sharePanel), icon);
+
+    private void OpenCard(StoryCard? card, string field, SavedStoriesIcon icon)
     {
         if (!editMode || LeavingForTitle)
             return;
         PlayTap();
-        if (deletePanel is not null)
-            deletePanel.Ask(icon);
+        if (card is not null)
+            card.Ask(icon);
         else
-            Log.Warning($"SavedStoriesMenu on '{Name}' has no delete card, so nothing is deleted; set 'deletePanel' in the scene file.");
+            Log.Warning($"SavedStoriesMenu on '{Name}' has no card '{field}', so the button does nothing; set '{field}' in the scene file.");
     }
 
     private void SetEditMode(bool on)

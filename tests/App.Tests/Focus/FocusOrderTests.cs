@@ -133,6 +133,21 @@ public sealed class FocusOrderTests
         app.StepUntil(() => app.Scene == "SavedStories", 300, "the saved stories");
         app.TabTo("Story 0");
         AssertOrder(app, "SavedStories_one", ["HomeButton", "EditButton", "Story 0"]);
+
+        app.PressOn("EditButton");
+        foreach (var digit in "1984")
+            app.PressOn($"Key {digit}");
+        app.PressOn("Confirm");
+        app.StepUntil(() => app.Component<SavedStoriesMenu>().editMode, 120, "edit mode");
+        app.TabTo("ShareButton");
+        // A story's share button, the story, its cross: left to right across the thumbnail.
+        AssertOrder(app, "SavedStories_edit", ["HomeButton", "EditButton", "ShareButton", "Story 0", "DeleteButton"]);
+        app.PressOn("ShareButton");
+        app.TabTo("KeepInVideosButton");
+        AssertOrder(app, "SavedStories_share_card", ["CloseButton", "KeepInVideosButton", "KeepElsewhereButton"]);
+        app.PressOn("CloseButton");
+        app.Step(30);
+        Assert.Equal("ShareButton", app.Focused?.Name);
     }
 
     [Theory]

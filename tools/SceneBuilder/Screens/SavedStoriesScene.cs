@@ -76,6 +76,7 @@ public sealed class SavedStoriesScene : IContentBuilder
 
         var gate = AgeGatePanel.Build();
         var deletePanel = DeletePanel();
+        var sharePanel = SharePanel();
 
         var loading = LoadingCurtain.Build("Loading").Inactive();
         var toPlayback = LoadingCurtain.Build("PlaybackCurtain", callsMenu: false).Inactive();
@@ -96,6 +97,7 @@ public sealed class SavedStoriesScene : IContentBuilder
         menu.Set(nameof(SavedStoriesMenu.editButton), edit);
         menu.Set(nameof(SavedStoriesMenu.ageGate), gate.Get<AgeGate>());
         menu.Set(nameof(SavedStoriesMenu.deletePanel), deletePanel.Get<DeleteStoryPanel>());
+        menu.Set(nameof(SavedStoriesMenu.sharePanel), sharePanel.Get<ShareStoryPanel>());
         menu.Set(nameof(SavedStoriesMenu.editPrompt), new Asset("Audio/VO_SavedStoriesEdit"));
         menu.Set(nameof(SavedStoriesMenu.allButtons), new[] { loading.Get<MenuButton>() });
 
@@ -114,7 +116,7 @@ public sealed class SavedStoriesScene : IContentBuilder
             [nameof(StoryTimeController.allSequences)] = new[] { KeptSequence.Of(sequence) },
         });
 
-        content.Scene(Name, camera, menuObject, keeper, screen, gate, deletePanel, loading, toPlayback, arrival, story);
+        content.Scene(Name, camera, menuObject, keeper, screen, gate, deletePanel, sharePanel, loading, toPlayback, arrival, story);
     }
 
     /// <summary>
@@ -123,18 +125,9 @@ public sealed class SavedStoriesScene : IContentBuilder
     /// </summary>
     private static Obj DeletePanel()
     {
-        var panel = Ui.Canvas("DeleteStoryPanel", Popup.SortingOrder).Inactive();
-        var script = panel.Add<DeleteStoryPanel>(new Fields
-        {
-            [nameof(DeleteStoryPanel.prompt)] = new Asset("Audio/VO_DeleteStory"),
-            [nameof(DeleteStoryPanel.buttonSFX)] = new Asset("Audio/SFX_Tap"),
-        });
-        panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, 860, 520));
-        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        var (panel, script, card) = CardAboutOneStory<DeleteStoryPanel>("DeleteStoryPanel", "Audio/VO_DeleteStory", 860, 520);
         card.Child(Ui.Box("Question", Anchor.Top, 0, -30, 760, 56)).Text("Delete this story for good?", 40);
-        var picture = card.Child(Ui.Box("StoryPicture", Anchor.Center, 0, 24, 270, 270)).Picture(null);
-        script.Set(nameof(DeleteStoryPanel.storyPicture), picture);
+        script.Set(nameof(DeleteStoryPanel.storyPicture), card.Child(Ui.Box("StoryPicture", Anchor.Center, 0, 24, 270, 270)).Picture(null));
         card.Child(Ui.Button("KeepButton", Anchor.BottomLeft, 70, 84, 150, "UI/BtnBack", new Call(script, nameof(DeleteStoryPanel.Keep))));
         card.Child(Ui.Box("KeepLabel", Anchor.BottomLeft, 45, 40, 200, 36)).Text("Keep it", 28);
         card.Child(Ui.SoundButton("BinButton", Anchor.BottomRight, -70, 84, 150, "UI/BtnTrash", "Audio/SFX_Tap", new Call(script, nameof(DeleteStoryPanel.Bin))));
@@ -143,8 +136,46 @@ public sealed class SavedStoriesScene : IContentBuilder
     }
 
     /// <summary>
+    /// The card that keeps one story in one file: the story's picture beside a button for the videos folder
+    /// and one for a place chosen in the save dialog, the outcome in words under them, a cross to close.
+    /// </summary>
+    private static Obj SharePanel()
+    {
+        var (panel, script, card) = CardAboutOneStory<ShareStoryPanel>("ShareStoryPanel", "Audio/VO_ShareStory", 900, 560);
+        card.Child(Ui.Box("Heading", Anchor.Top, 0, -30, 700, 56)).Text("Share this story", 40);
+        card.Child(Ui.Box("Hint", Anchor.Top, 0, -90, 640, 84))
+            .Text("One file holds the whole story. Dropped on Corvinett's window on another computer, it joins the stories there.", 24, "#7E63C9");
+        script.Set(nameof(ShareStoryPanel.storyPicture), card.Child(Ui.Box("StoryPicture", Anchor.Center, -220, -20, 220, 220)).Picture(null));
+        card.Child(Ui.Button("KeepInVideosButton", Anchor.Center, 60, 10, 120, "UI/BtnSave", new Call(script, nameof(ShareStoryPanel.KeepInVideos))));
+        card.Child(Ui.Box("KeepInVideosLabel", Anchor.Center, 60, -80, 200, 36)).Text("In Videos", 26);
+        card.Child(Ui.Button("KeepElsewhereButton", Anchor.Center, 270, 10, 120, "UI/BtnSaveElsewhere", new Call(script, nameof(ShareStoryPanel.KeepElsewhere))));
+        card.Child(Ui.Box("KeepElsewhereLabel", Anchor.Center, 270, -80, 220, 36)).Text("Somewhere else…", 26);
+        script.Set(nameof(ShareStoryPanel.outcome), card.Child(Ui.Box("ShareOutcome", Anchor.Bottom, 0, 40, 820, 90)).Text("", 24, "#7E63C9"));
+        card.Child(Ui.Button("CloseButton", Anchor.TopRight, -18, -18, 104, "UI/BtnDelete", new Call(script, nameof(ShareStoryPanel.Close))));
+        return panel;
+    }
+
+    /// <summary>A card about one story, its object named <paramref name="name"/>, over a dimmed screen that takes the taps beside it; over the grid, under the curtains.</summary>
+    private static (Obj Panel, Comp Script, Obj Card) CardAboutOneStory<T>(string name, string prompt, float width, float height) where T : StoryCard
+    {
+        var panel = Ui.Canvas(name, Popup.SortingOrder).Inactive();
+        var script = panel.Add<T>(new Fields
+        {
+            [nameof(StoryCard.prompt)] = new Asset(prompt),
+            [nameof(StoryCard.buttonSFX)] = new Asset("Audio/SFX_Tap"),
+        });
+        panel.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
+        var card = panel.Child(Ui.Box("Card", Anchor.Center, 0, 0, width, height));
+        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
+        return (panel, script, card);
+    }
+
+    /// <summary>The buttons a thumbnail shows in edit mode.</summary>
+    private static readonly string[] EditButtons = ["DeleteButton", "ShareButton"];
+
+    /// <summary>
     /// One thumbnail: the story's picture in a frame, pressed like a button; in edit mode a delete button
-    /// pops up at its corner; deleted, it shrinks away.
+    /// pops up at one corner and a share button at the other; deleted, it shrinks away.
     /// </summary>
     private static Obj StoryIcon()
     {
@@ -167,6 +198,8 @@ public sealed class SavedStoriesScene : IContentBuilder
         icon.Add<Button>(new Fields { [nameof(Button.TargetGraphic)] = framePicture, [Ui.OnClick] = new List<Call> { new(iconScript, nameof(SavedStoriesIcon.Activate)) } });
         var delete = icon.Child(Ui.Button("DeleteButton", Anchor.TopRight, 0, 0, 112, "UI/BtnDelete", new Call(iconScript, nameof(SavedStoriesIcon.DeleteFile)))).Inactive();
         delete.Scaled(0);
+        var share = icon.Child(Ui.Button("ShareButton", Anchor.TopLeft, 0, 0, 112, "UI/BtnShare", new Call(iconScript, nameof(SavedStoriesIcon.Share)))).Inactive();
+        share.Scaled(0);
         icon.Add<Animator>(new Fields { [nameof(Animator.Controller)] = IconController() });
         icon.Add<AnimationLength>();
         icon.Add<StoryTimeActor>();
@@ -174,19 +207,20 @@ public sealed class SavedStoriesScene : IContentBuilder
         return icon;
     }
 
+    // The delete and share buttons pop up and go together.
     private static Plain IconController()
     {
-        Plain DeleteButton(params Plain[] keys) => Curve("DeleteButton", AnimatedProperty.Scale, keys);
-        Plain Shown(float value) => Curve("DeleteButton", AnimatedProperty.Active, Key(0, value));
+        Plain[] Buttons(AnimatedProperty property, params Plain[] keys) => [.. EditButtons.Select(button => Curve(button, property, keys))];
+        Plain[] Shown(float value) => Buttons(AnimatedProperty.Active, Key(0, value));
         return Controller(
             "Browsing",
             ["CloseButtonFadeIn", "CloseButtonFadeOut", "Delete"],
             [
-                State("Browsing", Clip("Browsing", [Shown(0), Curve("", AnimatedProperty.Scale, Key(0, 1, 1, 1))])),
-                State("CloseButtonFadeIn", Clip("CloseButtonFadeIn", [Shown(1), DeleteButton(Key(0, 0, 0, 1), Key(0.18f, 1.15f, 1.15f, 1), Key(0.26f, 1, 1, 1))])),
-                State("Editing", Clip("Editing", [Shown(1), DeleteButton(Key(0, 1, 1, 1))])),
-                State("CloseButtonFadeOut", Clip("CloseButtonFadeOut", [DeleteButton(Key(0, 1, 1, 1), Key(0.2f, 0, 0, 1)), Curve("DeleteButton", AnimatedProperty.Active, Key(0, 1), Key(0.2f, 0))])),
-                State("Delete", Clip("Delete", [Curve("", AnimatedProperty.Scale, Key(0, 1, 1, 1), Key(0.12f, 1.08f, 1.08f, 1), Key(0.45f, 0, 0, 1)), Shown(0)])),
+                State("Browsing", Clip("Browsing", [.. Shown(0), Curve("", AnimatedProperty.Scale, Key(0, 1, 1, 1))])),
+                State("CloseButtonFadeIn", Clip("CloseButtonFadeIn", [.. Shown(1), .. Buttons(AnimatedProperty.Scale, Key(0, 0, 0, 1), Key(0.18f, 1.15f, 1.15f, 1), Key(0.26f, 1, 1, 1))])),
+                State("Editing", Clip("Editing", [.. Shown(1), .. Buttons(AnimatedProperty.Scale, Key(0, 1, 1, 1))])),
+                State("CloseButtonFadeOut", Clip("CloseButtonFadeOut", [.. Buttons(AnimatedProperty.Scale, Key(0, 1, 1, 1), Key(0.2f, 0, 0, 1)), .. Buttons(AnimatedProperty.Active, Key(0, 1), Key(0.2f, 0))])),
+                State("Delete", Clip("Delete", [Curve("", AnimatedProperty.Scale, Key(0, 1, 1, 1), Key(0.12f, 1.08f, 1.08f, 1), Key(0.45f, 0, 0, 1)), .. Shown(0)])),
             ],
             [
                 Transition("", "CloseButtonFadeIn", "CloseButtonFadeIn"),
