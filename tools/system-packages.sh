@@ -3,9 +3,9 @@
 # without a window, GLX for the window): drawing on the GPU, or on the CPU through llvmpipe's GL.
 
 corvinett_packages=(liblzf1 ffmpeg libegl1 libegl-mesa0 libgl1 libglx-mesa0 libgl1-mesa-dri)
-# The tests also run the real window on an X server of their own, move its mouse (xdotool) and find
-# its windows (xwininfo, in x11-utils).
-corvinett_test_packages=(xvfb xauth xdotool x11-utils)
+# The tests also run the real window on an X server of their own, move its mouse (xdotool), find
+# its windows (xwininfo, in x11-utils) and drag a file onto it from a GTK window of python's.
+corvinett_test_packages=(xvfb xauth xdotool x11-utils python3-gi gir1.2-gtk-3.0)
 # ./package: dpkg-deb and dpkg-shlibdeps (dpkg-dev, binutils for objdump), the icons' PNGs (librsvg2-bin)
 # and the checks of the package and its files (lintian, desktop-file-utils, appstream, shared-mime-info);
 # Debian's copy of the app's font, which the package links to instead of shipping its own.

@@ -19,7 +19,14 @@ public sealed class RealWindowJourneyTests : IDisposable
 
     private readonly string data = Directory.CreateTempSubdirectory("corvinett-real-window-").FullName;
 
-    public void Dispose() => Directory.Delete(data, recursive: true);
+    /// <summary>Outside the data folder: another family's, and the files that come from it.</summary>
+    private readonly string elsewhere = Directory.CreateTempSubdirectory("corvinett-elsewhere-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(data, recursive: true);
+        Directory.Delete(elsewhere, recursive: true);
+    }
 
     /// <summary>Where the journey's clicks go on the 1280 × 720 window, in pixels from the top-left.</summary>
     private sealed record Spots(Vector2 Create, Vector2 TutorialDone, Vector2 CharacterButton, Vector2 Icon, Vector2 Close, Vector2 Placed);
@@ -110,18 +117,61 @@ public sealed class RealWindowJourneyTests : IDisposable
     {
         using var display = VirtualDisplay.Start();
         using var app = RunningApp.Start(data, [], display);
+        OpenMyStoriesByKeys(display, app, "RealWindow_focus_saved.png");
+        var focused = app.Log.Split('\n').Where(l => l.Contains("Keyboard focus on", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('\'') + 1)..l.LastIndexOf('\'')]);
+        Assert.Equal(["StoryButton", "CreateButton", "SavedButton"], focused);
+        Assert.Equal(0, app.Quit());
+    }
+
+    [RealDropFact]
+    public void A_story_file_dragged_from_another_window_onto_my_stories_comes_in_with_its_thumbnail()
+    {
+        var bundle = CousinsBundle();
+        using var display = VirtualDisplay.Start();
+        using var app = RunningApp.Start(data, [], display);
+        OpenMyStoriesByKeys(display, app);
+        var firstCell = new Vector2(VirtualDisplay.Width / 8, 144 + VirtualDisplay.Width / 8);
+        var before = Settled(display, firstCell);
+
+        using (var source = DragSource.Offer(display, bundle))
+        {
+            display.Drag(DragSource.Middle, new Vector2(VirtualDisplay.Width / 2, VirtualDisplay.Height / 2));
+            Assert.True(source.WaitToSay("dropped"), "the drag source saw no window take the file");
+        }
+        Assert.True(app.WaitFor(() => app.Log.Contains("Brought in 'Cousin's boat.corvinett': 1 stories added"), limit), $"the dropped file was not brought in; the log ends:\n{string.Join('\n', app.Log.Split('\n').TakeLast(20))}");
+        var after = Settled(display, firstCell);
+        after.Save(Path.Combine(AppContext.BaseDirectory, "screenshots", "RealWindow_story_dropped.png"));
+
+        Assert.True(after.ChangedAround(before, firstCell, 200) > 0.5, "no thumbnail came into the first place of the grid");
+        Assert.True(File.Exists(Path.Combine(data, "Save0.xml")));
+        Assert.Equal(0, app.Quit());
+        Assert.DoesNotContain("error:", app.Errors);
+    }
+
+    /// <summary>A cousin's story, kept as one file outside this family's data folder.</summary>
+    private string CousinsBundle()
+    {
+        using var harness = new EngineHarness(EngineHarness.AppContent, dataDirectory: Path.Combine(elsewhere, "cousin"));
+        AppAssemblies.Register();
+        var story = StoryMaker.Make(harness, "Cousin's boat", "Noor", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa", "Prop/Boat"], 30)]);
+        var written = BundleWriter.WriteStory(StoryLibrary.Of(harness.Runtime), story, Path.Combine(elsewhere, "Cousin's boat.corvinett"), new DateTimeOffset(2027, 1, 4, 9, 0, 0, TimeSpan.Zero));
+        Assert.True(written.Succeeded, written.Problem);
+        return written.Path!;
+    }
+
+    /// <summary>From the title, Tab onto the film strip (a picture of the screen then saved as <paramref name="picture"/>) and Enter: My stories.</summary>
+    private static void OpenMyStoriesByKeys(VirtualDisplay display, RunningApp app, string? picture = null)
+    {
         Assert.True(app.WaitFor(() => app.Log.Contains("First frame of 'TitleMenu' drawn"), limit), $"the title was not drawn; the log says:\n{app.Log}");
         // A Tab pressed before the buttons take fingers (the title's name still coming in) focuses the first once it does.
         display.Type(display.Windows("Corvinett")[0], "Tab");
         Assert.True(app.WaitFor(() => app.Log.Contains("Keyboard focus on 'StoryButton'"), limit), "the first Tab never focused the heart");
         display.Type(display.Windows("Corvinett")[0], "Tab", "Tab");
         Assert.True(app.WaitFor(() => app.Log.Contains("Keyboard focus on 'SavedButton'"), limit), $"two more Tabs did not reach the film strip; the log ends:\n{string.Join('\n', app.Log.Split('\n').TakeLast(20))}");
-        display.Capture().Save(Path.Combine(AppContext.BaseDirectory, "screenshots", "RealWindow_focus_saved.png"));
+        if (picture is not null)
+            display.Capture().Save(Path.Combine(AppContext.BaseDirectory, "screenshots", picture));
         display.Type(display.Windows("Corvinett")[0], "Return");
         Assert.True(app.WaitFor(() => app.Log.Contains("First frame of 'SavedStories' drawn"), limit), $"Enter on the film strip did not open My stories; the log ends:\n{string.Join('\n', app.Log.Split('\n').TakeLast(20))}");
-        var focused = app.Log.Split('\n').Where(l => l.Contains("Keyboard focus on", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('\'') + 1)..l.LastIndexOf('\'')]);
-        Assert.Equal(["StoryButton", "CreateButton", "SavedButton"], focused);
-        Assert.Equal(0, app.Quit());
     }
 
     /// <summary>Clicks at <paramref name="at"/> until <paramref name="happened"/>, as a child clicks again at a button that did not answer yet.</summary>
