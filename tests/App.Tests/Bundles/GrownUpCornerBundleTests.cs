@@ -26,11 +26,15 @@ public sealed class GrownUpCornerBundleTests : IDisposable
 
     private static string Line(string clip) => StoryTimeSoundManager.GetInstance().ccMap[clip].text[0];
 
-    private void OpenParentsPage()
+    private void MakeStories()
     {
         StoryMaker.Make(app.Harness, "Meadow", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
         StoryMaker.Make(app.Harness, "Beach", "Ada", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa"], 20)]);
         app.ToTitle();
+    }
+
+    private void OpenParentsPage()
+    {
         app.Step(120);
         app.TapUi("GearButton");
         app.TapUi("Parents");
@@ -44,6 +48,7 @@ public sealed class GrownUpCornerBundleTests : IDisposable
     [Fact]
     public void A_parent_keeps_every_story_in_the_videos_folder_twice_without_overwriting_and_brings_the_file_back_as_stories_already_here()
     {
+        MakeStories();
         OpenParentsPage();
         var first = Path.Combine(Album, BackupName);
 
@@ -67,6 +72,15 @@ public sealed class GrownUpCornerBundleTests : IDisposable
         Assert.Equal($"Added 0 stories from \"{Path.GetFileName(first)}\"; 2 stories already here.", Outcome);
         Assert.Equal(Line("VO_StoriesAlreadyHere"), Said);
         Assert.Equal(2, StoryLibrary.Of(app.Runtime).List().Count);
+
+        // The next day the page starts without a word, and a third copy takes the next free name.
+        app.Restart();
+        OpenParentsPage();
+        Assert.Equal("", Outcome);
+        app.TapUi("KeepStories");
+        Assert.EndsWith(" (3).corvinett\".", Outcome);
+        app.Step(5);
+        ScreenPictures.Save(app.Harness.Host, "Title_parents_page_second_launch");
     }
 
     [Fact]
@@ -77,6 +91,7 @@ public sealed class GrownUpCornerBundleTests : IDisposable
         elsewhere = Path.GetFullPath(elsewhere);
         var taken = Path.Combine(elsewhere, "kept.corvinett");
         File.WriteAllText(taken, "a file of the parent's own");
+        MakeStories();
         OpenParentsPage();
 
         // What the dialog answers, and the file written for it (null: none).

@@ -76,5 +76,17 @@ public sealed class SharingAStoryJourneyTests : IDisposable
         Assert.Equal(["Save0.xml"], brought.Added);
         Assert.Equal(["Ada's boat"], granny.List().Select(e => e.Title));
         Assert.Empty(app.Logs.Messages(LogLevel.Error));
+
+        // The next day the card opens empty, and a third copy takes the next free name.
+        app.Restart();
+        app.TapOnStage("SavedButton");
+        app.StepUntil(() => app.Scene == "SavedStories", 200, "the saved stories");
+        Journeys.Journeys.EnterEditMode(app);
+        app.Tap(ShareButton(app.Component<SavedStoriesMenu>().buttonScripts[1]));
+        Assert.Equal("", Outcome);
+        app.Tap("KeepInVideosButton");
+        Assert.Equal($"Kept 1 story in \"{Path.Combine(Album, "Ada's boat (3).corvinett")}\".", Outcome);
+        app.Step(30);
+        ScreenPictures.Save(app.Harness.Host, "SavedStories_share_card_second_launch");
     }
 }
