@@ -11,15 +11,19 @@ public sealed class DroppedBundleJourneyTests : IDisposable
 {
     private readonly string elsewhere = Directory.CreateTempSubdirectory("corvinett-drop-").FullName;
     private readonly string bundle;
+    private readonly string backup;
     private readonly AppJourney app;
 
     public DroppedBundleJourneyTests()
     {
-        // A cousin's story, made in another data folder before this family's app starts.
+        // A cousin's stories, made in another data folder before this family's app starts: one shared, and all kept.
         using (var cousin = new BundleRoom())
         {
             var story = StoryMaker.Make(cousin.Harness, "Cousin's boat", "Noor", [new ActPlan("Beach", "MUS_BeachBounce", ["Characters/Vessa", "Prop/Boat"], 20)]);
+            StoryMaker.Make(cousin.Harness, "Cousin's kite", "Noor", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
+            StoryMaker.Make(cousin.Harness, "Cousin's drum", "Noor", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Orrin"], 20)]);
             bundle = BundleWriter.WriteStory(cousin.Library, story, Path.Combine(elsewhere, "Cousin's boat.corvinett"), BundleRoom.Date).Path!;
+            backup = BundleWriter.WriteBackup(cousin.Library, Path.Combine(elsewhere, "Noor's stories.corvinett"), BundleRoom.Date).Path!;
         }
         app = new AppJourney(dataDirectory: Path.Combine(elsewhere, "family"));
     }
@@ -35,7 +39,7 @@ public sealed class DroppedBundleJourneyTests : IDisposable
     private static string Line(string clip) => Torvane.StoryTime.StoryTimeSoundManager.GetInstance().ccMap[clip].text[0];
 
     [Fact]
-    public void A_story_file_dropped_on_my_stories_adds_its_thumbnails_with_a_spoken_line_and_a_second_drop_adds_none()
+    public void Story_files_dropped_on_my_stories_add_their_new_thumbnails_with_a_line_saying_how_many()
     {
         StoryMaker.Make(app.Harness, "Ours", "Ada", [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 20)]);
         app.ToTitle();
@@ -71,5 +75,12 @@ public sealed class DroppedBundleJourneyTests : IDisposable
         Assert.False(StoryDropReceiver.Instance.lastBroughtIn!.Succeeded);
         Assert.Equal(Line("VO_StoryFileRefused"), Caption);
         Assert.Equal(2, menu.buttonScripts.Count);
+
+        // All the cousin's stories: the two not here yet come in, and the line says two.
+        app.Input.FileDropped(backup);
+        app.Step(2);
+        Assert.Equal(["Ours", "Cousin's boat", "Cousin's kite", "Cousin's drum"], StoryLibrary.Of(app.Runtime).List().Select(e => e.Title));
+        Assert.Equal(4, menu.buttonScripts.Count);
+        Assert.Equal(Line("VO_TwoStoriesCameIn"), Caption);
     }
 }
