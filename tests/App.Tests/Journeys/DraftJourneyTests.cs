@@ -42,8 +42,8 @@ public sealed class DraftJourneyTests : IDisposable
         app.StepUntil(() => app.Scene == "CreateYourStory", 200, "the create-a-story screen");
         app.AwaitTappable("GoOnButton");
         var menu = app.Component<CreateYourStoryMenu>();
-        Assert.True(menu.offeringDraft);
-        Assert.NotNull(menu.draftPicture!.Sprite);
+        Assert.True(menu.draftCard!.open);
+        Assert.NotNull(menu.draftCard!.picture!.Sprite);
         // The question is said, and captioned.
         app.StepUntil(() => app.Runtime.Scenes.FindComponents<TextLabel>().Any(l => l.Tag == "ClosedCaptioning" && l.Text.Contains("go on with your story", StringComparison.Ordinal)),
             120, "the question said");
@@ -79,7 +79,7 @@ public sealed class DraftJourneyTests : IDisposable
         Assert.Equal(kept, TakeFiles());
         var menu = BackToTheDraft();
         app.Tap("GoOnButton");
-        Assert.False(menu.offeringDraft);
+        Assert.False(menu.draftCard!.open);
         Assert.True(File.Exists(Path.Combine(Data, "Act0.xml")));
         app.AwaitTappable("CharacterButton");
         Journeys.RecordScene(app, menu.currentEntities.Count > 0 ? menu.currentEntities[0].GameObject! : PlaceOne(menu), new Vector2(150, -20));
@@ -127,7 +127,7 @@ public sealed class DraftJourneyTests : IDisposable
         menu = BackToTheDraft();
         Assert.Equal(2, menu.DraftScenes());
         app.Tap("StartAgainButton");
-        Assert.False(menu.offeringDraft);
+        Assert.False(menu.draftCard!.open);
         app.Step(10);
         Assert.Empty(TakeFiles());
         Assert.Empty(app.Logs.Messages(LogLevel.Error));

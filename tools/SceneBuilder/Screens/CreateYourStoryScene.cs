@@ -91,7 +91,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
         var saved = SavedPanel(Menu, Trigger);
         var tutorial = Tutorial(Trigger);
         var storage = StorageFullPanel.Build("StoragePanel");
-        var draft = DraftPanel(Menu);
+        var draft = DraftPanel.Build("DraftPanel", CardOrder + 10, Menu(nameof(CreateYourStoryMenu.GoOnWithDraft)), Menu(nameof(CreateYourStoryMenu.StartAgain)));
         var loading = LoadingCurtain.Build("Loading", closed: true);
         var daily = DailyEncouragementTemplate.Build();
         var gift = toolbar.Find("DailyRewardSlot").Child(DailyEncouragementTemplate.RewardButton(daily, ToolSize));
@@ -117,9 +117,7 @@ public sealed class CreateYourStoryScene : IContentBuilder
             .Set(nameof(CreateYourStoryMenu.btnMusic), musicButton)
             .Set(nameof(CreateYourStoryMenu.nothingToSavePrompt), new Asset("Audio/VO_FreePlayRecord"))
             .Set(nameof(CreateYourStoryMenu.stageFullPrompt), new Asset("Audio/VO_FreePlayTrash"))
-            .Set(nameof(CreateYourStoryMenu.draftPanel), draft)
-            .Set(nameof(CreateYourStoryMenu.draftPicture), draft.Find("Card").Find("Place").Get<UiImage>())
-            .Set(nameof(CreateYourStoryMenu.draftPrompt), new Asset("Audio/VO_GoOnWithStory"))
+            .Set(nameof(CreateYourStoryMenu.draftCard), draft.Get<DraftCard>())
             .Set(nameof(CreateYourStoryMenu.lockedPrompt), new Asset("Audio/VO_FreePlayLocked"))
             .Set(nameof(CreateYourStoryMenu.giftButton), gift.Get<DailyRewardButton>())
             .Set(nameof(CreateYourStoryMenu.allButtons), new List<Comp> { loading.Get<MenuButton>() });
@@ -338,26 +336,6 @@ public sealed class CreateYourStoryScene : IContentBuilder
         card.Child(Ui.SoundButton("WatchButton", Anchor.Center, -110, 0, 180, "UI/BtnPlay", Tap, trigger("FreePlayWatch")));
         card.Child(Ui.Button("HomeButton", Anchor.Center, 140, 0, 128, "UI/BtnHome", menu("StartLoading", null)));
         return saved;
-    }
-
-    /// <summary>
-    /// The card that offers a story left unsaved back: the place of its first scene beside the mascot, a
-    /// big play button that goes on with it and a smaller one that starts again. Over the tutorial, under
-    /// the captions.
-    /// </summary>
-    private static Obj DraftPanel(Func<string, object?, Call> menu)
-    {
-        var draft = Ui.Canvas("DraftPanel", CardOrder + 10).Inactive();
-        draft.Child(Ui.Fill("Backdrop")).Picture(null, "#2F3A6BB3", raycast: true);
-        var card = draft.Child(Ui.Box("Card", Anchor.Center, 0, 20, 900, 520));
-        card.Picture("UI/Panel", raycast: true, preserveAspect: false);
-        card.Child(Ui.Box("Question", Anchor.Top, 0, -30, 800, 56)).Text("Shall we go on with your story?", 40);
-        var place = card.Child(Ui.Box("Place", Anchor.Center, -150, 60, 340, 210));
-        place.Picture(null);
-        card.Child(Ui.Box("Mascot", Anchor.Center, 200, 60, 200, 210)).Picture("UI/Mascot");
-        card.Child(Ui.Button("GoOnButton", Anchor.Bottom, -130, 36, 160, "UI/BtnPlay", menu("GoOnWithDraft", null)));
-        card.Child(Ui.Button("StartAgainButton", Anchor.Bottom, 170, 46, 112, "UI/BtnRedo", menu("StartAgain", null)));
-        return draft;
     }
 
     /// <summary>The first visit's how-to: pick a friend, drag it, press record; a tap anywhere or the tick goes on.</summary>

@@ -15,18 +15,8 @@ public partial class CreateYourStoryMenu
 {
     public const string DraftPrefix = "DraftFreePlay";
 
-    /// <summary>The card that offers a kept draft back: go on or start again.</summary>
-    public GameObject? draftPanel;
-
-    /// <summary>Shows the place of the draft's first scene.</summary>
-    public UiImage? draftPicture;
-
-    /// <summary>"Shall we go on with your story?"</summary>
-    public AudioClip? draftPrompt;
-
-    /// <summary>The draft card is open; nothing on the stage takes a touch meanwhile.</summary>
-    [RuntimeOnly]
-    public bool offeringDraft;
+    /// <summary>The card that offers a kept draft back, with the place of its first scene: go on or start again.</summary>
+    public DraftCard? draftCard;
 
     public static string DraftFile(int n) => DraftPrefix + n.ToString(CultureInfo.InvariantCulture) + ".xml";
 
@@ -42,7 +32,7 @@ public partial class CreateYourStoryMenu
     /// <summary>"Go on": the draft's scenes are the story's kept scenes again; the next take is the scene after them.</summary>
     public void GoOnWithDraft()
     {
-        if (!offeringDraft)
+        if (draftCard is not { open: true })
             return;
         PlayTap();
         var scenes = DraftScenes();
@@ -51,13 +41,13 @@ public partial class CreateYourStoryMenu
             moved++;
         numberOfScenes = moved + 1;
         Log.Info($"Went on with the story kept from an earlier visit: {moved} scenes.");
-        CloseDraftPanel();
+        draftCard.Close();
     }
 
     /// <summary>"Start again": the draft's scenes and their recordings are deleted, and the stage starts empty.</summary>
     public void StartAgain()
     {
-        if (!offeringDraft)
+        if (draftCard is not { open: true })
             return;
         PlayTap();
         if (recorder is null)
@@ -71,7 +61,7 @@ public partial class CreateYourStoryMenu
             recorder.DeleteFilesFromXml([.. Enumerable.Range(0, scenes).Select(DraftFile)]);
             Log.Info($"Started again: the {scenes} scenes kept from an earlier visit were deleted.");
         }
-        CloseDraftPanel();
+        draftCard.Close();
     }
 
     /// <summary>
@@ -105,41 +95,19 @@ public partial class CreateYourStoryMenu
     {
         KeepDraft();
         var scenes = DraftScenes();
-        if (scenes == 0 || draftPanel is null)
+        if (scenes == 0 || draftCard is null)
         {
             if (scenes > 0)
-                Log.Warning($"CreateYourStoryMenu on '{Name}' has no draft card, so the {scenes} kept scenes stay on disk unoffered; set 'draftPanel' in the scene file.");
+                Log.Warning($"CreateYourStoryMenu on '{Name}' has no draft card, so the {scenes} kept scenes stay on disk unoffered; set 'draftCard' in the scene file.");
             return;
         }
-        offeringDraft = true;
-        StoryTimeInteractable.canInteract = false;
-        if (draftPicture is not null)
-            draftPicture.Sprite = DraftPlace();
-        draftPanel.SetActive(true);
-        StartRoutine(AskOnceTheCurtainIsUp());
-    }
-
-    // Said once the curtain has lifted and the stage's own first line has begun, so the question is the line heard.
-    private System.Collections.IEnumerator AskOnceTheCurtainIsUp()
-    {
-        yield return new Corvinett.Engine.WaitForSeconds(1f);
-        if (offeringDraft)
-            SpokenPrompt.Say(draftPrompt);
+        draftCard.Offer(DraftPlace());
     }
 
     // The first scene's place, as the child saw it.
     private Picture? DraftPlace()
     {
         var scene = recorder is null ? null : StoryLibrary.Of(Runtime).Through(recorder.Files).ReadScene(DraftFile(0), 0, RecordKeeper.MaxAudioFrequency * RecordKeeper.audioClipSeconds);
-        var template = scene?.background is { Length: > 0 } place ? Runtime.Resources.Load<GameObject>("Places/" + place) : null;
-        return template?.GetComponentInChildren<SpriteRenderer>()?.Sprite;
-    }
-
-    private void CloseDraftPanel()
-    {
-        offeringDraft = false;
-        StoryTimeInteractable.canInteract = true;
-        SpokenPrompt.Hush();
-        draftPanel?.SetActive(false);
+        return DraftCard.PlacePicture(Runtime, scene?.background);
     }
 }

@@ -91,7 +91,7 @@ public sealed class FreePlaySaveTests
         Assert.Equal("frames", File.ReadAllText(stage.DataFile(recording)));
         Assert.Equal("not a scene <", File.ReadAllText(stage.DataFile("DraftFreePlay1.xml")));
         Assert.True(File.Exists(stage.DataFile("DraftFreePlay3.xml")));
-        Assert.True(stage.Menu.offeringDraft);
+        Assert.True(stage.Menu.draftCard!.open);
         Assert.False(File.Exists(icon));
         Assert.Equal("", stage.Runtime.Prefs.GetString(SaveManager.FreePlayIconPathKey));
     }
