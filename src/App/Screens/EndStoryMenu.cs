@@ -13,7 +13,7 @@ public class EndStoryMenu : Menu
     public const string DefaultTitle = "My story";
 
     /// <summary>The acts in the order they are saved.</summary>
-    public static readonly string[] ActFiles = ["Act1.xml", "Act2.xml", "Act3.xml"];
+    public static readonly string[] ActFiles = [.. Enumerable.Range(1, StoryResourceManager.Acts).Select(StoryResourceManager.ActFile)];
 
     public GameObject? loadingObject;
 
@@ -61,7 +61,10 @@ public class EndStoryMenu : Menu
         saved = saveManager.SaveWithAnimations(ActFiles, StoryTitle(), Director(), true);
         saving = false;
         if (saved)
+        {
+            resourceManager?.ForgetDraft();
             return;
+        }
         Log.Error("The story could not be saved (see above); the storage panel is shown and the save can be tried again.");
         resourceManager?.ShowStoragePanel();
     }

@@ -138,13 +138,13 @@ public class SelectionMenu : Menu
         PlayLoading(loadingCamera, loadingObject, loadingAnimator);
     }
 
-    /// <summary>Leaves the unsaved story for the title menu, through an interstitial when one is due.</summary>
+    /// <summary>Leaves the unsaved story for the title menu, through an interstitial when one is due; its recorded acts are kept as a draft.</summary>
     public void GoToMainMenu()
     {
         // The loading animation and the back key may both ask; the story is left once.
         if (LeavingForTitle)
             return;
-        story?.DeleteAllData();
+        story?.KeepDraft();
         LeaveForTitle();
     }
 

@@ -105,10 +105,8 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
             Log.Warning($"StoryResourceManager on '{Name}' has no recorder: the acts cannot place their characters or be recorded. Set it in the scene file.");
     }
 
-    // A story left unfinished when the app was closed keeps its acts under the working names; nothing
-    // can replay them, and this visit's acts would write new scene files over them and leave their
-    // recordings behind for good.
-    protected override void Start() => DeleteActs();
+    // A story left unfinished on an earlier visit (or when the app was closed) is offered back.
+    protected override void Start() => OfferDraft();
 
     protected override void Update() => UpdateCaption();
 
@@ -130,6 +128,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         LoadNarration(FindAct1Narration(), "act 1 of " + mirlResource + " in " + placeResource);
         initialMirlPosition = PositionOf(mirlObject);
         StartHighlighting();
+        KeepChoices();
     }
 
     /// <summary>Act 2: the co-star joins, one unit nearer the camera than its template puts it.</summary>
@@ -177,26 +176,22 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
     /// <summary>The review panel's choice: record the act again (true) or go on (false).</summary>
     public void SetRedo(bool aValue)
     {
-        StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
+        PlayTap();
         highlightStartIndex = 0;
         currentTime = 0f;
         timingsIndex = 0;
         redoRecording = aValue;
     }
 
-    /// <summary>Deletes the three acts' recordings and a take still being recorded; the story is left unsaved.</summary>
+    /// <summary>Deletes the story's draft: a take still being recorded, the three acts with their recordings and the choices kept with them.</summary>
     public void DeleteAllData()
     {
         if (recorder is null)
             return;
         // A take under way would keep the record keeper from deleting anything.
         recorder.DiscardRecording();
-        DeleteActs();
-    }
-
-    private void DeleteActs()
-    {
-        recorder?.DeleteFilesFromXml(["Act1", "Act2", "Act3"]);
+        recorder.DeleteFilesFromXml([.. Enumerable.Range(1, Acts).Select(ActName)]);
+        StoryLibrary.Of(Runtime).DeleteDraft(ChoicesFile);
     }
 
     /// <summary>
@@ -214,7 +209,7 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         recorder.ClearRecords();
         if (!wasRecording && currentAct > 0)
         {
-            var act = "Act" + currentAct;
+            var act = ActName(currentAct);
             recorder.DeleteFilesFromXml(act);
             recorder.Save(act, placeResource, musicResource);
         }
@@ -229,6 +224,8 @@ public partial class StoryResourceManager : Behaviour, INarrationFiles
         storagePanel.GameObject.SetActive(true);
         storagePanel.SetTrigger("Intro");
     }
+
+    private void PlayTap() => StoryTimeSoundManager.GetInstance().PlaySound(buttonSFX, "SFX", false, 1f);
 
     private static Vector3 PositionOf(GameObject? entity) => entity is null ? default : entity.Transform.Position;
 

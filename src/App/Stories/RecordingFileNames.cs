@@ -38,6 +38,9 @@ public static partial class RecordingFileNames
     public static bool IsDraftFile(string? name) =>
         name is not null && name.Length > 9 && name.StartsWith("Draft", StringComparison.Ordinal) && name.EndsWith(".xml", StringComparison.Ordinal);
 
+    /// <summary>A scene file of a draft, a screen's own working name for it: "DraftFreePlay" + n + ".xml" or "DraftFriendship" + n + ".xml".</summary>
+    public static bool IsDraftSceneFile(string? name) => name is not null && DraftSceneFile().IsMatch(name);
+
     /// <summary>
     /// A file that names other files of stories by what it is: a story file, a scene file (saved or
     /// working), a draft or the record of a save under way.
@@ -66,6 +69,9 @@ public static partial class RecordingFileNames
 
     [GeneratedRegex("^(Act[0-9]+|TempFreePlay)\\.xml$")]
     private static partial Regex WorkingSceneFile();
+
+    [GeneratedRegex("^Draft(FreePlay|Friendship)[0-9]+\\.xml$")]
+    private static partial Regex DraftSceneFile();
 
     [GeneratedRegex("^Icon_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png$")]
     private static partial Regex Icon();

@@ -106,7 +106,7 @@ public sealed class SaveInProgress
             throw new InvalidDataException($"it names '{storyFile}' as the story file, which is not one");
         if (scenes.Count == 0 || scenes.Count > RecordingFileNames.MostScenes)
             throw new InvalidDataException($"it lists {scenes.Count} scenes");
-        if (scenes.FirstOrDefault(s => !(RecordingFileNames.IsWorkingSceneFile(s.From) || RecordingFileNames.IsStagedSceneFile(s.From)) || !RecordingFileNames.IsSceneFile(s.To)) is { From: not null } bad)
+        if (scenes.FirstOrDefault(s => !(RecordingFileNames.IsWorkingSceneFile(s.From) || RecordingFileNames.IsDraftSceneFile(s.From) || RecordingFileNames.IsStagedSceneFile(s.From)) || !RecordingFileNames.IsSceneFile(s.To)) is { From: not null } bad)
             throw new InvalidDataException($"it would move '{bad.From}' to '{bad.To}', which are not a scene file's working and saved names");
         if (content is null)
             throw new InvalidDataException("it holds no story");

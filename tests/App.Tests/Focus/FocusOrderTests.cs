@@ -70,6 +70,21 @@ public sealed class FocusOrderTests
 
     [Theory]
     [MemberData(nameof(Widths))]
+    public void The_card_of_a_friendship_story_kept_from_an_earlier_visit_is_visited_in_reading_order(int width)
+    {
+        using var app = new AppJourney(width, 720);
+        // A story left after its first act: the choices and the act.
+        File.WriteAllBytes(Path.Combine(app.Harness.DataPath, StoryResourceManager.ChoicesFile), new FriendshipDraft("Tolvik", "Castle", "Orrin", "Ball").ToXml());
+        File.WriteAllText(Path.Combine(app.Harness.DataPath, StoryResourceManager.ActFile(1)), "<Data />");
+        app.ToTitle();
+        app.PressOn("StoryButton");
+        app.StepUntil(() => app.Scene == "FriendshipStory", 300, "the friendship story");
+        app.TabTo("GoOnButton");
+        AssertOrder(app, "FriendshipDraftCard", ["Home", "GoOnButton", "StartAgainButton"]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Widths))]
     public void The_free_stage_its_card_and_its_panels_are_visited_in_reading_order(int width)
     {
         using var app = new AppJourney(width, 720);

@@ -18,11 +18,7 @@ public sealed class DraftJourneyTests : IDisposable
 
     private string Data => app.Harness.DataPath;
 
-    /// <summary>Every recording, scene, draft and story file of the data folder.</summary>
-    private string[] TakeFiles() => [.. Directory.GetFiles(Data).Select(p => Path.GetFileName(p)!)
-        .Where(f => RecordingFileNames.IsDataFile(f) || RecordingFileNames.IsAudioFile(f) || f.EndsWith(".xml", StringComparison.Ordinal) && f != SaveInProgress.FileName)
-        .Where(f => !f.StartsWith("Daily", StringComparison.Ordinal) && !f.StartsWith("LastSave", StringComparison.Ordinal))
-        .Order(StringComparer.Ordinal)];
+    private string[] TakeFiles() => Journeys.StoryFiles(Data);
 
     private static bool IsStory(string file) => RecordingFileNames.StoryNumber(file) >= 0;
 

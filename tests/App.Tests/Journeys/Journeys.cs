@@ -68,21 +68,24 @@ internal static class Journeys
         foreach (var choice in new[] { "Tolvik", "Castle", "Orrin", "Ball" })
             app.Tap(choice);
         var story = app.Component<StoryResourceManager>();
-        var keeper = app.Component<RecordKeeper>();
         foreach (var moved in new Func<GameObject>[] { () => story.mirlObject!, () => story.coStarObject!, () => story.propObject! })
-        {
-            app.Tap("RecordButton");
-            Assert.Equal(RecordKeeper.State.recording, keeper.currentState);
-            app.Speak(frames / 60f + 0.5f);
-            app.Drag(moved(), drag, frames);
-            app.Step(20);
-            app.Tap("StopButton");
-            app.Tap("NextButton");
-        }
+            RecordAct(app, moved, drag, frames);
         app.Tap("TitleField");
         app.Type(title);
         app.Tap("SaveButton");
         app.StepUntil(() => app.Scene == "Playback", 300, "the film");
+    }
+
+    /// <summary>Records the friendship act on the stage: record, a voice and a finger moving the act's entity (<paramref name="moved"/>, once it stands there), stop, and next on the review.</summary>
+    public static void RecordAct(AppJourney app, Func<GameObject> moved, Vector2 drag, int frames)
+    {
+        app.Tap("RecordButton");
+        Assert.Equal(RecordKeeper.State.recording, app.Component<RecordKeeper>().currentState);
+        app.Speak(frames / 60f + 0.5f);
+        app.Drag(moved(), drag, frames);
+        app.Step(20);
+        app.Tap("StopButton");
+        app.Tap("NextButton");
     }
 
     /// <summary>Steps on to the title, closing the interstitial on the way once its close button comes, as a child taps it.</summary>
@@ -113,6 +116,12 @@ internal static class Journeys
         app.Tap(icon.Transform.Find("DeleteButton")!.GameObject);
         app.Tap("BinButton");
     }
+
+    /// <summary>Every recording, scene, draft and story file of the data folder, in name order.</summary>
+    public static string[] StoryFiles(string data) => [.. Directory.GetFiles(data).Select(p => Path.GetFileName(p)!)
+        .Where(f => RecordingFileNames.IsDataFile(f) || RecordingFileNames.IsAudioFile(f) || f.EndsWith(".xml", StringComparison.Ordinal) && f != SaveInProgress.FileName)
+        .Where(f => !f.StartsWith("Daily", StringComparison.Ordinal) && !f.StartsWith("LastSave", StringComparison.Ordinal))
+        .Order(StringComparer.Ordinal)];
 
     /// <summary>The recording files a scene file names.</summary>
     public static string[] NamedRecordingFiles(string sceneFile) =>

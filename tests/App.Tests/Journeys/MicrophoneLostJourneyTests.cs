@@ -97,7 +97,7 @@ public sealed class MicrophoneLostJourneyTests : IDisposable
     private int VoiceOfLastTake()
     {
         Assert.True(app.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)));
-        var act = new DirectoryInfo(app.Harness.DataPath).GetFiles("Act*.xml").OrderBy(f => f.LastWriteTimeUtc).Last().FullName;
+        var act = new DirectoryInfo(app.Harness.DataPath).GetFiles("DraftFriendship?.xml").OrderBy(f => f.LastWriteTimeUtc).Last().FullName;
         return System.Xml.Linq.XDocument.Load(act).Root!.Elements().Where(e => e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal))
             .Sum(e => (int)e.Attribute("SampleCount")!);
     }

@@ -28,13 +28,13 @@ public sealed class SaveRecoveryTests : IDisposable
 
     private string[] StoriesListed() => Files("Save*.xml").Where(f => RecordingFileNames.StoryNumber(f) >= 0).ToArray();
 
-    /// <summary>A two-scene story saved for real, as the story file and the record the save wrote before its first move.</summary>
-    private (string Story, SaveInProgress Record) SavedStory(string title)
+    /// <summary>A two-scene story saved for real, as the story file and the record the save wrote before its first move (from the free stage's working names unless <paramref name="working"/> names them).</summary>
+    private (string Story, SaveInProgress Record) SavedStory(string title, Func<int, string>? working = null)
     {
         var file = StoryMaker.Make(harness, title, "Ada",
             [new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Bopsy"], 30), new ActPlan("Meadow", "MUS_MeadowSkip", ["Characters/Orrin", "Prop/Ball"], 40)]);
         var story = XDocument.Load(DataFile(file)).Root!;
-        var scenes = Enumerable.Range(0, 2).Select(i => new SaveInProgress.Move("Act" + i + ".xml", story.Element("SaveData" + i)!.Attribute("Name")!.Value)).ToList();
+        var scenes = Enumerable.Range(0, 2).Select(i => new SaveInProgress.Move(working?.Invoke(i) ?? "Act" + i + ".xml", story.Element("SaveData" + i)!.Attribute("Name")!.Value)).ToList();
         return (file, new SaveInProgress(file, scenes, File.ReadAllBytes(DataFile(file))));
     }
 
@@ -93,6 +93,20 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal(before.Except(["Act0.xml", "Act1.xml", SaveInProgress.FileName]).Union(record.Scenes.Select(s => s.To)).Append(cut).Distinct().Order(StringComparer.Ordinal), StoryFiles());
         Assert.Equal("", harness.Runtime.Prefs.GetString(SaveManager.FreePlayIconPathKey));
         Assert.Equal(!storyWritten, harness.Logs.Contains(LogLevel.Warning, "the save was finished now, as 'Save1.xml' with 2 scenes"));
+        Assert.Empty(harness.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_friendship_story_s_save_cut_short_is_finished_from_its_acts_draft_names()
+    {
+        var (cut, record) = SavedStory("Three acts", i => StoryResourceManager.ActFile(i + 1));
+        CutShort(cut, record, moved: 1, storyWritten: false);
+        Assert.True(File.Exists(DataFile("DraftFriendship2.xml")));
+
+        StartAgain();
+
+        AssertWhole(cut, "Three acts");
+        Assert.DoesNotContain(StoryFiles(), f => f.StartsWith("Draft", StringComparison.Ordinal));
         Assert.Empty(harness.Logs.Messages(LogLevel.Error));
     }
 

@@ -44,7 +44,7 @@ public sealed class EndStoryMenuTests : IDisposable
         stage.Story.SetupStage2();
         stage.Story.SetupStage3();
         for (var act = 1; act <= count; act++)
-            Assert.True(stage.Keeper.Save("Act" + act, "Park", StoryResourceManager.DefaultMusic));
+            Assert.True(stage.Keeper.Save(StoryResourceManager.ActName(act), "Park", StoryResourceManager.DefaultMusic));
     }
 
     [Theory]
@@ -97,9 +97,9 @@ public sealed class EndStoryMenuTests : IDisposable
         Assert.True(storagePanel.IsTriggerSet("Intro"));
         Assert.False(curtain.GameObject.ActiveSelf);
         Assert.False(File.Exists(DataFile("Save0.xml")));
-        Assert.True(File.Exists(DataFile("Act1.xml")));
+        Assert.True(File.Exists(DataFile(StoryResourceManager.ActFile(1))));
 
-        Assert.True(stage.Keeper.Save("Act3", "Park", StoryResourceManager.DefaultMusic));
+        Assert.True(stage.Keeper.Save(StoryResourceManager.ActName(3), "Park", StoryResourceManager.DefaultMusic));
         menu.SaveStory();
         menu.StartLoading();
         Assert.True(File.Exists(DataFile("Save0.xml")));

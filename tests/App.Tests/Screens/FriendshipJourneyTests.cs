@@ -60,7 +60,7 @@ public sealed class FriendshipJourneyTests
                 if (act == 2 && take == 1)
                 {
                     journey.Picture("Friendship_7_review" + size);
-                    firstTakeOfAct2 = SceneFiles(data, "Act2.xml");
+                    firstTakeOfAct2 = SceneFiles(data, "DraftFriendship2.xml");
                     Assert.NotEmpty(firstTakeOfAct2);
                     journey.Tap("AgainButton");
                     Assert.Equal(story.initialCoStarPosition, story.coStarObject!.Transform.Position);
@@ -124,7 +124,7 @@ public sealed class FriendshipJourneyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Home_or_the_back_key_in_the_middle_of_a_take_leaves_the_unsaved_story_for_the_title_deleting_its_acts(bool backKey)
+    public void Home_or_the_back_key_in_the_middle_of_a_take_leaves_for_the_title_keeping_the_acts_stopped_and_not_the_take(bool backKey)
     {
         using var journey = new FriendshipJourney(narration: false);
         var data = journey.Harness.DataPath;
@@ -132,7 +132,7 @@ public sealed class FriendshipJourneyTests
         journey.Choose("Nimbrette", "Beach", "Tazmyr", "Ball");
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
-        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "DraftFriendship1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be saved");
         journey.Tap("RecordButton");
         journey.Speak(11f);
         journey.Step(60 * 11);
@@ -151,9 +151,9 @@ public sealed class FriendshipJourneyTests
         journey.StepUntil(() => TitleMenu.PlayLoadingAnimation, "the way back to the title");
         journey.Step(2);
 
-        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
-        Assert.Empty(Directory.GetFiles(data, "Record_*"));
-        Assert.Empty(Directory.GetFiles(data, "Audio_*"));
+        // Act 1 and the choices stay as a draft; the take of act 2 the child did not stop goes.
+        Assert.True(File.Exists(Path.Combine(data, StoryResourceManager.ChoicesFile)));
+        Assert.Equal(SceneFiles(data, "DraftFriendship1.xml").Order(StringComparer.Ordinal), RecordingFiles(data));
         Assert.Contains(journey.Harness.Logs.Messages(LogLevel.Info).Concat(journey.Harness.Logs.Messages(LogLevel.Error)), m => m.Contains("TitleMenu", StringComparison.Ordinal));
     }
 
@@ -195,7 +195,7 @@ public sealed class FriendshipJourneyTests
     }
 
     [Fact]
-    public void A_story_left_unfinished_when_the_app_was_closed_leaves_no_files_once_the_next_one_starts()
+    public void A_story_left_unfinished_when_the_app_was_closed_keeps_its_act_and_is_offered_back_when_the_next_one_starts()
     {
         using var journey = new FriendshipJourney(narration: false);
         var data = journey.Harness.DataPath;
@@ -204,11 +204,11 @@ public sealed class FriendshipJourneyTests
         journey.AwaitTappable("RecordButton");
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
-        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
-        var leftovers = Directory.GetFiles(data, "Record_*").Concat(Directory.GetFiles(data, "Audio_*")).ToList();
-        Assert.NotEmpty(leftovers);
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "DraftFriendship1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
+        var act1 = RecordingFiles(data);
+        Assert.NotEmpty(act1);
 
-        // Closed during act 2, and started again another day: nothing will ever replay that act.
+        // Closed during act 2, and started again another day.
         journey.Harness.Restart();
         AppAssemblies.Register();
         journey.Runtime.Scenes.LoadScene("Launch");
@@ -216,8 +216,9 @@ public sealed class FriendshipJourneyTests
         journey.Runtime.Scenes.LoadScene("FriendshipStory");
         journey.Step(3);
 
-        Assert.False(File.Exists(Path.Combine(data, "Act1.xml")));
-        Assert.All(leftovers, file => Assert.False(File.Exists(file), $"{Path.GetFileName(file)} of the unfinished story is still there"));
+        Assert.Equal(act1, RecordingFiles(data));
+        Assert.Equal(act1, SceneFiles(data, "DraftFriendship1.xml").Order(StringComparer.Ordinal));
+        Assert.True(journey.Component<StoryResourceManager>().draftCard!.open);
     }
 
     /// <summary>Two quick taps where <paramref name="ui"/> is, a fifth of a second apart, as a small child's finger makes them.</summary>
@@ -234,6 +235,10 @@ public sealed class FriendshipJourneyTests
     private static bool PromptBandDrawn(FriendshipJourney journey) => journey.Object("PromptTextBand").GetComponent<UiImage>()!.Enabled;
 
     /// <summary>The recording files a scene file lists.</summary>
+    /// <summary>Every recording file in the data folder, in name order.</summary>
+    private static string[] RecordingFiles(string data) =>
+        [.. Directory.GetFiles(data, "Record_*").Concat(Directory.GetFiles(data, "Audio_*")).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal)];
+
     private static List<string> SceneFiles(string data, string scene) =>
         XDocument.Load(Path.Combine(data, scene)).Root!.Elements()
             .Where(e => e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("File", StringComparison.Ordinal))

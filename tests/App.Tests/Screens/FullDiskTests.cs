@@ -35,9 +35,9 @@ public sealed class FullDiskTests
         Assert.False(journey.Object("StoryCaption").ActiveInHierarchy);
         journey.RecordTake(() => story.mirlObject!);
         journey.Tap("NextButton");
-        journey.StepUntil(() => File.Exists(Path.Combine(data, "Act1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
+        journey.StepUntil(() => File.Exists(Path.Combine(data, "DraftFriendship1.xml")) && journey.Runtime.Background.RunningCount == 0, "act 1 to be written");
         var act1 = RecordingFiles(data);
-        var act1Scene = File.ReadAllText(Path.Combine(data, "Act1.xml"));
+        var act1Scene = File.ReadAllText(Path.Combine(data, "DraftFriendship1.xml"));
         Assert.NotEmpty(act1);
 
         journey.AwaitTappable("RecordButton");
@@ -52,7 +52,7 @@ public sealed class FullDiskTests
 
         Assert.Equal(RecordKeeper.State.none, keeper.currentState);
         Assert.Equal(act1, RecordingFiles(data));
-        Assert.Equal(act1Scene, File.ReadAllText(Path.Combine(data, "Act1.xml")));
+        Assert.Equal(act1Scene, File.ReadAllText(Path.Combine(data, "DraftFriendship1.xml")));
         Assert.Contains(journey.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("No space left on device", StringComparison.Ordinal));
 
         disk.Full = false;
@@ -88,7 +88,7 @@ public sealed class FullDiskTests
         journey.StepUntil(() => journey.Object("StoragePanel").ActiveSelf, "the storage panel");
 
         Assert.Empty(RecordingFiles(data));
-        var act1 = XDocument.Load(Path.Combine(data, "Act1.xml")).Root!;
+        var act1 = XDocument.Load(Path.Combine(data, "DraftFriendship1.xml")).Root!;
         Assert.DoesNotContain(act1.Elements(), e => e.Name.LocalName.StartsWith("File", StringComparison.Ordinal) || e.Name.LocalName.StartsWith("Audio", StringComparison.Ordinal));
         Assert.True(journey.Object("ReviewPanel").ActiveSelf);
 

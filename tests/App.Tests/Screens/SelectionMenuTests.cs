@@ -133,15 +133,16 @@ public sealed class SelectionMenuTests : IDisposable
         Assert.Equal(objectName, SelectionMenu.GetName(lead));
 
     [Fact]
-    public void Going_home_deletes_the_acts_sets_the_return_flag_and_loads_the_title_once()
+    public void Going_home_keeps_the_acts_as_a_draft_sets_the_return_flag_and_loads_the_title_once()
     {
-        Assert.True(stage.Keeper.Save("Act1", "Park", StoryResourceManager.DefaultMusic));
+        Assert.True(stage.Keeper.Save(StoryResourceManager.ActName(1), "Park", StoryResourceManager.DefaultMusic));
 
         menu.GoToMainMenu();
         menu.GoToMainMenu();
         stage.Step();
 
-        Assert.False(File.Exists(Path.Combine(stage.Harness.DataPath, "Act1.xml")));
+        Assert.True(File.Exists(Path.Combine(stage.Harness.DataPath, StoryResourceManager.ActFile(1))));
+        Assert.True(File.Exists(Path.Combine(stage.Harness.DataPath, StoryResourceManager.ChoicesFile)));
         Assert.True(TitleMenu.PlayLoadingAnimation);
         Assert.Single(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("TitleMenu", StringComparison.Ordinal));
     }

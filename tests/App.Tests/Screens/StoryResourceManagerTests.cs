@@ -145,9 +145,11 @@ public sealed class StoryResourceManagerTests
     }
 
     [Fact]
-    public void Leaving_deletes_the_three_acts_with_their_recordings()
+    public void Deleting_the_draft_deletes_the_three_acts_with_their_recordings_and_the_choices()
     {
         using var stage = new StoryStage();
+        // The visit has begun (no draft to offer) before the first act is set up.
+        stage.Step();
         stage.Story.SetupStage1();
         var data = stage.Harness.DataPath;
         for (var act = 1; act <= 3; act++)
@@ -155,14 +157,15 @@ public sealed class StoryResourceManagerTests
             Assert.True(stage.Keeper.StartRecording());
             stage.Step(3);
             Assert.True(stage.Keeper.StopRecording());
-            Assert.True(stage.Keeper.Save("Act" + act, "Park", StoryResourceManager.DefaultMusic));
+            Assert.True(stage.Keeper.Save(StoryResourceManager.ActName(act), "Park", StoryResourceManager.DefaultMusic));
         }
         Assert.True(stage.Runtime.Background.WaitForAll(TimeSpan.FromSeconds(30)));
         Assert.NotEmpty(Directory.GetFiles(data, "Record_*"));
+        Assert.True(File.Exists(Path.Combine(data, StoryResourceManager.ChoicesFile)));
 
         stage.Story.DeleteAllData();
 
-        Assert.Empty(Directory.GetFiles(data, "Act*.xml"));
+        Assert.Empty(Directory.GetFiles(data, "*.xml"));
         Assert.Empty(Directory.GetFiles(data, "Record_*"));
         Assert.Empty(Directory.GetFiles(data, "Audio_*"));
     }

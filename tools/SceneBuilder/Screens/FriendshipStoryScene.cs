@@ -27,6 +27,9 @@ public sealed class FriendshipStoryScene : IContentBuilder
     /// <summary>Seconds from the tap on record to the stop button.</summary>
     public const float StopDelaySeconds = 0.5f;
 
+    /// <summary>The card offering a story left unsaved back: over the choices and the stage, under the prompts' words and home.</summary>
+    private const int DraftCardOrder = 410;
+
     /// <summary>The colour of the band behind the prompts' words.</summary>
     public const string Band = "#FFF8ECE6";
 
@@ -79,10 +82,12 @@ public sealed class FriendshipStoryScene : IContentBuilder
         // The spoken prompts' words, on a band below where the acts put their entities.
         var promptCaption = Ui.Canvas("PromptCaption", 420);
         promptCaption.Child(Caption.OnBand("PromptText", Anchor.Bottom, 0, 10, 880, 58, 28, Band));
+        var draft = DraftPanel.Build("DraftPanel", DraftCardOrder, new Call(story, nameof(StoryResourceManager.GoOnWithDraft)), new Call(story, nameof(StoryResourceManager.StartAgain)));
+        story.Set(nameof(StoryResourceManager.draftCard), draft.Get<DraftCard>());
 
         var scripts = new List<Obj>
         {
-            Sequence(content, "SelectionStory", SelectionScript(selectionLoading.Get<Animator>(), leadPanel.Get<Animator>(), selectionCanvas, storyCaption)),
+            Sequence(content, "SelectionStory", SelectionScript(story, selectionLoading.Get<Animator>(), leadPanel.Get<Animator>(), selectionCanvas, storyCaption)),
         };
         for (var act = 1; act <= 3; act++)
             scripts.Add(Sequence(content, $"Act{act}Story", ActScript(act, story, recorder, meter.Get<MicrophoneLevelDisplay>(), actBanner.Get<Animator>(), recordButton, stopControls, review)));
@@ -98,7 +103,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
         content.Scene(
             SceneName,
             [camera, iconCamera, keeper, actor, resources, stageUi, actBanner, review, selectionCanvas, selection, end, endCanvas, form,
-                promptCaption, storage, .. RecordingNoticePanels.Build(recorder, recordButton), home, selectionLoading, endLoading, controller, .. scripts]);
+                promptCaption, draft, storage, .. RecordingNoticePanels.Build(recorder, recordButton), home, selectionLoading, endLoading, controller, .. scripts]);
     }
 
     /// <summary>
@@ -213,13 +218,19 @@ public sealed class FriendshipStoryScene : IContentBuilder
         return carrier;
     }
 
-    private static Script SelectionScript(Comp curtain, Comp leadPanel, Obj selectionCanvas, Obj storyCaption)
+    /// <summary>
+    /// The four choices, one board at a time. A story kept from an earlier visit is offered first: going
+    /// on with it brings its choices, so the boards are passed over.
+    /// </summary>
+    private static Script SelectionScript(Comp story, Comp curtain, Comp leadPanel, Obj selectionCanvas, Obj storyCaption)
     {
         var script = new Script()
             .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = curtain, [nameof(AnimatorTrigger.triggerName)] = "LoadOut" })
             .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Music" })
             .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
             .Action<PlaySound>(new Fields { [nameof(PlaySound.channel)] = "Music", [nameof(PlaySound.sound)] = new Asset(Music), [nameof(PlaySound.loop)] = true, [nameof(PlaySound.volume)] = MusicVolume })
+            .Trigger<WaitForDraftAnswer>(new Fields { [nameof(WaitForDraftAnswer.story)] = story })
+            .Branch<FriendshipDraftBranch>(new Fields { [nameof(FriendshipDraftBranch.act)] = 0, [nameof(FriendshipDraftBranch.branchTo)] = new Label("chosen"), [nameof(FriendshipDraftBranch.story)] = story })
             .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = leadPanel, [nameof(AnimatorTrigger.triggerName)] = "FadeIn" })
             .Action<PlaySound>(Narration("Audio/VO_PickLead"))
             .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "MirlSelected" })
@@ -244,6 +255,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
                 .Trigger<WaitForSeconds>(new Fields { [nameof(WaitForSeconds.secondsToWait)] = BetweenPanelsSeconds });
         }
         return script
+            .Mark("chosen")
             .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = selectionCanvas, [nameof(ToggleGameObject.value)] = false })
             .Branch<PlayerPrefsJump>(new Fields { [nameof(PlayerPrefsJump.PlayerPrefsKey)] = "Narration", [nameof(PlayerPrefsJump.jumpTo)] = new Label("captionShown") })
             .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = storyCaption, [nameof(ToggleGameObject.value)] = true })
@@ -252,12 +264,14 @@ public sealed class FriendshipStoryScene : IContentBuilder
 
     /// <summary>
     /// One act: its stage and banner, the narration, the spoken record prompt and the record button; the
-    /// take until stop (or until the app is minimised, or the storage is full); the take saved as "Act" + n;
-    /// the review: again records the act anew from where it began, next finishes the act.
+    /// take until stop (or until the app is minimised, or the storage is full); the take saved under the act's draft name;
+    /// the review: again records the act anew from where it began, next finishes the act. An act kept in
+    /// the story the child went on with is only set up.
     /// </summary>
     private static Script ActScript(int act, Comp story, Comp recorder, Comp meter, Comp banner, Obj recordButton, Obj stopButton, Obj review) =>
         new Script()
             .Action<SetupFriendshipStory>(new Fields { [nameof(SetupFriendshipStory.stage1)] = act == 1, [nameof(SetupFriendshipStory.stage2)] = act == 2, [nameof(SetupFriendshipStory.stage3)] = act == 3, [nameof(SetupFriendshipStory.story)] = story })
+            .Branch<FriendshipDraftBranch>(new Fields { [nameof(FriendshipDraftBranch.act)] = act, [nameof(FriendshipDraftBranch.branchTo)] = new Label("end"), [nameof(FriendshipDraftBranch.story)] = story })
             .Action<StopSound>(new Fields { [nameof(StopSound.channel)] = "Narration" })
             .Action<ClearClosedCaption>()
             .Action<AnimatorTrigger>(new Fields { [nameof(AnimatorTrigger.targetAnimator)] = banner, [nameof(AnimatorTrigger.triggerName)] = $"Act{act}" })
@@ -278,7 +292,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             .Trigger<WaitForString>(new Fields { [nameof(WaitForString.stringToWaitFor)] = "FinishedRecording" })
             .Action<StopRecording>(new Fields { [nameof(StopRecording.recorder)] = recorder, [nameof(StopRecording.levelDisplay)] = meter })
             .Action<ToggleGameObject>(new Fields { [nameof(ToggleGameObject.targetGameObject)] = stopButton, [nameof(ToggleGameObject.value)] = false })
-            .Action<SaveRecording>(new Fields { [nameof(SaveRecording.recorder)] = recorder, [nameof(SaveRecording.saveName)] = $"Act{act}", [nameof(SaveRecording.resourceManager)] = story, [nameof(SaveRecording.index)] = 0 })
+            .Action<SaveRecording>(new Fields { [nameof(SaveRecording.recorder)] = recorder, [nameof(SaveRecording.saveName)] = StoryResourceManager.ActName(act), [nameof(SaveRecording.resourceManager)] = story, [nameof(SaveRecording.index)] = 0 })
             // The scene file lists the take now: a quit from here on no longer deletes it.
             .Action<ClearRecords>(new Fields { [nameof(ClearRecords.recorder)] = recorder })
             .Action<PlaySound>(new Fields { [nameof(PlaySound.channel)] = "Music", [nameof(PlaySound.sound)] = new Asset(Music), [nameof(PlaySound.loop)] = true, [nameof(PlaySound.volume)] = MusicVolume })
@@ -290,7 +304,7 @@ public sealed class FriendshipStoryScene : IContentBuilder
             .Branch<StoryRecordingRedoBranch>(new Fields { [nameof(StoryRecordingRedoBranch.branchTo)] = new Label("redo"), [nameof(StoryRecordingRedoBranch.story)] = story })
             .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("end") })
             .Mark("redo")
-            .Action<DeleteRecording>(new Fields { [nameof(DeleteRecording.recorder)] = recorder, [nameof(DeleteRecording.saveName)] = $"Act{act}", [nameof(DeleteRecording.deleteXml)] = true })
+            .Action<DeleteRecording>(new Fields { [nameof(DeleteRecording.recorder)] = recorder, [nameof(DeleteRecording.saveName)] = StoryResourceManager.ActName(act), [nameof(DeleteRecording.deleteXml)] = true })
             .Action<ResetStoryObjectPositions>(new Fields { [nameof(ResetStoryObjectPositions.story)] = story })
             .Branch<Jump>(new Fields { [nameof(Jump.jumpTo)] = new Label("prompt") })
             .Mark("end");
