@@ -32,7 +32,8 @@ public sealed partial class StoryLibrary
     /// Deletes a scene file (a take thrown away, or a leftover working file) with the recording files it
     /// names that nothing else names; ".xml" is added when the name lacks it. The whole scene file is read
     /// before anything is deleted. A recording file that cannot be deleted keeps the scene file, so
-    /// deleting again finishes the job; a damaged scene file goes with the files it could still name.
+    /// deleting again finishes the job; a damaged scene file goes with the files it could still name, and a
+    /// draft's scene file that cannot be read at all goes alone (its recordings are left for the sweep).
     /// False when nothing was deleted because the scene file is not there.
     /// </summary>
     public bool DeleteScene(string sceneFile) => DeleteScenes([sceneFile]) > 0;
@@ -112,7 +113,10 @@ public sealed partial class StoryLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read the scene file '{name}' to delete its recording: {e.Message}. Nothing of it was deleted.");
+            if (RecordingFileNames.IsDraftSceneFile(name))
+                DeleteUnreadableDraft(name, e);
+            else
+                Log.Error($"Could not read the scene file '{name}' to delete its recording: {e.Message}. Nothing of it was deleted.");
             return true;
         }
         var failed = 0;

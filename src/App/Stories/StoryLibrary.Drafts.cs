@@ -45,4 +45,15 @@ public sealed partial class StoryLibrary
         if (RecordingFileNames.IsDraftFile(draftFile) && Exists(draftFile) && TryDelete(draftFile))
             Log.Info($"Deleted the draft file '{draftFile}'.");
     }
+
+    /// <summary>
+    /// A draft's scene file that cannot be read is thrown away all the same, so a draft the child started
+    /// again is never offered again; the recordings it named are left for the start-up sweep, which removes
+    /// them once nothing names them.
+    /// </summary>
+    private void DeleteUnreadableDraft(string name, Exception e)
+    {
+        if (TryDelete(name))
+            Log.Warning($"The draft scene file '{name}' could not be read ({e.Message}); it was deleted, and the recordings it named go at the next start once nothing names them.");
+    }
 }

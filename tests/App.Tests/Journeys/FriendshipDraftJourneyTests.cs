@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
+using Corvinett.App.Tests.Recording;
 using Corvinett.Engine;
 using Corvinett.Testing;
 
@@ -189,6 +190,41 @@ public sealed class FriendshipDraftJourneyTests : IDisposable
         var named = Enumerable.Range(0, 4).SelectMany(i => Journeys.NamedRecordingFiles(DataFile((string)story.Element("SaveData" + i)!.Attribute("Name")!))).ToList();
         Assert.Subset(named.ToHashSet(), freePlay.Where(f => !f.EndsWith(".xml", StringComparison.Ordinal)).Concat(leftover).ToHashSet());
         Assert.All(named, f => Assert.True(File.Exists(DataFile(f)), f));
+        Assert.Empty(app.Logs.Messages(LogLevel.Error));
+    }
+
+    /// <summary>The real files, but one of them cannot be read (a failing disk).</summary>
+    private sealed class UnreadableFile(string unreadable) : RealRecordingFiles
+    {
+        public override Stream OpenRead(string path) =>
+            path == unreadable ? throw new IOException("Input/output error") : base.OpenRead(path);
+    }
+
+    [Fact]
+    public void Start_again_on_a_draft_whose_act_cannot_be_read_throws_it_away_and_the_card_never_comes_back()
+    {
+        app.ToTitle();
+        RecordActOne();
+        app.Tap("Home");
+        Journeys.BackToTitle(app);
+        var recordings = Journeys.NamedRecordingFiles(DataFile("DraftFriendship1.xml"));
+        app.Restart();
+
+        BackToTheDraft("FriendshipStory_draft_card_damaged");
+        app.Component<RecordKeeper>().Files = new UnreadableFile(DataFile("DraftFriendship1.xml"));
+        app.Tap("StartAgainButton");
+        app.AwaitTappable(Choices[0]);
+        Assert.Equal(recordings.Order(StringComparer.Ordinal), Journeys.StoryFiles(Data));
+        Assert.Contains(app.Logs.Messages(LogLevel.Warning), m => m.Contains("'DraftFriendship1.xml' could not be read", StringComparison.Ordinal));
+        app.Tap("Home");
+        Journeys.BackToTitle(app);
+
+        // Nothing names its recordings any more: the next start sweeps them, and no card is offered.
+        app.Restart();
+        Assert.Empty(Journeys.StoryFiles(Data));
+        var story = ToFriendship();
+        app.AwaitTappable(Choices[0]);
+        Assert.False(story.draftCard!.open);
         Assert.Empty(app.Logs.Messages(LogLevel.Error));
     }
 }
