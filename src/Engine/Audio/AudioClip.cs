@@ -11,13 +11,13 @@ public sealed class AudioClip : EngineObject
 {
     private readonly float[] data;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private AudioClip(string name, float[] data, int frames, int channels, int frequency)
         : base(name)
     {
         this.data = data;
         Channels = channels;
         Frequency = frequency;
-        Samples = data.Length / channels;
+        Samples = frames;
     }
 
     /// <summary>Sample frames per second.</summary>
@@ -43,7 +43,7 @@ public sealed class AudioClip : EngineObject
             throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "A clip needs a positive sample rate.");
         if (lengthSamples <= 0)
             throw new ArgumentOutOfRangeException(nameof(lengthSamples), lengthSamples, "A clip needs at least one sample.");
-        return new AudioClip(name, new float[checked(lengthSamples * channels)], channels, frequency);
+        return new AudioClip(name, new float[checked(lengthSamples * channels)], lengthSamples, channels, frequency);
     }
 
     /// <summary>
@@ -54,7 +54,21 @@ public sealed class AudioClip : EngineObject
     {
         if (interleaved.Length == 0 || interleaved.Length % channels != 0)
             throw new ArgumentException($"A {channels}-channel clip needs a whole, non-zero number of frames; got {interleaved.Length} values.");
-        return new AudioClip(name, interleaved, channels, frequency);
+        return new AudioClip(name, interleaved, interleaved.Length / channels, channels, frequency);
+    }
+
+    /// <summary>
+    /// A clip of the first <paramref name="frames"/> frames of <paramref name="buffer"/>, taken over and
+    /// not copied, so one buffer can carry sounds of different lengths in turn. Whoever writes the buffer
+    /// again must first make sure no voice still plays a clip of it (<see cref="AudioMixer.WaitForMixInProgress"/>).
+    /// </summary>
+    public static AudioClip FromSamples(string name, float[] buffer, int frames, int channels, int frequency)
+    {
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        if (frames <= 0 || (long)frames * channels > buffer.Length)
+            throw new ArgumentOutOfRangeException(nameof(frames), frames, $"A clip needs at least one frame and no more than its buffer of {buffer.Length} values holds.");
+        return new AudioClip(name, buffer, frames, channels, frequency);
     }
 
     /// <summary>
@@ -66,10 +80,11 @@ public sealed class AudioClip : EngineObject
         if (offsetSamples < 0 || offsetSamples >= Samples)
             return false;
         var start = offsetSamples * Channels;
+        var end = Samples * Channels;
         var copied = 0;
         while (copied < destination.Length)
         {
-            var run = Math.Min(destination.Length - copied, data.Length - start);
+            var run = Math.Min(destination.Length - copied, end - start);
             data.AsSpan(start, run).CopyTo(destination[copied..]);
             copied += run;
             start = 0;
@@ -82,10 +97,11 @@ public sealed class AudioClip : EngineObject
     {
         if (offsetSamples < 0 || offsetSamples >= Samples)
             return false;
+        var end = Samples * Channels;
         // More samples than the clip holds: only the last lap stays, as a ring would keep it.
-        if (source.Length > data.Length)
+        if (source.Length > end)
         {
-            var skip = source.Length - data.Length;
+            var skip = source.Length - end;
             offsetSamples = (int)((offsetSamples + (long)skip / Channels) % Samples);
             source = source[skip..];
         }
@@ -93,7 +109,7 @@ public sealed class AudioClip : EngineObject
         var written = 0;
         while (written < source.Length)
         {
-            var run = Math.Min(source.Length - written, data.Length - start);
+            var run = Math.Min(source.Length - written, end - start);
             source.Slice(written, run).CopyTo(data.AsSpan(start));
             written += run;
             start = 0;

@@ -92,6 +92,16 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Returns once a mix that may have begun before the call has ended. A mix works from the voice table
+    /// it copied at its start, so after a voice is stopped and this returns, no mix reads that voice's clip.
+    /// </summary>
+    public void WaitForMixInProgress()
+    {
+        mixing.Enter();
+        mixing.Exit();
+    }
+
     private void MixNext(Span<float> output)
     {
         lock (gate)

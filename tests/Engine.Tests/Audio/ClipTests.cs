@@ -25,6 +25,21 @@ public sealed class ClipTests : IDisposable
         Assert.False(clip.SetData(read, -1));
     }
 
+    [Fact]
+    public void A_clip_over_the_start_of_a_longer_buffer_reads_writes_and_wraps_at_its_own_length()
+    {
+        float[] buffer = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+        var clip = AudioClip.FromSamples("part", buffer, 3, 2, 8000);
+        Assert.Equal((3, 0.000375f), (clip.Samples, clip.Length));
+        var read = new float[8];
+        Assert.True(clip.GetData(read, 2));
+        Assert.Equal([5, 6, 1, 2, 3, 4, 5, 6], read);
+        Assert.False(clip.GetData(read, 3));
+        Assert.True(clip.SetData([-1, -2, -3, -4], 2));
+        Assert.Equal([-3, -4, 3, 4, -1, -2, 7, 8, 9, 10], buffer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.FromSamples("too long", buffer, 6, 2, 8000));
+    }
+
     [Theory]
     [InlineData(1, 16)]
     [InlineData(2, 16)]

@@ -117,6 +117,18 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_over_part_of_a_buffer_ends_where_the_clip_ends_not_the_buffer()
+    {
+        var buffer = Enumerable.Repeat(0.5f, 300).Concat(Enumerable.Repeat(0.9f, 700)).ToArray();
+        var source = Source(AudioClip.FromSamples("part", buffer, 300, 1, 48000));
+        source.Play();
+        harness.Step();
+        Assert.Equal(0.5f, Left(299), 6);
+        Assert.Equal(0f, Left(300));
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void The_play_position_reads_back_at_once_when_set_and_moves_on_with_the_mix()
     {
         var source = Source(Ramp(48000));
