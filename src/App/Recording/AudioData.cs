@@ -25,11 +25,14 @@ public sealed class AudioData
         clip = AudioClip.Create(name, Math.Max(1, trackSamples), 1, frequency);
     }
 
-    /// <summary>A whole voice track played by its clip, which holds the same samples (not a copy); it has no byte buffer.</summary>
-    public AudioData(string name, int frequency, float[] track)
+    /// <summary>
+    /// A whole voice track, the first <paramref name="length"/> samples of <paramref name="track"/>, played
+    /// by its clip, which holds the same samples (not a copy); it has no byte buffer.
+    /// </summary>
+    public AudioData(string name, int frequency, float[] track, int length)
     {
         audioPool = [];
         samples = track;
-        clip = AudioClip.FromSamples(name, track, 1, frequency);
+        clip = AudioClip.FromSamples(name, track, length, 1, frequency);
     }
 }

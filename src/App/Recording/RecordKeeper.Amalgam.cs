@@ -1,5 +1,6 @@
 using Corvinett.Engine;
 
+/// <summary>The record keeper. This part plays a whole story, assembled by its <see cref="StoryAssembler"/>.</summary>
 public partial class RecordKeeper
 {
     /// <summary>The lowest and highest microphone rates a recording's audio files are taken to have.</summary>
@@ -7,8 +8,11 @@ public partial class RecordKeeper
 
     public const int MaxAudioFrequency = 192000;
 
+    // Made for the first film; its buffers serve the films this keeper assembles after it.
+    private StoryAssembler? assembler;
+
     /// <summary>How many of the story's data and audio files the last assembly could read; none means the film would show nothing of it.</summary>
-    public int RecordingFilesRead { get; private set; }
+    public int RecordingFilesRead => assembler?.FilesRead ?? 0;
 
     /// <summary>
     /// Joins the acts named in <paramref name="aXmlArray"/> into one timeline and one voice track, with
@@ -21,32 +25,33 @@ public partial class RecordKeeper
     {
         aBackgroundResources = null;
         aMusicResources = null;
-        if (currentState != State.none || !amalgamMode)
+        if (currentState != State.none || !amalgamMode || !StoryAssembler.DelaysFit(aXmlArray.Length, aDelays))
             return null;
-        if (aDelays.Length < 2 * aXmlArray.Length || aDelays.Any(d => d < 0))
-        {
-            Log.Error($"A story of {aXmlArray.Length} acts needs {2 * aXmlArray.Length} gaps of 0 frames or more; got [{string.Join(", ", aDelays)}].");
-            return null;
-        }
         ClearRecords();
-        RecordingFilesRead = 0;
+        // The buffers of the last film are written again: nothing may still play its voice.
+        SilenceFilm();
+        assembler ??= new StoryAssembler(Runtime.Data, Runtime.StepsPerSecond);
         var acts = ReadActs(aXmlArray);
-        var frames = acts.Sum(act => act?.FrameCount ?? 0) + aDelays.Take(2 * acts.Length).Sum(d => (long)d);
-        if (frames > int.MaxValue)
-        {
-            Log.Error($"The story would last {frames} frames, more than a film can hold; it was not assembled.");
+        var ends = assembler.Assemble(acts, aDelays, allResourceNames, audioFrequency, Files);
+        if (ends is null)
             return null;
-        }
-        var entityOfAct = acts.Select(act => act is null ? [] : StoryEntitiesFor(act.entityNames)).ToArray();
-        var result = AssembleAudio(acts, aDelays) ? AssembleData(acts, entityOfAct, aDelays) : null;
-        // The buffers that unpacked the files are not needed while the film plays.
-        packed = null;
+        for (var e = allResourceNames.Count; e < assembler.EntityNames.Count; e++)
+            AddEntity(assembler.EntityNames[e], "Temp");
+        transformDataA = assembler.Timeline;
+        for (var e = 0; e < transformDataA.sessions.Length; e++)
+            transformDataA.sessions[e].entity = allEntities![e];
         transformDataB = null;
-        if (result is null)
-            return null;
+        audioDataA = assembler.Voice!;
+        audioDataB = null;
+        allFileData.AddRange(assembler.DataFiles);
+        allAudioFiles.AddRange(assembler.AudioFiles);
+        totalFrames = assembler.TotalFrames;
+        source!.Clip = audioDataA.clip;
+        audioLength = audioDataA.clip.Length;
+        dataPoolVersion = Version.A;
         aBackgroundResources = acts.Select(act => act?.background).ToArray();
         aMusicResources = acts.Select(act => act?.music).ToArray();
-        return result;
+        return ends;
     }
 
     /// <summary>
@@ -68,33 +73,7 @@ public partial class RecordKeeper
             Log.Warning($"aTargetFrame {aTargetFrame} is before the first frame");
             return;
         }
-        var pool = transformDataA;
-        foreach (var session in pool.sessions)
-        {
-            var n = session.totalFrameDataCount;
-            if (n == 0)
-                continue;
-            var j = (int)(ratio * (n - 1));
-            int k;
-            while (true)
-            {
-                k = Math.Min(j, n - 1);
-                var start = session.startingFrames[k];
-                var count = AssembledFrameCount(pool, session.allFrameDataIndexes[k]);
-                if (j >= n)
-                    break;
-                if (start > aTargetFrame)
-                    j--;
-                // A record covers frames start … start + count − 1: on a boundary the later one shows.
-                else if (start + count > aTargetFrame)
-                    break;
-                else
-                    j = k + 1;
-            }
-            session.frameDataIndex = k;
-            session.currentFrameCount = aTargetFrame - session.startingFrames[k] - 1;
-            ApplyRecord(session.entity, pool.dataPool, sizeOfFrameData * session.allFrameDataIndexes[k]);
-        }
+        StoryReplayer.GoTo(transformDataA!, aTargetFrame, totalFrames);
         if (source is not null)
             source.PlaybackTime = audioLength * ratio;
     }
@@ -112,7 +91,7 @@ public partial class RecordKeeper
     /// <summary>A frame of the assembled story: its pool has no index table, so records start at byte 0.</summary>
     private void StepAmalgam()
     {
-        if (!StepReplay(transformDataA!, 0, showSkippedPoses: true))
+        if (!StoryReplayer.Step(transformDataA!, 0, showSkippedPoses: true))
             return;
         currentState = State.none;
         Log.Info("Finished playing");
@@ -122,34 +101,13 @@ public partial class RecordKeeper
     private SceneFileData?[] ReadActs(string[] names) =>
         [.. names.Select((name, i) => Stories.ReadScene(name, i, MaxAudioFrequency * audioClipSeconds))];
 
-    /// <summary>
-    /// The story entity for each of an act's entities, made when the story has none yet. The k-th entity
-    /// of a resource name in the act is the story's k-th of that name, whatever order the act lists them in.
-    /// </summary>
-    private int[] StoryEntitiesFor(List<string> names)
+    /// <summary>Stops the film's voice and waits out a mix that may still read it, so its track can be written again.</summary>
+    private void SilenceFilm()
     {
-        var result = new int[names.Count];
-        for (var p = 0; p < names.Count; p++)
-        {
-            var occurrence = names.Take(p).Count(n => n == names[p]);
-            var index = -1;
-            for (int e = 0, seen = 0; e < allResourceNames.Count; e++)
-            {
-                if (allResourceNames[e] != names[p])
-                    continue;
-                if (seen++ == occurrence)
-                {
-                    index = e;
-                    break;
-                }
-            }
-            if (index < 0)
-            {
-                AddEntity(names[p], "Temp");
-                index = allResourceNames.Count - 1;
-            }
-            result[p] = index;
-        }
-        return result;
+        if (assembler is null || source is null)
+            return;
+        source.Stop();
+        source.Clip = null;
+        Runtime.Audio.WaitForMixInProgress();
     }
 }

@@ -100,12 +100,9 @@ public partial class RecordKeeper
         var path = Path.Combine(Runtime.Data.Path, file.fileName);
         pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () =>
         {
-            lock (mutex)
-            {
-                pool.samples.AsSpan(Math.Clamp(aSamplesUsed, 0, pool.samples.Length)).Clear();
-                LittleEndianSamples.ToBytes(pool.samples, pool.audioPool);
-                WriteCompressed(path, pool.audioPool);
-            }
+            pool.samples.AsSpan(Math.Clamp(aSamplesUsed, 0, pool.samples.Length)).Clear();
+            LittleEndianSamples.ToBytes(pool.samples, pool.audioPool);
+            fileWork.WriteCompressed(path, pool.audioPool);
         });
     }
 
@@ -122,16 +119,13 @@ public partial class RecordKeeper
         var path = Runtime.Data.FileFor(file.fileName);
         pool.work.Run(Runtime.Background, "Read " + file.fileName, aThreaded, writing: false, () =>
         {
-            lock (mutex)
+            if (!fileWork.ReadDecompressed(path, file.fileName, pool.audioPool))
             {
-                if (!ReadDecompressed(path, file.fileName, pool.audioPool))
-                {
-                    pool.work.Failed = true;
-                    return;
-                }
-                var length = Math.Min(Math.Min(aByteCount, pool.audioPool.Length), pool.samples.Length * sizeof(float) - aDstIndex);
-                LittleEndianSamples.FromBytes(pool.audioPool.AsSpan(0, Math.Max(0, length)), pool.samples, aDstIndex);
+                pool.work.Failed = true;
+                return;
             }
+            var length = Math.Min(Math.Min(aByteCount, pool.audioPool.Length), pool.samples.Length * sizeof(float) - aDstIndex);
+            LittleEndianSamples.FromBytes(pool.audioPool.AsSpan(0, Math.Max(0, length)), pool.samples, aDstIndex);
         });
     }
 

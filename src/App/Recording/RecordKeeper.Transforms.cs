@@ -115,10 +115,6 @@ public partial class RecordKeeper
         };
         allFileData.Add(file);
         var path = Path.Combine(Runtime.Data.Path, file.fileName);
-        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () =>
-        {
-            lock (mutex)
-                WriteCompressed(path, pool.dataPool);
-        });
+        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () => fileWork.WriteCompressed(path, pool.dataPool));
     }
 }

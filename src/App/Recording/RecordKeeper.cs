@@ -99,9 +99,6 @@ public partial class RecordKeeper : Behaviour
     [RuntimeOnly]
     public AudioData? audioDataB;
 
-    // Every read and write of a recording file holds this, on whichever thread it runs.
-    private readonly Lock mutex = new();
-
     /// <summary>Set in the scene data for the replay screen's keeper, which assembles whole stories.</summary>
     public bool amalgamMode;
 
@@ -115,8 +112,17 @@ public partial class RecordKeeper : Behaviour
     [RuntimeOnly]
     public Action? outOfDiskSpaceAction;
 
+    // Compresses the pools into files and reads them back; a failed write asks for the storage handler.
+    private readonly RecordingFileWork fileWork;
+
+    public RecordKeeper() => fileWork = new RecordingFileWork(RecordingFileSystem.Instance, () => outOfDiskSpace = true);
+
     /// <summary>Where recording files are written and read; a test can put a failing file system here.</summary>
-    public IRecordingFileSystem Files { get; set; } = RecordingFileSystem.Instance;
+    public IRecordingFileSystem Files
+    {
+        get => fileWork.Files;
+        set => fileWork.Files = value;
+    }
 
     /// <summary>How long the main thread waits for a worker's file operation before it gives up on it.</summary>
     public TimeSpan FileWorkWaitLimit { get; set; } = TimeSpan.FromSeconds(30);
@@ -193,13 +199,12 @@ public partial class RecordKeeper : Behaviour
         // The last files of a take are written by workers; they are whole before the next scene reads them.
         var workersDone = WaitForFileWork();
         // A film's track and pools are large; nothing should keep them alive through a stale reference.
-        if (source is not null && audioDataA is not null && ReferenceEquals(source.Clip, audioDataA.clip))
-            source.Clip = null;
+        SilenceFilm();
         transformDataA = transformDataB = null;
         audioDataA = audioDataB = null;
         // A stuck worker may still be packing into the shared buffers: they go with it, not from under it.
         if (workersDone)
-            packed = compressed = null;
+            fileWork.ReleaseBuffers();
     }
 
     /// <summary>The first microphone's highest rate, or 44,100 Hz when it reports 0 or there is none.</summary>

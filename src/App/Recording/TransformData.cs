@@ -9,4 +9,7 @@ public sealed class TransformData
     internal readonly PoolWork work = new();
 
     public TransformData(int size) => dataPool = new byte[size];
+
+    /// <summary>A pool over a buffer that is already there (one reused from an earlier story).</summary>
+    public TransformData(byte[] pool) => dataPool = pool;
 }

@@ -175,7 +175,6 @@ public sealed class StoryAssemblyTests : IDisposable
     public void A_missing_act_lasts_no_frames_but_its_gaps_hide_every_entity_so_the_acts_after_it_keep_in_step_with_their_voice()
     {
         var entities = stage.AddEntities(1);
-        float[] Voice(int frames, int seed) => [.. Enumerable.Range(0, frames * RecordingStage.SamplesPerFrame).Select(i => MicrophoneChunkTests.Voice(i + seed))];
         var voices = new[] { Voice(20, 0), Voice(15, 5) };
         var first = RecordAct(0, entities, 20, Walk, voices[0]);
         var third = RecordAct(2, entities, 15, Walk, voices[1]);
@@ -185,7 +184,6 @@ public sealed class StoryAssemblyTests : IDisposable
         Assert.Equal([1 + 20, 1 + 20 + 2 + 3, 1 + 20 + 2 + 3 + 4 + 5 + 15], result!);
         Assert.Equal(new string?[] { "Places/Park0", null, "Places/Park2" }, backgrounds!.AsEnumerable());
         Assert.Contains(stage.Harness.Logs.Messages(LogLevel.Error), m => m.Contains("'Act1.xml'", StringComparison.Ordinal));
-        float[] Silence(int frames) => new float[frames * RecordingStage.SamplesPerFrame];
         Assert.Equal([.. Silence(1), .. voices[0], .. Silence(2 + 3 + 4 + 5), .. voices[1], .. Silence(6)], replay.audioDataA!.samples);
         PlayAndCheck(["Characters/Bopsy"],
         [
@@ -209,5 +207,35 @@ public sealed class StoryAssemblyTests : IDisposable
         stage.Harness.Runtime.Shutdown();
 
         Assert.All(files, f => Assert.True(File.Exists(stage.FilePath(f!)), $"{f} was deleted"));
+    }
+
+    private static float[] Voice(int frames, int seed) => [.. Enumerable.Range(0, frames * RecordingStage.SamplesPerFrame).Select(i => MicrophoneChunkTests.Voice(i + seed))];
+
+    private static float[] Silence(int frames) => new float[frames * RecordingStage.SamplesPerFrame];
+
+    private static float[] Track(RecordKeeper film)
+    {
+        var clip = film.audioDataA!.clip;
+        var track = new float[clip.Samples];
+        clip.GetData(track, 0);
+        return track;
+    }
+
+    [Fact]
+    public void A_film_still_on_screen_keeps_its_voice_and_records_when_another_film_is_assembled()
+    {
+        var entities = stage.AddEntities(1);
+        RecordAct(0, entities, 30, Walk, Voice(30, 0));
+        RecordAct(1, entities, 30, Walk, Voice(30, 9));
+        Assert.NotNull(replay.LoadAmalgam(["Act0.xml"], [2, 2], out _, out _));
+        var voice = Track(replay);
+        var records = replay.transformDataA!.dataPool.ToArray();
+
+        var other = RecordingStage.NewKeeper("OtherReplayKeeper", amalgamMode: true);
+        Assert.NotNull(other.LoadAmalgam(["Act1.xml"], [2, 2], out _, out _));
+
+        Assert.NotSame(replay.audioDataA!.samples, other.audioDataA!.samples);
+        Assert.Equal(voice, Track(replay));
+        Assert.Equal(records, replay.transformDataA.dataPool);
     }
 }

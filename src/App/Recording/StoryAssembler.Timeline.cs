@@ -1,12 +1,12 @@
 using System.Buffers.Binary;
 using Corvinett.Engine;
 
-/// <summary>The record keeper. This part joins the acts' recorded poses into the story's one timeline, gaps held on the first and last poses.</summary>
-public partial class RecordKeeper
+/// <summary>The story assembler. This part joins the acts' recorded poses into the story's one timeline, gaps held on the first and last poses.</summary>
+public sealed partial class StoryAssembler
 {
-    private int[]? AssembleData(SceneFileData?[] acts, int[][] entityOfAct, int[] delays)
+    private int[]? AssembleTimeline(SceneFileData?[] acts, int[][] entityOfAct, int[] delays)
     {
-        var entities = allResourceNames.Count;
+        var entities = storyNames.Count;
         var files = new List<(TransformFileData File, int Act, int[] ActCounts, bool Recorded)>();
         for (var i = 0; i < acts.Length; i++)
         {
@@ -17,7 +17,7 @@ public partial class RecordKeeper
                 for (var p = 0; p < actFile.entityDataCounts.Length; p++)
                     counts[entityOfAct[i][p]] = actFile.entityDataCounts[p];
                 var file = new TransformFileData { fileName = actFile.fileName, frameCount = actFile.frameCount, entityDataCounts = counts };
-                allFileData.Add(file);
+                DataFiles.Add(file);
                 files.Add((file, i, actFile.entityDataCounts, true));
             }
             // An act without motion still holds its gaps, on a placeholder that hides every entity.
@@ -25,16 +25,17 @@ public partial class RecordKeeper
                 files.Add((new TransformFileData { entityDataCounts = new int[entities] }, i, [], false));
         }
         var records = files.Sum(f => (long)f.File.entityDataCounts.Sum());
-        var poolBytes = (records + files.Count) * sizeOfFrameData;
+        var poolBytes = (records + files.Count) * RecordKeeper.sizeOfFrameData;
         if (poolBytes > Array.MaxLength)
         {
             Log.Error($"The story holds {records} frame records, more than can be assembled in memory; it was not assembled.");
             return null;
         }
         var placeholders = (int)records;
-        transformDataA = new TransformData((int)poolBytes) { sessions = NewSessions(allEntities ?? []) };
-        transformDataB ??= new TransformData(DataPoolBytes);
-        totalFrames = files.Sum(f => f.File.frameCount) + delays.Take(2 * acts.Length).Sum();
+        PrepareTimeline((int)poolBytes, entities);
+        if (scratch.Length < RecordKeeper.DataPoolBytes)
+            scratch = new byte[RecordKeeper.DataPoolBytes];
+        TotalFrames = files.Sum(f => f.File.frameCount) + delays.Take(2 * acts.Length).Sum();
 
         var result = new int[acts.Length];
         var running = delays[0];
@@ -55,43 +56,69 @@ public partial class RecordKeeper
             used += MergeFile(file, recorded ? actCounts : [], entityOfAct[act], used, placeholders + f,
                 first ? delays[2 * act] : 0, last ? delays[2 * act + 1] : 0, keepClosingZeros: last, recorded);
         }
-        foreach (var session in transformDataA.sessions)
+        foreach (var session in Timeline.sessions)
         {
             session.totalFrameDataCount = session.allFrameDataIndexes.Count;
-            session.frameDataIndex = 0;
-            session.currentFrameCount = 0;
-            session.startingFrames.Clear();
             var start = 0;
             foreach (var record in session.allFrameDataIndexes)
             {
                 session.startingFrames.Add(start);
-                start += AssembledFrameCount(transformDataA, record);
+                start += FrameCount(record);
             }
         }
-        dataPoolVersion = Version.A;
         return result;
     }
 
     /// <summary>
-    /// Copies one data file's records into the assembled pool at record <paramref name="first"/> and
-    /// appends them to their entities, reading the index table in the act's own entity order. Entities
-    /// without records in the file (or a file that cannot be read) hold the file's placeholder. The
-    /// 0-frame records that close a file are dropped unless it is the act's last, so no entity stalls.
-    /// Returns the number of records taken.
+    /// Makes the timeline's records (zeroed, in the reused buffer when it is large enough) and one empty
+    /// entity state per entity, reusing the states and record lists of earlier stories.
+    /// </summary>
+    private void PrepareTimeline(int poolBytes, int entities)
+    {
+        if (Timeline.dataPool.Length < poolBytes)
+        {
+            Timeline.dataPool = [];
+            Timeline.dataPool = new byte[poolBytes];
+        }
+        else
+        {
+            Timeline.dataPool.AsSpan(0, poolBytes).Clear();
+        }
+        while (sessionStore.Count < entities)
+            sessionStore.Add(new EntitySessionData());
+        if (Timeline.sessions.Length != entities)
+            Timeline.sessions = new EntitySessionData[entities];
+        for (var e = 0; e < entities; e++)
+        {
+            var session = Timeline.sessions[e] = sessionStore[e];
+            session.allFrameDataIndexes.Clear();
+            session.startingFrames.Clear();
+            session.entityIndex = e;
+            session.totalFrameDataCount = session.frameDataIndex = session.currentFrameCount = session.previousFrameCount = 0;
+            session.entity = null;
+            session.resourceName = storyNames[e];
+        }
+    }
+
+    /// <summary>
+    /// Copies one data file's records into the timeline at record <paramref name="first"/> and appends
+    /// them to their entities, reading the index table in the act's own entity order. Entities without
+    /// records in the file (or a file that cannot be read) hold the file's placeholder. The 0-frame
+    /// records that close a file are dropped unless it is the act's last, so no entity stalls. Returns
+    /// the number of records taken.
     /// </summary>
     private int MergeFile(TransformFileData file, int[] actCounts, int[] entityOf, int first, int placeholder, int entryDelay, int exitDelay, bool keepClosingZeros, bool recorded)
     {
-        var pool = transformDataA!;
-        SetAssembledFrameCount(pool, placeholder, file.frameCount);
-        var scratch = transformDataB!.dataPool;
+        var pool = Timeline;
+        SetFrameCount(placeholder, file.frameCount);
         var taken = actCounts.Sum();
         var readable = recorded
-            && ReadDecompressed(Runtime.Data.FileFor(file.fileName), file.fileName, scratch.AsSpan(0, DataPoolBytes))
+            && files.ReadDecompressed(PathOf(file.fileName), file.fileName, scratch.AsSpan(0, RecordKeeper.DataPoolBytes))
             && IndexTableFits(file, actCounts, scratch);
         if (readable)
         {
-            RecordingFilesRead++;
-            scratch.AsSpan(RecordAreaStart, taken * sizeOfFrameData).CopyTo(pool.dataPool.AsSpan(first * sizeOfFrameData));
+            FilesRead++;
+            scratch.AsSpan(RecordKeeper.RecordAreaStart, taken * RecordKeeper.sizeOfFrameData).CopyTo(pool.dataPool.AsSpan(first * RecordKeeper.sizeOfFrameData));
         }
         var appended = new List<int>[pool.sessions.Length];
         var slot = 0;
@@ -103,7 +130,7 @@ public partial class RecordKeeper
                 if (!readable)
                     continue;
                 var record = BinaryPrimitives.ReadInt32LittleEndian(scratch.AsSpan(slot * sizeof(int))) + first;
-                if (AssembledFrameCount(pool, record) > 0 || (keepClosingZeros && k == actCounts[p] - 1))
+                if (FrameCount(record) > 0 || (keepClosingZeros && k == actCounts[p] - 1))
                     list.Add(record);
             }
         }
@@ -123,8 +150,8 @@ public partial class RecordKeeper
             {
                 pool.sessions[e].allFrameDataIndexes.AddRange(list);
             }
-            SetAssembledFrameCount(pool, list[0], AssembledFrameCount(pool, list[0]) + entryDelay);
-            SetAssembledFrameCount(pool, list[^1], AssembledFrameCount(pool, list[^1]) + exitDelay);
+            SetFrameCount(list[0], FrameCount(list[0]) + entryDelay);
+            SetFrameCount(list[^1], FrameCount(list[^1]) + exitDelay);
         }
         return readable ? taken : 0;
     }
@@ -136,7 +163,7 @@ public partial class RecordKeeper
         for (var slot = 0; slot < taken; slot++)
         {
             var record = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(slot * sizeof(int)));
-            if (record < 0 || record >= taken || FrameCountOf(buffer, record) < 0)
+            if (record < 0 || record >= taken || StoryReplayer.FramesOf(buffer, RecordKeeper.RecordAreaStart, record) < 0)
             {
                 Log.Error($"The recording file '{file.fileName}' is damaged: index slot {slot} names record {record}; its act holds still for that file.");
                 return false;
@@ -145,8 +172,8 @@ public partial class RecordKeeper
         return true;
     }
 
-    private static int AssembledFrameCount(TransformData pool, int record) => FramesOf(pool, 0, record);
+    private int FrameCount(int record) => StoryReplayer.FramesOf(Timeline.dataPool, 0, record);
 
-    private static void SetAssembledFrameCount(TransformData pool, int record, int frames) =>
-        BinaryPrimitives.WriteInt32LittleEndian(pool.dataPool.AsSpan(sizeOfFrameData * record + framesOffset), frames);
+    private void SetFrameCount(int record, int frames) =>
+        BinaryPrimitives.WriteInt32LittleEndian(Timeline.dataPool.AsSpan(RecordKeeper.sizeOfFrameData * record + RecordKeeper.framesOffset), frames);
 }
