@@ -8,7 +8,7 @@ public partial class RecordKeeper
 
     public const int MaxAudioFrequency = 192000;
 
-    // Made for the first film; its buffers serve the films this keeper assembles after it.
+    // Taken from the runtime's spare for the first film and given back when this keeper goes.
     private StoryAssembler? assembler;
 
     /// <summary>How many of the story's data and audio files the last assembly could read; none means the film would show nothing of it.</summary>
@@ -30,7 +30,7 @@ public partial class RecordKeeper
         ClearRecords();
         // The buffers of the last film are written again: nothing may still play its voice.
         SilenceFilm();
-        assembler ??= new StoryAssembler(Runtime.Data, Runtime.StepsPerSecond);
+        assembler ??= SpareAssembler.Of(Runtime).Take();
         var acts = ReadActs(aXmlArray);
         var ends = assembler.Assemble(acts, aDelays, allResourceNames, audioFrequency, Files);
         if (ends is null)
@@ -109,5 +109,15 @@ public partial class RecordKeeper
         source.Stop();
         source.Clip = null;
         Runtime.Audio.WaitForMixInProgress();
+    }
+
+    /// <summary>Hands the film's buffers to the next replay screen, once nothing plays them.</summary>
+    private void GiveBackAssembler()
+    {
+        if (assembler is null)
+            return;
+        SilenceFilm();
+        SpareAssembler.Of(Runtime).GiveBack(assembler);
+        assembler = null;
     }
 }

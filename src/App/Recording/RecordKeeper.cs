@@ -198,8 +198,8 @@ public partial class RecordKeeper : Behaviour
             Runtime.Microphone.End(null);
         // The last files of a take are written by workers; they are whole before the next scene reads them.
         var workersDone = WaitForFileWork();
-        // A film's track and pools are large; nothing should keep them alive through a stale reference.
-        SilenceFilm();
+        // A film's track and pools go to the next film; nothing should keep them alive through a stale reference.
+        GiveBackAssembler();
         transformDataA = transformDataB = null;
         audioDataA = audioDataB = null;
         // A stuck worker may still be packing into the shared buffers: they go with it, not from under it.

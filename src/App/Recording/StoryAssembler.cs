@@ -4,8 +4,8 @@ using Corvinett.Engine;
 /// Joins a story's acts into one timeline of frame records and one voice track, with gaps before and
 /// after each act held on the act's first and last poses and silent. It keeps the buffers it assembled
 /// into (the voice track, the timeline's records and record lists, the buffer that unpacks the files),
-/// so the next story of no larger size allocates none of them again. Whoever plays its voice stops that
-/// first, before the next assembly.
+/// so the next story of no larger size allocates none of them again: the runtime keeps an assembler no
+/// film uses (<see cref="SpareAssembler"/>). Whoever plays its voice stops that first, before the next assembly.
 /// </summary>
 public sealed partial class StoryAssembler
 {
@@ -50,6 +50,9 @@ public sealed partial class StoryAssembler
 
     /// <summary>How many of the story's data and audio files the last assembly could read; none means the film would show nothing of it.</summary>
     public int FilesRead { get; private set; }
+
+    /// <summary>The bytes of the buffers kept for the next story.</summary>
+    public long BufferBytes => (long)track.Length * sizeof(float) + Timeline.dataPool.Length + scratch.Length;
 
     /// <summary>
     /// Assembles <paramref name="acts"/> (null for an act that is missing or could not be read: it lasts

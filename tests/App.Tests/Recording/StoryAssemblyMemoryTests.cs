@@ -46,6 +46,27 @@ public sealed class StoryAssemblyMemoryTests : IDisposable
     }
 
     [Fact]
+    public void A_story_watched_again_allocates_no_new_voice_track_or_timeline()
+    {
+        var first = RecordingStage.NewKeeper("ReplayKeeper", amalgamMode: true);
+        Assert.NotNull(first.LoadAmalgam(acts, delays, out _, out _));
+        var (voice, timeline) = (first.audioDataA!.samples, first.transformDataA!.dataPool);
+        Assert.True(first.Play());
+        stage.Harness.Step(30);
+        first.GameObject.Destroy();
+        stage.Harness.Step();
+
+        var again = RecordingStage.NewKeeper("ReplayKeeper", amalgamMode: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.NotNull(again.LoadAmalgam(acts, delays, out _, out _));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(voice, again.audioDataA!.samples);
+        Assert.Same(timeline, again.transformDataA!.dataPool);
+        Assert.True(allocated < voice.Length * sizeof(float) / 20, $"watching again allocated {allocated / 1e6:0.00} MB beside a voice track of {voice.Length * sizeof(float) / 1e6:0.0} MB");
+    }
+
+    [Fact]
     public void Twenty_films_in_a_row_leave_the_memory_where_the_first_left_it()
     {
         var after = new long[20];

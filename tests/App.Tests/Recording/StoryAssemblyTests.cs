@@ -222,6 +222,34 @@ public sealed class StoryAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void A_shorter_story_in_the_buffers_of_a_longer_one_hears_only_its_own_voice_and_shows_only_its_own_records()
+    {
+        var entities = stage.AddEntities(2);
+        RecordAct(0, entities, 90, Walk, Voice(90, 0));
+        var shortAct = RecordAct(1, entities, 20, Walk, Voice(20, 7));
+        Assert.NotNull(replay.LoadAmalgam(["Act0.xml"], [10, 10], out _, out _));
+        var buffer = replay.audioDataA!.samples;
+        replay.GameObject.Destroy();
+        stage.Harness.Step();
+
+        var next = RecordingStage.NewKeeper("NextReplayKeeper", amalgamMode: true);
+        Assert.NotNull(next.LoadAmalgam(["Act1.xml"], [3, 4], out _, out _));
+
+        Assert.Same(buffer, next.audioDataA!.samples);
+        Assert.Equal([.. Silence(3), .. Voice(20, 7), .. Silence(4)], Track(next));
+        Assert.Equal(next.audioDataA.clip.Length, next.GetAudioLength());
+        var shown = next.GetAllEntities()!;
+        Assert.True(next.Play());
+        for (var k = 1; k <= next.GetTotalFrames(); k++)
+        {
+            stage.Harness.Step();
+            for (var e = 0; e < shown.Count; e++)
+                Assert.Equal(RecordingStage.Timeline(shortAct[e], 3, 4)[k - 1], Pose.Of(shown[e]));
+        }
+        Assert.Equal(RecordKeeper.State.none, next.currentState);
+    }
+
+    [Fact]
     public void A_film_still_on_screen_keeps_its_voice_and_records_when_another_film_is_assembled()
     {
         var entities = stage.AddEntities(1);
