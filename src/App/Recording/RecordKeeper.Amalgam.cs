@@ -37,18 +37,15 @@ public partial class RecordKeeper
             return null;
         for (var e = allResourceNames.Count; e < assembler.EntityNames.Count; e++)
             AddEntity(assembler.EntityNames[e], "Temp");
-        transformDataA = assembler.Timeline;
-        for (var e = 0; e < transformDataA.sessions.Length; e++)
-            transformDataA.sessions[e].entity = allEntities![e];
-        transformDataB = null;
-        audioDataA = assembler.Voice!;
-        audioDataB = null;
+        filmTimeline = assembler.Timeline;
+        for (var e = 0; e < filmTimeline.sessions.Length; e++)
+            filmTimeline.sessions[e].entity = allEntities![e];
+        filmVoice = assembler.Voice!;
         allFileData.AddRange(assembler.DataFiles);
         allAudioFiles.AddRange(assembler.AudioFiles);
         totalFrames = assembler.TotalFrames;
-        source!.Clip = audioDataA.clip;
-        audioLength = audioDataA.clip.Length;
-        dataPoolVersion = Version.A;
+        source!.Clip = filmVoice.clip;
+        audioLength = filmVoice.clip.Length;
         aBackgroundResources = acts.Select(act => act?.background).ToArray();
         aMusicResources = acts.Select(act => act?.music).ToArray();
         return ends;

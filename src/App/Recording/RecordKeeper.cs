@@ -1,10 +1,11 @@
-using System.Globalization;
 using Corvinett.Engine;
 
 /// <summary>
-/// Records a story scene: each frame the changed transforms of its entities go into one of two frame
-/// pools and the microphone into one of two audio pools; full pools are compressed into data and audio
-/// files by worker threads. The same component streams a recording back and deletes its files.
+/// A story scene's record keeper: it owns the scene's story entities and the files of their recording,
+/// and hands the work to plain parts — a <see cref="TakeRecorder"/> records a take (frame pools and
+/// voice chunks) and its pools stream it back, a <see cref="StoryAssembler"/> joins a saved story's
+/// acts into one film, <see cref="StoryReplayer"/> moves the entities along their records, and
+/// <see cref="RecordingFileWork"/> writes and reads the files. Scene files go through the story library.
 /// </summary>
 public partial class RecordKeeper : Behaviour
 {
@@ -49,9 +50,6 @@ public partial class RecordKeeper : Behaviour
     public List<string> allResourceNames = [];
 
     [RuntimeOnly]
-    public int framesUsed;
-
-    [RuntimeOnly]
     public int dataFileIndex;
 
     [RuntimeOnly]
@@ -59,9 +57,6 @@ public partial class RecordKeeper : Behaviour
 
     [RuntimeOnly]
     public int audioFrequency;
-
-    [RuntimeOnly]
-    public int previousMicrophonePosition;
 
     [RuntimeOnly]
     public int totalFrames;
@@ -80,24 +75,6 @@ public partial class RecordKeeper : Behaviour
 
     [RuntimeOnly]
     public List<AudioFileData> allAudioFiles = [];
-
-    [RuntimeOnly]
-    public Version dataPoolVersion;
-
-    [RuntimeOnly]
-    public Version audioPoolVersion;
-
-    [RuntimeOnly]
-    public TransformData? transformDataA;
-
-    [RuntimeOnly]
-    public TransformData? transformDataB;
-
-    [RuntimeOnly]
-    public AudioData? audioDataA;
-
-    [RuntimeOnly]
-    public AudioData? audioDataB;
 
     /// <summary>Set in the scene data for the replay screen's keeper, which assembles whole stories.</summary>
     public bool amalgamMode;
@@ -124,19 +101,54 @@ public partial class RecordKeeper : Behaviour
         set => fileWork.Files = value;
     }
 
+    // Records takes and holds the pools they stream back through; none in amalgam mode.
+    private TakeRecorder? recorder;
+
+    // The assembled film, in amalgam mode.
+    private TransformData? filmTimeline;
+    private AudioData? filmVoice;
+
+    private TimeSpan fileWorkWaitLimit = TimeSpan.FromSeconds(30);
+
     /// <summary>How long the main thread waits for a worker's file operation before it gives up on it.</summary>
-    public TimeSpan FileWorkWaitLimit { get; set; } = TimeSpan.FromSeconds(30);
+    public TimeSpan FileWorkWaitLimit
+    {
+        get => fileWorkWaitLimit;
+        set
+        {
+            fileWorkWaitLimit = value;
+            if (recorder is not null)
+                recorder.FileWorkWaitLimit = value;
+        }
+    }
 
-    // While recording: the entity of each record of the current pool, so that a frame appends to no
-    // list; the index table is sorted out of it when the pool closes.
-    private int[] recordOwners = [];
+#pragma warning disable IDE1006 // the names the given component's callers know; the state is its parts'
+    /// <summary>Records used in the current data pool.</summary>
+    public int framesUsed => recorder?.FramesUsed ?? 0;
 
-    // The index slot at which each entity's records go, used while the index table is written.
-    private int[] entitySlots = [];
+    /// <summary>The microphone buffer position seen last frame.</summary>
+    public int previousMicrophonePosition => recorder?.MicrophonePosition ?? 0;
 
-    private TransformData CurrentDataPool => dataPoolVersion == Version.A ? transformDataA! : transformDataB!;
+    /// <summary>Which data pool is in use; always A for an assembled film.</summary>
+    public Version dataPoolVersion => recorder?.DataVersion ?? Version.A;
 
-    private TransformData OtherDataPool => dataPoolVersion == Version.A ? transformDataB! : transformDataA!;
+    /// <summary>Which audio pool is in use.</summary>
+    public Version audioPoolVersion => recorder?.AudioVersion ?? Version.A;
+
+    /// <summary>The first frame pool; in amalgam mode the assembled film's timeline.</summary>
+    public TransformData? transformDataA => recorder?.DataA ?? filmTimeline;
+
+    /// <summary>The second frame pool; none in amalgam mode once the film is assembled.</summary>
+    public TransformData? transformDataB => recorder?.DataB;
+
+    /// <summary>The first audio pool; in amalgam mode the film's voice track and its clip.</summary>
+    public AudioData? audioDataA => recorder?.AudioA ?? filmVoice;
+
+    public AudioData? audioDataB => recorder?.AudioB;
+#pragma warning restore IDE1006
+
+    /// <summary>Whether the microphone went away during the last take, so that its voice stops before its end.</summary>
+    public bool MicrophoneLostInLastTake => recorder?.MicrophoneLost ?? false;
 
     protected override void Awake()
     {
@@ -146,10 +158,13 @@ public partial class RecordKeeper : Behaviour
         allFileData = [];
         allAudioFiles = [];
         audioFrequency = FirstMicrophoneFrequency(Runtime.Microphone);
-        dataPoolVersion = Version.A;
-        audioPoolVersion = Version.A;
         if (!amalgamMode)
-            InitializeStandardPools();
+        {
+            recorder = new TakeRecorder(Runtime, fileWork, source, audioFrequency, allFileData, allAudioFiles, () => outOfDiskSpace = true)
+            {
+                FileWorkWaitLimit = fileWorkWaitLimit,
+            };
+        }
     }
 
     protected override void Update()
@@ -157,10 +172,8 @@ public partial class RecordKeeper : Behaviour
         switch (currentState)
         {
             case State.recording:
-                RecordMicrophone();
-                // A stuck worker may have halted the recording while the microphone was read.
-                if (currentState == State.recording)
-                    RecordTransforms();
+                if (!recorder!.RecordFrame())
+                    HaltRecording();
                 break;
             case State.playing when amalgamMode:
                 StepAmalgam();
@@ -200,8 +213,9 @@ public partial class RecordKeeper : Behaviour
         var workersDone = WaitForFileWork();
         // A film's track and pools go to the next film; nothing should keep them alive through a stale reference.
         GiveBackAssembler();
-        transformDataA = transformDataB = null;
-        audioDataA = audioDataB = null;
+        filmTimeline = null;
+        filmVoice = null;
+        recorder = null;
         // A stuck worker may still be packing into the shared buffers: they go with it, not from under it.
         if (workersDone)
             fileWork.ReleaseBuffers();
@@ -261,7 +275,7 @@ public partial class RecordKeeper : Behaviour
             Log.Error("The recording was not set up: a file operation of the last take is still running.");
             return;
         }
-        InitializeSessionData();
+        recorder!.BuildSessions(allEntities ?? [], allResourceNames);
         allFileData.Clear();
         allAudioFiles.Clear();
         recordingInitialized = true;
@@ -280,15 +294,9 @@ public partial class RecordKeeper : Behaviour
             return false;
         }
         currentState = State.recording;
-        dataPoolVersion = Version.A;
-        audioPoolVersion = Version.A;
-        foreach (var session in transformDataA!.sessions)
-            session.BeginPool();
-        framesUsed = 0;
-        previousMicrophonePosition = 0;
         totalFrames = 0;
         audioLength = 0;
-        StartMicrophone();
+        recorder!.Begin();
         Log.Info("Recording");
         return true;
     }
@@ -301,19 +309,14 @@ public partial class RecordKeeper : Behaviour
     {
         if (currentState != State.recording || amalgamMode)
             return false;
-        var position = ReadMicrophone();
         // A hanging worker can halt the take while the microphone is read: it is over, without its last files.
-        if (currentState != State.recording)
+        if (!recorder!.Finish(out totalFrames, out audioLength))
+        {
+            HaltRecording();
             return true;
+        }
         recordingInitialized = false;
         currentState = State.none;
-        StopMicrophone(position);
-        var pool = CurrentDataPool;
-        totalFrames = pool.sessions.Length > 0 ? pool.sessions[0].currentFrameCount : 0;
-        foreach (var session in pool.sessions)
-            CreateFrameData(session, pool);
-        WriteIndexTable(pool);
-        SaveDataPool(pool, true);
         Log.Info("Stop recording");
         return true;
     }
@@ -352,8 +355,8 @@ public partial class RecordKeeper : Behaviour
             return false;
         }
         currentState = State.playing;
-        dataPoolVersion = Version.A;
-        audioPoolVersion = Version.A;
+        recorder!.DataVersion = Version.A;
+        recorder.AudioVersion = Version.A;
         // Both first files load here before any worker starts: a worker holds the lock for its whole
         // file, so a main-thread load after it would wait for as long as its storage hangs.
         audioFileIndex = 0;
@@ -398,65 +401,8 @@ public partial class RecordKeeper : Behaviour
 
     public AudioSource? GetAudioSource() => source;
 
-    private void InitializeStandardPools()
-    {
-        recordOwners = new int[frameCap];
-        transformDataA = new TransformData(DataPoolBytes);
-        transformDataB = new TransformData(DataPoolBytes);
-        audioDataA = new AudioData("ClipA", audioFrequency, audioClipSeconds);
-        audioDataB = new AudioData("ClipB", audioFrequency, audioClipSeconds);
-    }
-
-    private void InitializeSessionData()
-    {
-        var entities = allEntities ?? [];
-        transformDataA!.sessions = NewSessions(entities);
-        transformDataB!.sessions = NewSessions(entities);
-        entitySlots = new int[entities.Count];
-    }
-
-    private EntitySessionData[] NewSessions(List<GameObject> entities)
-    {
-        var sessions = new EntitySessionData[entities.Count];
-        for (var i = 0; i < sessions.Length; i++)
-        {
-            sessions[i] = new EntitySessionData
-            {
-                entityIndex = i,
-                entity = entities[i],
-                resourceName = i < allResourceNames.Count ? allResourceNames[i] : "",
-            };
-        }
-        return sessions;
-    }
-
-    /// <summary>
-    /// Waits until no worker uses any pool, so a pool can be reused and no late write follows; false when
-    /// one was still busy at the limit (see <see cref="WaitFor"/>).
-    /// </summary>
-    private bool WaitForFileWork()
-    {
-        var done = true;
-        foreach (var work in (ReadOnlySpan<PoolWork?>)[transformDataA?.work, transformDataB?.work, audioDataA?.work, audioDataB?.work])
-        {
-            if (work is not null && !WaitFor(work))
-                done = false;
-        }
-        return done;
-    }
-
-    /// <summary>
-    /// Waits for a pool's worker. When the wait runs out, the pool is not to be touched; a write that
-    /// does not end is reported as the storage failing, so the screen's storage handler runs next frame.
-    /// </summary>
-    private bool WaitFor(PoolWork work)
-    {
-        if (work.WaitUntilDone(FileWorkWaitLimit))
-            return true;
-        if (work.Writing)
-            outOfDiskSpace = true;
-        return false;
-    }
+    /// <summary>Waits until no worker uses any pool; false when one was still busy at the limit.</summary>
+    private bool WaitForFileWork() => recorder?.WaitForFileWork() ?? true;
 
     /// <summary>Ends the recording where it is; nothing more is written, and the files written so far stay listed.</summary>
     private void StopWithoutWriting()
@@ -481,7 +427,4 @@ public partial class RecordKeeper : Behaviour
         currentState = State.none;
         Log.Error("The replay stopped because a recording file could not be used (see the error above); no file was deleted.");
     }
-
-    private static string NewFileName(string prefix, int number, string extension) =>
-        prefix + Guid.NewGuid().ToString("D") + "_" + number.ToString(CultureInfo.InvariantCulture) + extension;
 }

@@ -2,14 +2,15 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Corvinett.Engine;
 
-public partial class RecordKeeper
+/// <summary>The take recorder. This part keeps the entities' changed transforms as frame records and writes full frame pools.</summary>
+public sealed partial class TakeRecorder
 {
     /// <summary>The square of 1e-5: a smaller move, turn or resize is not a change.</summary>
     public const float ChangeThresholdSquared = 9.99999944e-11f;
 
     private void RecordTransforms()
     {
-        var pool = CurrentDataPool;
+        var pool = CurrentData;
         var sessions = pool.sessions;
         var closeAll = false;
         for (var i = 0; i < sessions.Length; i++)
@@ -24,7 +25,7 @@ public partial class RecordKeeper
             if (!HasChanged(session))
                 continue;
             // The test adds every entity before any record of this frame, so the pool can always take the closing records.
-            if (framesUsed + sessions.Length >= frameCap)
+            if (FramesUsed + sessions.Length >= RecordKeeper.frameCap)
             {
                 for (var j = 0; j <= i; j++)
                     CreateFrameData(sessions[j], pool);
@@ -49,21 +50,21 @@ public partial class RecordKeeper
             || Vector3.DistanceSquared(session.previousScale, transform.LocalScale) >= ChangeThresholdSquared;
     }
 
-    /// <summary>Closes the entity's current state as record number <see cref="framesUsed"/> of the pool.</summary>
+    /// <summary>Closes the entity's current state as record number <see cref="FramesUsed"/> of the pool.</summary>
     private void CreateFrameData(EntitySessionData session, TransformData pool)
     {
-        var record = pool.dataPool.AsSpan(RecordAreaStart + sizeOfFrameData * framesUsed, sizeOfFrameData);
-        BinaryPrimitives.WriteSingleLittleEndian(record[xPositionOffset..], session.previousPosition.X);
-        BinaryPrimitives.WriteSingleLittleEndian(record[yPositionOffset..], session.previousPosition.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(record[zAngleOffset..], session.previousRotation.Z);
-        BinaryPrimitives.WriteSingleLittleEndian(record[xScaleOffset..], session.previousScale.X);
-        BinaryPrimitives.WriteSingleLittleEndian(record[yScaleOffset..], session.previousScale.Y);
-        BinaryPrimitives.WriteInt32LittleEndian(record[framesOffset..], session.currentFrameCount - session.previousFrameCount);
+        var record = pool.dataPool.AsSpan(RecordKeeper.RecordAreaStart + RecordKeeper.sizeOfFrameData * FramesUsed, RecordKeeper.sizeOfFrameData);
+        BinaryPrimitives.WriteSingleLittleEndian(record[RecordKeeper.xPositionOffset..], session.previousPosition.X);
+        BinaryPrimitives.WriteSingleLittleEndian(record[RecordKeeper.yPositionOffset..], session.previousPosition.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(record[RecordKeeper.zAngleOffset..], session.previousRotation.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(record[RecordKeeper.xScaleOffset..], session.previousScale.X);
+        BinaryPrimitives.WriteSingleLittleEndian(record[RecordKeeper.yScaleOffset..], session.previousScale.Y);
+        BinaryPrimitives.WriteInt32LittleEndian(record[RecordKeeper.framesOffset..], session.currentFrameCount - session.previousFrameCount);
         session.RememberCurrentTransform();
         session.previousFrameCount = session.currentFrameCount;
-        recordOwners[framesUsed] = session.entityIndex;
+        recordOwners[FramesUsed] = session.entityIndex;
         session.frameDataIndex++;
-        framesUsed++;
+        FramesUsed++;
     }
 
     /// <summary>
@@ -80,8 +81,8 @@ public partial class RecordKeeper
             entitySlots[i] = slot;
             slot += sessions[i].frameDataIndex;
         }
-        var table = pool.dataPool.AsSpan(0, RecordAreaStart);
-        for (var record = 0; record < framesUsed; record++)
+        var table = pool.dataPool.AsSpan(0, RecordKeeper.RecordAreaStart);
+        for (var record = 0; record < FramesUsed; record++)
             BinaryPrimitives.WriteInt32LittleEndian(table[(entitySlots[recordOwners[record]]++ * sizeof(int))..], record);
     }
 
@@ -89,15 +90,15 @@ public partial class RecordKeeper
     {
         WriteIndexTable(full);
         SaveDataPool(full, true);
-        if (!WaitFor(OtherDataPool.work))
+        if (!WaitFor(OtherData.work))
         {
-            HaltRecording();
+            halted = true;
             return;
         }
-        dataPoolVersion = dataPoolVersion == Version.A ? Version.B : Version.A;
-        foreach (var session in CurrentDataPool.sessions)
+        DataVersion = DataVersion == RecordKeeper.Version.A ? RecordKeeper.Version.B : RecordKeeper.Version.A;
+        foreach (var session in CurrentData.sessions)
             session.BeginPool();
-        framesUsed = 0;
+        FramesUsed = 0;
     }
 
     /// <summary>Lists the pool as the next data file and writes it, on a worker thread when <paramref name="aThreaded"/> is set.</summary>
@@ -109,12 +110,12 @@ public partial class RecordKeeper
             counts[i] = sessions[i].frameDataIndex;
         var file = new TransformFileData
         {
-            fileName = NewFileName("Record_", allFileData.Count, ".dat"),
+            fileName = NewFileName("Record_", DataFiles.Count, ".dat"),
             frameCount = sessions.Length > 0 ? sessions[0].currentFrameCount : 0,
             entityDataCounts = counts,
         };
-        allFileData.Add(file);
-        var path = Path.Combine(Runtime.Data.Path, file.fileName);
-        pool.work.Run(Runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () => fileWork.WriteCompressed(path, pool.dataPool));
+        DataFiles.Add(file);
+        var path = Path.Combine(runtime.Data.Path, file.fileName);
+        pool.work.Run(runtime.Background, "Write " + file.fileName, aThreaded, writing: true, () => fileWork.WriteCompressed(path, pool.dataPool));
     }
 }
