@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Corvinett.Bench;
 
-/// <summary>Assembling a three-act story of 60 s per act with six moving entities, and jumping to random frames of it.</summary>
+/// <summary>
+/// Assembling a three-act story of 60 s per act with six moving entities: again by the same keeper, and
+/// on a new replay screen after the last one has gone (watching the story again); and jumping to random
+/// frames of it.
+/// </summary>
 [MemoryDiagnoser]
 public class StoryAssemblyBenchmark
 {
@@ -38,11 +42,7 @@ public class StoryAssemblyBenchmark
         }
         // The last files of each act are written by workers.
         harness.Runtime.Background.WaitForAll(TimeSpan.FromMinutes(1));
-        var holder = new GameObject("ReplayKeeper");
-        holder.SetActive(false);
-        replay = holder.AddComponent<RecordKeeper>();
-        replay.amalgamMode = true;
-        holder.SetActive(true);
+        replay = NewReplayKeeper();
         replay.LoadAmalgam(acts, delays, out _, out _);
         var random = new Random(7);
         targets = Enumerable.Range(0, 1024).Select(_ => random.Next(replay.GetTotalFrames())).ToArray();
@@ -51,8 +51,30 @@ public class StoryAssemblyBenchmark
     [Benchmark]
     public int[]? LoadAmalgam() => replay.LoadAmalgam(acts, delays, out _, out _);
 
+    /// <summary>The replay screen's keeper and its film's entities go, and a new keeper assembles the same story.</summary>
+    [Benchmark]
+    public int[]? WatchAgain()
+    {
+        foreach (var entity in replay.GetAllEntities()!)
+            entity.Destroy();
+        replay.GameObject.Destroy();
+        harness.Step();
+        replay = NewReplayKeeper();
+        return replay.LoadAmalgam(acts, delays, out _, out _);
+    }
+
     [Benchmark]
     public void SetFrame() => replay.SetFrame(targets[next++ & 1023]);
+
+    private static RecordKeeper NewReplayKeeper()
+    {
+        var holder = new GameObject("ReplayKeeper");
+        holder.SetActive(false);
+        var keeper = holder.AddComponent<RecordKeeper>();
+        keeper.amalgamMode = true;
+        holder.SetActive(true);
+        return keeper;
+    }
 
     [GlobalCleanup]
     public void Cleanup() => harness.Dispose();
