@@ -84,7 +84,7 @@ public sealed partial class BundleImport
     private string HashOf(string name)
     {
         using var stream = library.Files.OpenRead(library.Data.FileFor(name)!);
-        return HashingCopy.Sha256(stream);
+        return HashingCopier.Sha256(stream);
     }
 
     private void MoveIn(string from, string name, List<(string From, string To)> moved)

@@ -9,24 +9,31 @@ public sealed partial class BundleImport
     private List<StagedStory> Stage(ZipArchive archive, BundleManifest manifest)
     {
         Directory.CreateDirectory(staging);
-        foreach (var entry in archive.Entries)
+        using (var copier = new HashingCopier())
         {
-            if (entry.FullName is StoryBundle.MimeTypeMember or StoryBundle.ManifestMember)
-                continue;
-            var member = members[entry.FullName];
-            (long Size, string Sha256) copied;
-            try
+            var copies = new List<(string Name, HashedCopy Copy)>();
+            foreach (var entry in archive.Entries)
             {
-                using var from = entry.Open();
-                using var to = new FileStream(Staged(entry.FullName), FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                copied = HashingCopy.Copy(from, to, entry.Length);
+                if (entry.FullName is StoryBundle.MimeTypeMember or StoryBundle.ManifestMember)
+                    continue;
+                try
+                {
+                    using var from = entry.Open();
+                    using var to = new FileStream(Staged(entry.FullName), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+                    copies.Add((entry.FullName, copier.Copy(from, to, entry.Length)));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new InvalidDataException($"its member '{entry.FullName}' is damaged ({e.Message})", e);
+                }
             }
-            catch (InvalidDataException e)
+            copier.Finish();
+            foreach (var (name, copy) in copies)
             {
-                throw new InvalidDataException($"its member '{entry.FullName}' is damaged ({e.Message})", e);
+                var member = members[name];
+                if (copy.Size != member.Size || !string.Equals(copy.Sha256, member.Sha256, StringComparison.OrdinalIgnoreCase))
+                    throw new InvalidDataException($"its member '{name}' is damaged: it is not what its manifest says (its SHA-256 or size differs)");
             }
-            if (copied.Size != member.Size || !string.Equals(copied.Sha256, member.Sha256, StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"its member '{entry.FullName}' is damaged: it is not what its manifest says (its SHA-256 or size differs)");
         }
         if ((manifest.Stories ?? []).Count == 0 && (manifest.Settings ?? []).Count == 0)
             throw new InvalidDataException("it holds no story");

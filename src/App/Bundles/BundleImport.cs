@@ -131,9 +131,9 @@ public sealed partial class BundleImport
         if (entry.Length > most)
             return "";
         using var stream = entry.Open();
-        using var content = new MemoryStream();
-        HashingCopy.Copy(stream, content, most);
-        return Encoding.ASCII.GetString(content.ToArray());
+        var content = new byte[most + 1];
+        var read = stream.ReadAtLeast(content, content.Length, throwOnEndOfStream: false);
+        return read > most ? "" : Encoding.ASCII.GetString(content, 0, read);
     }
 
     private void RemoveStaging()

@@ -58,13 +58,15 @@ public static class BundleWriter
                 using (var stream = mimetype.Open())
                     stream.Write(System.Text.Encoding.ASCII.GetBytes(StoryBundle.MimeType));
 
-                var members = new List<BundleManifest.Member>();
+                using var copier = new HashingCopier();
+                var copies = new List<(string Name, HashedCopy Copy)>();
                 var written = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var name in stories.SelectMany(s => s.Parts.All).Concat(settings))
                 {
                     if (written.Add(name))
-                        members.Add(AddMember(archive, library, name));
+                        copies.Add((name, AddMember(archive, copier, library, name)));
                 }
+                copier.Finish();
                 var manifest = new BundleManifest
                 {
                     Title = title,
@@ -72,7 +74,7 @@ public static class BundleWriter
                     Date = date.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture),
                     Stories = [.. stories.Select(s => new BundleManifest.Story(s.Parts.StoryFile, s.Story.title, s.Story.director, [.. s.Parts.All]))],
                     Settings = settings,
-                    Members = members,
+                    Members = [.. copies.Select(c => new BundleManifest.Member(c.Name, c.Copy.Size, c.Copy.Sha256))],
                 };
                 using var manifestStream = archive.CreateEntry(StoryBundle.ManifestMember, CompressionLevel.Optimal).Open();
                 manifestStream.Write(manifest.ToJson());
@@ -88,7 +90,7 @@ public static class BundleWriter
         }
     }
 
-    private static BundleManifest.Member AddMember(ZipArchive archive, StoryLibrary library, string name)
+    private static HashedCopy AddMember(ZipArchive archive, HashingCopier copier, StoryLibrary library, string name)
     {
         var path = library.Data.FileFor(name) ?? throw new IOException($"'{name}' is not a file of the data folder");
         // Recordings are compressed already; deflating them again only costs time.
@@ -96,8 +98,7 @@ public static class BundleWriter
             ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
         using var source = library.Files.OpenRead(path);
         using var target = archive.CreateEntry(name, level).Open();
-        var (size, sha256) = HashingCopy.Copy(source, target);
-        return new BundleManifest.Member(name, size, sha256);
+        return copier.Copy(source, target);
     }
 
     private static void TryDelete(string part)
