@@ -104,6 +104,31 @@ public sealed class StoryBundleTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_written_by_the_first_bundle_writer_is_still_brought_in_whole()
+    {
+        // Written by the writer as it was first released, which hashed on the copying thread.
+        var earlier = Path.Combine(AppContext.BaseDirectory, "Bundles", "Fixtures", "Kite day.corvinett");
+        var fresh = BundleRoom.FreshLibrary(Path.Combine(room.Elsewhere, "fresh"));
+
+        var brought = BundleImport.BringIn(fresh, earlier);
+
+        Assert.True(brought.Succeeded, brought.Problem);
+        Assert.Equal(["Save0.xml"], brought.Added);
+        var story = fresh.ReadStory("Save0.xml")!;
+        Assert.Equal(("Kite day", "Ada"), (story.title, story.director));
+        var parts = fresh.PartsOf("Save0.xml")!;
+        Assert.True(parts.Whole);
+        using var archive = System.IO.Compression.ZipFile.OpenRead(earlier);
+        foreach (var name in parts.Recordings.Append(parts.Icon!))
+        {
+            using var member = new MemoryStream();
+            using (var stream = archive.GetEntry(name)!.Open())
+                stream.CopyTo(member);
+            Assert.Equal(member.ToArray(), File.ReadAllBytes(Path.Combine(fresh.Data.Path, name)));
+        }
+    }
+
+    [Fact]
     public void A_bundle_is_never_written_over_an_existing_file_and_a_missing_story_is_refused()
     {
         FreePlayStory();
