@@ -78,13 +78,28 @@ public sealed unsafe class SdlHostRenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_window_on_a_machine_with_no_graphics_device_draws_on_the_cpu_without_opening_opengl()
+    {
+        var noDevices = Directory.CreateDirectory(Path.Combine(harness.DataPath, "no-devices")).FullName;
+        using var cpuHost = new SdlHost("Corvinett no devices", 640, 360, WindowDrawing.Cheaper, noDevices);
+
+        Assert.False(cpuHost.Drawing.IsGpu);
+        Assert.Single(harness.Logs.Messages(LogLevel.Info), line => line.Contains($"no graphics device in {noDevices}"));
+        Assert.DoesNotContain(harness.Logs.Messages(LogLevel.Info), line => line.Contains("a probe frame"));
+        Assert.DoesNotContain(harness.Logs.Messages(LogLevel.Warning), line => line.Contains("OpenGL"));
+    }
+
+    [Fact]
     public void A_window_on_a_driver_that_draws_on_the_cpu_draws_with_the_cheaper_way_and_only_what_changed()
     {
         runtime.Scenes.LoadScene("WidgetGallery");
         loop.Run(3);
         Assert.Contains("llvmpipe", host.Drawing.Description);
 
-        using var cheaperHost = new SdlHost("Corvinett cheaper", 640, 360);
+        // A render node in the devices folder, as where a GPU's driver might be llvmpipe all the same.
+        var devices = Directory.CreateDirectory(Path.Combine(harness.DataPath, "devices", "dri")).Parent!.FullName;
+        File.WriteAllText(Path.Combine(devices, "dri", "renderD128"), "");
+        using var cheaperHost = new SdlHost("Corvinett cheaper", 640, 360, WindowDrawing.Cheaper, devices);
         var cheaper = new Runtime(new RuntimeOptions { ContentRoot = harness.ContentRoot, DataDirectory = harness.DataPath, Identity = TestIdentity.Value, LogToFile = false, QuietConsole = true }, cheaperHost);
         cheaper.Graphics.FontPath = TestFont.Path;
         cheaper.Scenes.LoadScene("WidgetGallery");

@@ -100,11 +100,22 @@ public sealed unsafe partial class SdlHost
 
     /// <summary>
     /// Opens the window on OpenGL, else with SDL's software renderer (said once in the log). On an OpenGL
-    /// driver that itself draws on the CPU, a short probe picks the one that costs less (said once too).
+    /// driver that itself draws on the CPU, a short probe picks the one that costs less (said once too);
+    /// on a machine with no graphics device at all, the CPU is chosen without opening OpenGL.
     /// </summary>
-    private void OpenWindow(string title, int width, int height, WindowDrawing drawing)
+    private void OpenWindow(string title, int width, int height, WindowDrawing drawing, string deviceFolder)
     {
         const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (drawing == WindowDrawing.Cheaper && !GraphicsDevices.AnyIn(deviceFolder))
+        {
+            // Not even opened to probe it: a CPU driver's OpenGL costs more a frame, and its libraries ~90 MB.
+            window = SDL_CreateWindow(title, width, height, flags);
+            if (window == null)
+                throw new SdlException("SDL_CreateWindow");
+            OpenSoftwareRenderer();
+            Log.Info($"Window open, drawing with {Drawing.Description}: no graphics device in {deviceFolder}, so OpenGL would draw on the CPU too, at a higher cost.");
+            return;
+        }
         SdlGlContext.SetAttributes();
         var reason = "software drawing was asked for";
         if (drawing != WindowDrawing.Software)

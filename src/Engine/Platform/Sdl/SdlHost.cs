@@ -13,13 +13,14 @@ public sealed unsafe partial class SdlHost : IPlatformHost
     private SDL_Window* window;
 
     /// <param name="drawing">What draws the window: the cheaper of OpenGL and the CPU where OpenGL itself runs on the CPU (else OpenGL), or one of them whatever the machine (to compare the two).</param>
-    public SdlHost(string title, int width, int height, WindowDrawing drawing = WindowDrawing.Cheaper)
+    /// <param name="deviceFolder">where the machine's graphics devices are looked for when choosing the cheaper way.</param>
+    public SdlHost(string title, int width, int height, WindowDrawing drawing = WindowDrawing.Cheaper, string deviceFolder = GraphicsDevices.DeviceFolder)
     {
         // The desktop groups and names the window by the app's name, not the runtime's ("dotnet").
         SDL_SetHint(SDL_HINT_APP_ID, title);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init");
-        OpenWindow(title, width, height, drawing);
+        OpenWindow(title, width, height, drawing, deviceFolder);
         AllowScreenSaver();
         OpenDevices();
     }
