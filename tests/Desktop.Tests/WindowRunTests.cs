@@ -22,10 +22,12 @@ public sealed class WindowRunTests : IDisposable
         var text = app.Log;
         Assert.True(drawn, $"no frame was drawn (exit code {exitCode}); the log says:\n{text}");
         Assert.Equal(0, exitCode);
-        // Where OpenGL runs on the CPU (this machine's llvmpipe), the probe's cheaper way draws; else the GPU.
-        // The window opens before the log file does: its lines are on the standard output.
+        // With no graphics device (this machine) the CPU draws at once; where OpenGL runs on the CPU all the
+        // same, the probe's cheaper way draws; else the GPU. The window opens before the log file does: its
+        // lines are on the standard output.
         var probe = Regex.Match(app.Output, @"which draws on the CPU: a probe frame at [0-9]+ × [0-9]+ cost ([0-9.]+) ms of CPU on it and ([0-9.]+) ms on Skia's CPU rasteriser");
-        var onCpu = probe.Success && double.Parse(probe.Groups[2].Value, CultureInfo.InvariantCulture) < double.Parse(probe.Groups[1].Value, CultureInfo.InvariantCulture);
+        var onCpu = app.Output.Contains("drawing with software (Skia on the CPU): no graphics device in", StringComparison.Ordinal)
+            || (probe.Success && double.Parse(probe.Groups[2].Value, CultureInfo.InvariantCulture) < double.Parse(probe.Groups[1].Value, CultureInfo.InvariantCulture));
         var expected = @"First frame drawn [0-9.]+ s after the program started, with " + (onCpu ? @"software \(Skia on the CPU" : @"the GPU \(Skia on OpenGL");
         Assert.True(Regex.IsMatch(text, expected), $"the log does not say '{expected}':\n{text}");
         Assert.Contains("Runtime shut down.", text);
