@@ -56,9 +56,7 @@ public sealed class BackKeyJourneyTests : IDisposable
         Assert.Equal(["OptionMenus"], Stack);
         app.Tap("Parents");
         app.Step(20);
-        foreach (var digit in "1984")
-            app.Tap($"Key {digit}");
-        app.Tap("Confirm");
+        Journeys.PassAgeGate(app);
         app.Step(30);
         Assert.Equal(["ParentsPage"], Stack);
         Back();

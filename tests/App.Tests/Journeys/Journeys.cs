@@ -100,13 +100,19 @@ internal static class Journeys
         app.Step(60);
     }
 
+    /// <summary>The age gate, answered with a grown-up's year.</summary>
+    public static void PassAgeGate(AppJourney app)
+    {
+        foreach (var digit in "1984")
+            app.Tap($"Key {digit}");
+        app.Tap("Confirm");
+    }
+
     /// <summary>On "My stories": the pencil, and the age gate passed with a grown-up's year.</summary>
     public static void EnterEditMode(AppJourney app)
     {
         app.Tap("EditButton");
-        foreach (var digit in "1984")
-            app.Tap($"Key {digit}");
-        app.Tap("Confirm");
+        PassAgeGate(app);
         app.StepUntil(() => app.Component<SavedStoriesMenu>().editMode, 120, "edit mode behind the age gate");
     }
 
