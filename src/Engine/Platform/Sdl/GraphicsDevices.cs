@@ -12,8 +12,16 @@ public static class GraphicsDevices
     public static bool AnyIn(string deviceFolder)
     {
         var dri = Path.Combine(deviceFolder, "dri");
-        return (Directory.Exists(dri) && Directory.EnumerateFileSystemEntries(dri).Any())
-            || File.Exists(Path.Combine(deviceFolder, "nvidia0"))
-            || File.Exists(Path.Combine(deviceFolder, "dxg"));
+        try
+        {
+            return (Directory.Exists(dri) && Directory.EnumerateFileSystemEntries(dri).Any())
+                || File.Exists(Path.Combine(deviceFolder, "nvidia0"))
+                || File.Exists(Path.Combine(deviceFolder, "dxg"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder we may not read may still hold a device: OpenGL is tried (and probed) as before.
+            return true;
+        }
     }
 }
